@@ -1,0 +1,132 @@
+using Qirra.Engine.Core;
+
+namespace Qirra.Engine.Audio;
+
+/// <summary>
+/// Plays a clip. Sound runs in real time whatever the time scale; pausing is asked for explicitly.
+/// The position comes from the device where it knows it, else from the world's real-time clock.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float volume = 1f;
+    private double startPosition;
+    private double startRealTime;
+    private double pausedPosition;
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (IsPlaying || IsPaused)
+            {
+                World.Audio.Send(AudioCommandKind.Volume, this, Time);
+            }
+        }
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    internal int Voice { get; private set; }
+
+    /// <summary>Playback position in seconds.</summary>
+    public double Time
+    {
+        get
+        {
+            if (IsPaused)
+            {
+                return pausedPosition;
+            }
+
+            if (!IsPlaying || Clip == null)
+            {
+                return 0;
+            }
+
+            var position = World.Audio.Device.PositionOf(Voice) ?? (startPosition + (World.Audio.RealNow - startRealTime));
+            return Loop && Clip.Length > 0 ? position % Clip.Length : position;
+        }
+    }
+
+    /// <summary>Plays the clip from its start.</summary>
+    public void Play() => PlayFrom(0);
+
+    /// <summary>Plays the clip from a position in seconds, as if it had started that long ago.</summary>
+    public void PlayFrom(double position)
+    {
+        if (Clip == null)
+        {
+            return;
+        }
+
+        if (IsPlaying || IsPaused)
+        {
+            Stop();
+        }
+
+        Voice = World.Audio.NewVoice();
+        startPosition = Math.Max(0, position);
+        startRealTime = World.Audio.RealNow;
+        IsPlaying = true;
+        IsPaused = false;
+        World.Audio.Send(AudioCommandKind.Play, this, startPosition);
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying && !IsPaused)
+        {
+            return;
+        }
+
+        IsPlaying = false;
+        IsPaused = false;
+        World.Audio.Send(AudioCommandKind.Stop, this, 0);
+    }
+
+    public void Pause()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        pausedPosition = Time;
+        IsPlaying = false;
+        IsPaused = true;
+        World.Audio.Send(AudioCommandKind.Pause, this, pausedPosition);
+    }
+
+    public void UnPause()
+    {
+        if (!IsPaused)
+        {
+            return;
+        }
+
+        startPosition = pausedPosition;
+        startRealTime = World.Audio.RealNow;
+        IsPaused = false;
+        IsPlaying = true;
+        World.Audio.Send(AudioCommandKind.Resume, this, pausedPosition);
+    }
+
+    internal void CheckEnd()
+    {
+        if (IsPlaying && !Loop && Clip != null && Time >= Clip.Length)
+        {
+            IsPlaying = false;
+            World.Audio.Send(AudioCommandKind.Stop, this, Clip.Length);
+        }
+    }
+
+    protected internal override void OnDestroy() => Stop();
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using Qirra.Engine.Routines;
+using Qirra.Engine.UI;
+
+namespace Qirra.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to an object. The lifecycle steps are virtual: creation (<see cref="Awake"/>),
+/// first frame (<see cref="Start"/>), every frame (<see cref="Update"/>), the immediate-mode drawing
+/// callback (<see cref="OnGUI"/>), destruction and application quit.
+/// </summary>
+public abstract class Component
+{
+    private GameObject? gameObject;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World;
+
+    public bool Enabled { get; set; } = true;
+
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Enabled and on an active object: its per-frame steps run.</summary>
+    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal long CreationOrder { get; set; }
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void OnGUI(Gui gui)
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    /// <summary>Starts a routine; it dies with this component's object.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopCoroutine(Routine routine) => World.Routines.Stop(routine);
+
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+
+    /// <summary>Calls this component's parameterless method <paramref name="methodName"/> after a delay of game time.</summary>
+    public void Invoke(string methodName, float delay) => World.Routines.Invoke(this, methodName, delay);
+
+    public void CancelInvoke() => World.Routines.CancelInvokes(this);
+
+    public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
+
+    public T? GetComponent<T>()
+        where T : class => GameObject.GetComponent<T>();
+
+    internal void Attach(GameObject owner) => gameObject = owner;
+}

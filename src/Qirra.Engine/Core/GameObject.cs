@@ -1,0 +1,161 @@
+using System.Numerics;
+
+namespace Qirra.Engine.Core;
+
+/// <summary>
+/// A thing in the world: a name, an active flag, a transform, a place in the hierarchy and the
+/// components that give it behaviour.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> components = [];
+    private bool activeSelf = true;
+
+    internal GameObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+        Transform = new Transform(this);
+        CreationOrder = world.NextCreationOrder();
+    }
+
+    public World World { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>Kept through scene loads (only meaningful on a root object).</summary>
+    public bool SurvivesLoads { get; internal set; }
+
+    public bool IsDestroyed { get; internal set; }
+
+    internal long CreationOrder { get; }
+
+    internal IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every parent active too.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (!t.GameObject.activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return !IsDestroyed;
+        }
+    }
+
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value)
+        {
+            return;
+        }
+
+        activeSelf = value;
+        if (value && ActiveInHierarchy)
+        {
+            World.WakeSubtree(this);
+        }
+    }
+
+    public T AddComponent<T>()
+        where T : Component, new() => AddComponent<T>(null);
+
+    /// <summary>
+    /// Adds a component; <paramref name="configure"/> runs before its creation step, the way a
+    /// scene's stored values are in place before a component wakes.
+    /// </summary>
+    public T AddComponent<T>(Action<T>? configure)
+        where T : Component, new()
+    {
+        var component = new T();
+        component.Attach(this);
+        components.Add(component);
+        configure?.Invoke(component);
+        World.Register(component);
+        return component;
+    }
+
+    public T? GetComponent<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T match && !c.IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>()
+        where T : class
+    {
+        var own = GetComponent<T>();
+        if (own != null)
+        {
+            return own;
+        }
+
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>();
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds a direct or deeper child by name, active or not.</summary>
+    public GameObject? FindChild(string name)
+    {
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child.GameObject;
+            }
+
+            var deeper = child.GameObject.FindChild(name);
+            if (deeper != null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Creates a child object at the parent's origin.</summary>
+    public GameObject CreateChild(string name)
+    {
+        var child = World.CreateObject(name);
+        child.Transform.SetParent(Transform, worldPositionStays: false);
+        return child;
+    }
+
+    public GameObject CreateChild(string name, Vector3 localPosition)
+    {
+        var child = CreateChild(name);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    public override string ToString() => Name;
+
+    internal void RemoveDestroyedComponents() => components.RemoveAll(c => c.IsDestroyed);
+}

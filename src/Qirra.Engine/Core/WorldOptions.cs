@@ -1,0 +1,17 @@
+using Qirra.Engine.Audio;
+using Qirra.Engine.Logging;
+using Qirra.Engine.Storage;
+
+namespace Qirra.Engine.Core;
+
+/// <summary>What a host passes in when it builds a world.</summary>
+public sealed class WorldOptions
+{
+    public IStorage? Storage { get; init; }
+
+    public IAudioDevice? AudioDevice { get; init; }
+
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
+    public double NominalStep { get; init; } = 1.0 / 240.0;
+}

@@ -1,0 +1,8 @@
+namespace Qirra.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

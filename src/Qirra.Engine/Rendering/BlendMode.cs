@@ -1,0 +1,9 @@
+namespace Qirra.Engine.Rendering;
+
+public enum BlendMode
+{
+    Alpha,
+
+    /// <summary>Adds light: what glows is drawn this way.</summary>
+    Additive,
+}

@@ -1,0 +1,40 @@
+namespace Qirra.Engine.Storage;
+
+/// <summary>Storage held in memory, for tests and runs that must leave nothing behind.</summary>
+public sealed class MemoryStorage(string dataPath = "/data") : IStorage
+{
+    private readonly Dictionary<string, string> files = new(StringComparer.Ordinal);
+
+    public string DataPath { get; } = dataPath;
+
+    public IReadOnlyDictionary<string, string> Files => files;
+
+    /// <summary>Makes the next write fail, as a full disk would.</summary>
+    public bool FailWrites { get; set; }
+
+    public bool Exists(string path) => files.ContainsKey(Normalise(path));
+
+    public string ReadAllText(string path) =>
+        files.TryGetValue(Normalise(path), out var text) ? text : throw new FileNotFoundException("No such file.", path);
+
+    public void WriteAllText(string path, string text)
+    {
+        if (FailWrites)
+        {
+            throw new IOException("The disk is full.");
+        }
+
+        files[Normalise(path)] = text;
+    }
+
+    public void Move(string from, string to)
+    {
+        var text = ReadAllText(from);
+        files.Remove(Normalise(from));
+        files[Normalise(to)] = text;
+    }
+
+    public void Delete(string path) => files.Remove(Normalise(path));
+
+    private static string Normalise(string path) => path.Replace('\\', '/').Replace("//", "/");
+}
