@@ -382,7 +382,7 @@ public sealed class World
         }
     }
 
-    private void RemoveDestroyed()
+    internal void RemoveDestroyed()
     {
         if (!anyDestroyed)
         {

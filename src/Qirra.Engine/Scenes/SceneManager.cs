@@ -81,6 +81,7 @@ public sealed class SceneManager
 
         pending = null;
         world.DestroyAllButSurvivors();
+        world.RemoveDestroyed();
         ActiveBuildIndex = index;
         world.Time.MarkLoad();
         world.Build(() => list[index].Build(world));
