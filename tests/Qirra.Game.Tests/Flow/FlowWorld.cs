@@ -65,13 +65,16 @@ internal sealed class FlowWorld
 
     public Image Overlay => World.Find("Image")!.GetComponent<Image>()!;
 
-    /// <summary>Opens the first scene and runs its first frame, which goes on to "LogIn".</summary>
+    /// <summary>Opens the first scene and runs its first frame, which goes on to "LogIn", then two frames there (the first after a load has a nominal step).</summary>
     public FlowWorld Boot()
     {
         World.Scenes.LoadNow(FirstScene);
-        Host.RunFrame();
+        Host.RunFrames(3);
         return this;
     }
+
+    /// <summary>A fade of half a second has ended and its scene is loaded (the load follows one frame later).</summary>
+    public void RunFade() => Host.RunSeconds(0.5 + (2 * Step));
 
     public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
 
