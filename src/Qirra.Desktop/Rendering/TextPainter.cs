@@ -18,7 +18,6 @@ internal sealed class TextPainter : IDisposable
 {
     // Above this the atlas is made at this size and scaled up; such text is rare and large.
     private const int MaxRasterSize = 256;
-    private const string NoBreakBefore = ",.!?;:)]}\u3001\u3002\uFF0C\uFF01\uFF1F\uFF1B\uFF1A\uFF09\u300D\u300F\u300B\u3011\u2026";
 
     private static readonly Vector2[] OutlineDirections = MakeDirections(16);
 
@@ -104,6 +103,12 @@ internal sealed class TextPainter : IDisposable
     private static bool IsCjk(int cp) =>
         cp is (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF00 and <= 0xFFEF) or >= 0x20000;
 
+    // Closing punctuation stays on the line it closes: ideographic comma and full stop, fullwidth
+    // punctuation, closing brackets and quotes, the ellipsis.
+    private static bool ClosesALine(int cp) =>
+        cp is ',' or '.' or '!' or '?' or ';' or ':' or ')' or ']' or '}' or 0x3001 or 0x3002 or 0x2026
+            or 0xFF0C or 0xFF01 or 0xFF1F or 0xFF1B or 0xFF1A or 0xFF09 or 0x300B or 0x300D or 0x300F or 0x3011;
+
     private static void DrawLine(ReadOnlySpan<char> line, GlyphAtlas atlas, float scale, Vector2 origin, Color tint)
     {
         // Whole pixels keep glyphs drawn at their own size sharp.
@@ -171,7 +176,7 @@ internal sealed class TextPainter : IDisposable
             var cp = rune.Value;
             var advance = atlas.Get(cp).Advance * scale;
             var cjk = IsCjk(cp);
-            var canBreakBefore = i > start && (cjk || previousCjk) && !NoBreakBefore.Contains(c);
+            var canBreakBefore = i > start && (cjk || previousCjk) && !ClosesALine(cp);
             if (canBreakBefore)
             {
                 breakEnd = i;
