@@ -156,7 +156,7 @@ public sealed class SaveFileTests
         Assert.False(DataManager.Instance!.CreatedNewFile);
         Assert.Equal(text, storage.ReadAllText("/data/savefile.json"));
         Assert.Single(storage.Files);
-        Assert.Equal("存档中缺少或无效的项已使用新存档的值: " + repaired, game.World.Log.Last!.Text);
+        Assert.Equal("Save file /data/savefile.json: missing or unusable members take a new player's values: " + repaired, game.World.Log.Last!.Text);
     }
 
     [Fact]
