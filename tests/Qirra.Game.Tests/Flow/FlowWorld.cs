@@ -89,7 +89,7 @@ internal sealed class FlowWorld
         return image.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0));
     }
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
     }

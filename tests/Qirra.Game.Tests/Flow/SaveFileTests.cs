@@ -73,6 +73,31 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void OnDiskTheSaveReplacesTheFileAndLeavesNoTemporaryBehind()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qirra-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "savefile.json"), "{ broken");
+            var world = new World(new WorldOptions { Storage = new FileStorage(folder), WallClock = new FlowWorld.FixedClock(FlowWorld.Now) });
+
+            var manager = DataManager.Instance!;
+            manager.playerData.score[2] = 77;
+            manager.SaveData();
+
+            Assert.Equal(["savefile.json", "savefile.json.corrupt-20261223T154207Z"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+            Assert.Equal("{ broken", File.ReadAllText(Path.Combine(folder, "savefile.json.corrupt-20261223T154207Z")));
+            Assert.Equal(SaveFileText(manager.playerData), File.ReadAllText(Path.Combine(folder, "savefile.json")));
+            Assert.Equal(2, world.Log.CountOf("存档已保存到 " + folder + "/savefile.json"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AFailedWriteKeepsTheOldFileAndWarns()
     {
         var game = new FlowWorld();
