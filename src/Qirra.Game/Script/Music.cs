@@ -31,7 +31,7 @@ public sealed class Music : Component
     {
         while (true)
         {
-            var manager = GameManager.Instance;
+            var manager = GameManager.Existing;
             var start = OriginOffset + (manager?.MusicOffset ?? 0f);
 
             // Not while paused: the song would play under the pause panel, out of the countdown's reach.

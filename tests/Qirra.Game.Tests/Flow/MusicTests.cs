@@ -77,6 +77,21 @@ public sealed class MusicTests
         Assert.Equal(engine.timer - 0.5, song.Time, 5);
     }
 
+    [Fact]
+    public void ASongSceneOpenedWithoutAManagerPlaysAndMakesNone()
+    {
+        originOffset = 0.25f;
+        var world = new World();
+        world.Scenes.Add(new Engine.Scenes.SceneDefinition("song", BuildSongScene));
+        world.Scenes.LoadNow("song");
+        var song = world.Find("Music")!.GetComponent<AudioSource>()!;
+
+        new Engine.Hosting.HeadlessHost(world).RunSeconds(0.5);
+
+        Assert.True(song.IsPlaying);
+        Assert.Null(world.FindComponent<GameManager>());
+    }
+
     private (FlowWorld Game, LightSpot Engine, AudioSource Song) Open(float musicOffset)
     {
         var game = new FlowWorld(songScene: BuildSongScene).Boot();

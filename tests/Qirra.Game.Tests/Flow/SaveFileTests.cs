@@ -231,6 +231,37 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void AManagerFoundBeforeItWokeStillSurvivesLoads()
+    {
+        var world = new World();
+        DataManager? seen = null;
+        world.Scenes.Add(new SceneDefinition("a", w =>
+        {
+            w.CreateObject("Asker").AddComponent<AskOnWake>(a => a.Ask = () => seen = DataManager.Instance);
+            w.CreateObject("Data").AddComponent<DataManager>();
+        }));
+        world.Scenes.Add(new SceneDefinition("b", _ => { }));
+        world.Scenes.LoadNow("a");
+
+        world.Scenes.LoadNow("b");
+        new Engine.Hosting.HeadlessHost(world).RunFrame();
+
+        Assert.Equal("Data", seen!.GameObject.Name);
+        Assert.False(seen.IsDestroyed);
+        Assert.Same(seen, DataManager.Instance);
+    }
+
+    [Fact]
+    public void ExistingNeverMakesAManager()
+    {
+        var world = new World();
+
+        Assert.Null(DataManager.Existing);
+        Assert.Empty(world.FindComponents<DataManager>());
+        Assert.Same(DataManager.Instance, DataManager.Existing);
+    }
+
+    [Fact]
     public void AfterQuitInstanceGivesNoneAndWarnsEveryTime()
     {
         var world = new World();
@@ -256,6 +287,13 @@ public sealed class SaveFileTests
     }
 
     private static string SaveFileText(Data data) => JsonSerializer.Serialize(data, new JsonSerializerOptions { WriteIndented = true });
+
+    private sealed class AskOnWake : Component
+    {
+        public Action? Ask { get; set; }
+
+        protected override void Awake() => Ask?.Invoke();
+    }
 
     private sealed class JournalStorage : IStorage
     {
