@@ -77,6 +77,34 @@ public sealed partial class LightSpot
         totalscore = score + comboscore;
     }
 
+    internal void ScorePerfect()
+    {
+        perfectcount++;
+        score += perfectScore;
+        AddCombo();
+    }
+
+    internal void ScoreGood(bool late)
+    {
+        if (late)
+        {
+            latecount++;
+        }
+        else
+        {
+            earlycount++;
+        }
+
+        score += goodScore;
+        AddCombo();
+    }
+
+    internal void ScoreMiss()
+    {
+        combo = 0;
+        misscount++;
+    }
+
     private void AddCombo()
     {
         combo++;
