@@ -4,8 +4,8 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
-using Qirra.Game.Content.Art;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
 
@@ -51,7 +51,7 @@ public static class ChooseMusicScene
             backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, kit.Art.Background(i), Color.White));
         }
 
-        MenuUi.Fill(canvas, "Dim", null, Color.Black.WithAlpha(0.25f));
+        MenuUi.Fill(canvas, "Dim", null, Color.Black.WithAlpha(0.4f));
         var holder = MenuUi.Picture(canvas, "Covers", null, Color.Clear, MenuUi.Centre, CoverPlace, CoverSize).GameObject;
         var covers = new List<Image>();
         for (var i = 0; i < songs; i++)
