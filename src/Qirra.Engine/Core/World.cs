@@ -42,6 +42,7 @@ public sealed class World
         Preferences = new Preferences(Storage, Log);
         Audio = new AudioSystem(this, options.AudioDevice ?? new NullAudioDevice());
         Ui = new UiEvents(this);
+        WallClock = options.WallClock ?? TimeProvider.System;
         drawer = new SceneDrawer(this);
         MakeCurrent();
     }
@@ -68,6 +69,9 @@ public sealed class World
     public AudioSystem Audio { get; }
 
     public Screen Screen { get; } = new();
+
+    /// <summary>The host's wall clock; only for stamps a player reads, never for timing.</summary>
+    public TimeProvider WallClock { get; }
 
     public bool QuitRequested { get; private set; }
 

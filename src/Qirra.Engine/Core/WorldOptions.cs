@@ -14,4 +14,10 @@ public sealed class WorldOptions
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 
     public double NominalStep { get; init; } = 1.0 / 240.0;
+
+    /// <summary>
+    /// The wall clock, for the rare stamp a player reads (a kept-aside file's name); never for
+    /// game time. Hosts pass theirs; tests pass a fixed one.
+    /// </summary>
+    public TimeProvider? WallClock { get; init; }
 }

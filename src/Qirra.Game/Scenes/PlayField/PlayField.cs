@@ -1,0 +1,19 @@
+using Qirra.Engine.Core;
+using Qirra.Engine.Rendering;
+using Qirra.Game.MusicScore;
+using Qirra.Game.Script;
+
+namespace Qirra.Game.Scenes.PlayField;
+
+/// <summary>What <see cref="PlayFieldBuilder"/> built.</summary>
+public sealed class PlayField(LightSpot lightSpot, Chart? chart, Camera camera, GameObject canvas)
+{
+    public LightSpot LightSpot { get; } = lightSpot;
+
+    public Chart? Chart { get; } = chart;
+
+    public Camera Camera { get; } = camera;
+
+    /// <summary>The canvas holding the result panels.</summary>
+    public GameObject Canvas { get; } = canvas;
+}

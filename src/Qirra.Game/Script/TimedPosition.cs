@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Qirra.Game.Script;
+
+/// <summary>A turn point of a path: the hint passes it at <see cref="triggerTime"/>.</summary>
+public sealed class TimedPosition(float time, Vector2 position)
+{
+    public float triggerTime = time;
+
+    public Vector2 notePosition = position;
+}
