@@ -1,8 +1,7 @@
 using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Game.Scenes.Songs;
-using Qirra.Game.Script;
-using Qirra.Game.Script.Data;
+using Qirra.Game.Scenes.Menus;
 
 namespace Qirra.Game.Scenes;
 
@@ -12,8 +11,6 @@ namespace Qirra.Game.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    public static readonly string[] MenuNames = ["LogIn", "MainMenu", "ChooseMusic", "Story", "AboutUs", "Setting"];
-
     public static void AddAll(World world, GameOptions options, Func<SongSlot, AudioClip?> songClip)
     {
         foreach (var slot in SongSlots.All)
@@ -22,37 +19,9 @@ public static class GameScenes
         }
 
         world.Scenes.Add(BootScene.Definition(options));
-        world.Scenes.Add(StandInScene.Definition("LogIn", "Qirra", ("Start", m => m.To_MainMenu())));
-        world.Scenes.Add(StandInScene.Definition(
-            "MainMenu",
-            "Qirra",
-            ("Play", m => m.To_ChoosingMusic()),
-            ("Story", m => m.To_Story()),
-            ("About", m => m.To_AboutUs()),
-            ("Settings", m => m.To_Setting())));
-        world.Scenes.Add(StandInScene.Definition(
-            "ChooseMusic",
-            "Songs",
-            ("Demonstration · Master", m => Play(m, 1, 2)),
-            ("Tutorial", m => Play(m, 5, 0)),
-            ("Back", m => m.To_MainMenu())));
-        world.Scenes.Add(StandInScene.Definition("Story", "Story", ("Back", m => m.To_MainMenu())));
-        world.Scenes.Add(StandInScene.Definition("AboutUs", "About", ("Back", m => m.To_MainMenu())));
-        world.Scenes.Add(StandInScene.Definition("Setting", "Settings", ("Back", m => m.To_LastScene())));
-    }
-
-    private static void Play(GameManager manager, int song, int hardness)
-    {
-        if (DataManager.Instance is { } data)
+        foreach (var menu in MenuScenes.All)
         {
-            data.playerData.Musicindex = song;
-            data.playerData.Hardness = hardness;
-            data.SaveData();
+            world.Scenes.Add(menu);
         }
-
-        manager.Musicindex = song;
-        manager.Hardness = hardness;
-        manager.Scoreindex = hardness + (3 * song);
-        manager.To_Music();
     }
 }
