@@ -1,7 +1,7 @@
 using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
-using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Scenes.Songs;
 
 namespace Qirra.Game.Scenes;
 
