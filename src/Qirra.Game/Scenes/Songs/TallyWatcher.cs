@@ -48,7 +48,7 @@ public sealed class TallyWatcher : Component
     {
         scene = slot.BuildIndex,
         chart = slot.Chart,
-        totalscore = (int)s.totalscore,
+        totalscore = s.FinalScore,
         saved,
         s.maxcombo,
         perfect = s.perfectcount,

@@ -215,9 +215,9 @@ public sealed class DemonstrationChartTests
         Assert.True(e.TallyDone);
 
         // The note points are summed in floating point, so a flawless total may fall a hair short of a
-        // million; the tally saves it truncated, as it is written (999,999 for Expert and Master).
+        // million; the tally still saves the million the HUD shows.
         Assert.Equal(1000000, e.totalscore, 6);
-        Assert.Equal([(int)e.totalscore], saved);
+        Assert.Equal([1000000], saved);
         Assert.Equal((judged, 0, 0, 0, judged), (e.perfectcount, e.misscount, e.earlycount, e.latecount, e.maxcombo));
         Assert.Equal(5, e.grade);
         Assert.Equal([false, false, false, false, false, true], e.mark.Select(m => m.ActiveSelf));
