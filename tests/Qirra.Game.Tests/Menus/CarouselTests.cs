@@ -1,6 +1,7 @@
 using Qirra.Engine.Core;
 using Qirra.Engine.Hosting;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Script.UI;
 
@@ -8,6 +9,9 @@ namespace Qirra.Game.Tests.Menus;
 
 public sealed class CarouselTests
 {
+    // Tests of one class run one after another: they can share the pictures, drawn once.
+    private static readonly ArtKit Art = new();
+
     private const double Step = 1.0 / 60.0;
 
     [Theory]
@@ -66,7 +70,7 @@ public sealed class CarouselTests
     [Fact]
     public void TheStoryOpensOnItsFirstPageAndItsButtonsTurnThePages()
     {
-        var game = new MenuGame(null, StoryScene.Definition).Open(StoryScene.Name);
+        var game = new MenuGame(null, Art, StoryScene.Definition).Open(StoryScene.Name);
         var carousel = game.World.FindComponent<CoverChanger1>()!;
         Assert.Equal(StoryScene.Pages.Length, carousel.images.Count);
         Assert.Equal(1f, carousel.backgroundImages[0].Color.A);

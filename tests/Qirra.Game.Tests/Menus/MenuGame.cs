@@ -6,6 +6,8 @@ using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.Storage;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 
@@ -22,11 +24,22 @@ internal sealed class MenuGame
     public const double Step = 1.0 / 60.0;
 
     public MenuGame(MemoryStorage? storage = null, params SceneDefinition[] scenes)
+        : this(storage, null, scenes)
+    {
+    }
+
+    /// <summary>A game whose menus take their pictures from <paramref name="art"/>, drawn once for a whole test class.</summary>
+    public MenuGame(MemoryStorage? storage, ArtKit? art, params SceneDefinition[] scenes)
     {
         Storage = storage ?? new MemoryStorage();
         Audio = new RecordingAudioDevice();
         World = new World(new WorldOptions { Storage = Storage, AudioDevice = Audio });
         Host = new HeadlessHost(World, Step);
+        if (art != null)
+        {
+            SharedArt.Use(World, art);
+        }
+
         for (var i = 0; i < 18; i++)
         {
             Add(new SceneDefinition("Song" + i, w => AddOverlay(w)));

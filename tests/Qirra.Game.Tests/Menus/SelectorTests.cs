@@ -3,6 +3,7 @@ using Qirra.Engine.Audio;
 using Qirra.Engine.Input;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
@@ -11,6 +12,9 @@ namespace Qirra.Game.Tests.Menus;
 
 public sealed class SelectorTests
 {
+    // Tests of one class run one after another: they can share the pictures, drawn once.
+    private static readonly ArtKit Art = new();
+
     private static readonly AudioClip[] Clips =
         [.. Enumerable.Range(0, 6).Select(i => new AudioClip("preview" + i, new float[4800], 1, 48000))];
 
@@ -129,7 +133,7 @@ public sealed class SelectorTests
     [Fact]
     public void OpeningTheScreenAndEveryFinishedSlideRewriteTheSaveFile()
     {
-        var game = new MenuGame(null, Scene()).Boot(p => p.Musicindex = 0);
+        var game = new MenuGame(null, Art, Scene()).Boot(p => p.Musicindex = 0);
         var before = game.SavesLogged;
         game.World.Scenes.LoadNow(ChooseMusicScene.Name);
         Assert.Equal(before + 1, game.SavesLogged);
@@ -143,7 +147,7 @@ public sealed class SelectorTests
 
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
 
-    private static MenuGame Open(Action<Data> player) => new MenuGame(null, Scene()).Open(ChooseMusicScene.Name, player);
+    private static MenuGame Open(Action<Data> player) => new MenuGame(null, Art, Scene()).Open(ChooseMusicScene.Name, player);
 
     private static CoverChanger Selector(MenuGame game) => game.World.FindComponent<CoverChanger>()!;
 

@@ -2,6 +2,7 @@ using Qirra.Engine.Audio;
 using Qirra.Engine.Input;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
@@ -10,6 +11,9 @@ namespace Qirra.Game.Tests.Menus;
 
 public sealed class SettingsTests
 {
+    // Tests of one class run one after another: they can share the pictures, drawn once.
+    private static readonly ArtKit Art = new();
+
     private const float Cycle = 8 * 0.5714286f;
     private static readonly AudioClip Click = new("calibration", new float[4800], 1, 48000);
 
@@ -122,7 +126,7 @@ public sealed class SettingsTests
     [Fact]
     public void LeavingTheScreenSavesTheSettingsAndGoesBack()
     {
-        var game = new MenuGame(null, Scene()).Boot();
+        var game = new MenuGame(null, Art, Scene()).Boot();
         game.Manager.To_MainMenu();
         game.RunUntilScene("MainMenu");
         game.Manager.To_Setting();
@@ -141,7 +145,7 @@ public sealed class SettingsTests
 
     private static MenuGame Open(float offset)
     {
-        var game = new MenuGame(null, Scene()).Boot();
+        var game = new MenuGame(null, Art, Scene()).Boot();
         game.Manager.MusicOffset = offset;
         game.World.Scenes.LoadNow(SettingScene.Name);
         game.Host.RunFrame();

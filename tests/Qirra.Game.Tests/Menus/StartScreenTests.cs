@@ -1,6 +1,7 @@
 using System.Numerics;
 using Qirra.Engine.Storage;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Script.UI;
 
@@ -8,6 +9,9 @@ namespace Qirra.Game.Tests.Menus;
 
 public sealed class StartScreenTests
 {
+    // Tests of one class run one after another: they can share the pictures, drawn once.
+    private static readonly ArtKit Art = new();
+
     private const string Accepted = "用户同意隐私政策，继续游戏。";
     private const string Declined = "用户不同意隐私政策，退出应用。";
     private static readonly Vector2 Anywhere = new(100, 650);
@@ -16,7 +20,7 @@ public sealed class StartScreenTests
     public void OnFirstLaunchThePanelShowsAndAcceptingGoesOnAndIsRemembered()
     {
         var storage = new MemoryStorage();
-        var game = new MenuGame(storage, LogInScene.Definition).Boot();
+        var game = new MenuGame(storage, Art, LogInScene.Definition).Boot();
         Assert.True(Panel(game).ActiveSelf);
 
         game.Tap(MenuGame.CentreOf(game.World.Find("Agree")!));
@@ -26,7 +30,7 @@ public sealed class StartScreenTests
         Assert.Contains("\"PrivacyPolicyAccepted\": 1", storage.ReadAllText(storage.DataPath + "/prefs.json"));
         Assert.True(game.RunUntilScene("MainMenu"), "the accepting touch also leads on");
 
-        var later = new MenuGame(storage, LogInScene.Definition).Boot();
+        var later = new MenuGame(storage, Art, LogInScene.Definition).Boot();
         Assert.False(Panel(later).ActiveSelf);
     }
 
@@ -34,7 +38,7 @@ public sealed class StartScreenTests
     public void DecliningQuitsAndTheNextLaunchAsksAgain()
     {
         var storage = new MemoryStorage();
-        var game = new MenuGame(storage, LogInScene.Definition).Boot();
+        var game = new MenuGame(storage, Art, LogInScene.Definition).Boot();
 
         game.Tap(MenuGame.CentreOf(game.World.Find("Disagree")!));
         game.Host.RunSeconds(1);
@@ -42,13 +46,13 @@ public sealed class StartScreenTests
         Assert.True(game.World.QuitRequested);
         Assert.Equal(1, game.World.Log.CountOf(Declined));
         Assert.Equal("LogIn", game.Active);
-        Assert.True(Panel(new MenuGame(storage, LogInScene.Definition).Boot()).ActiveSelf);
+        Assert.True(Panel(new MenuGame(storage, Art, LogInScene.Definition).Boot()).ActiveSelf);
     }
 
     [Fact]
     public void ATouchBesideThePanelsButtonsDoesNotGetPastThePolicy()
     {
-        var game = new MenuGame(null, LogInScene.Definition).Boot();
+        var game = new MenuGame(null, Art, LogInScene.Definition).Boot();
 
         game.Tap(Anywhere);
         game.Host.RunSeconds(1);
@@ -66,7 +70,7 @@ public sealed class StartScreenTests
     {
         var storage = new MemoryStorage();
         storage.WriteAllText(storage.DataPath + "/prefs.json", "{\"PrivacyPolicyAccepted\": " + value + "}");
-        var game = new MenuGame(storage, LogInScene.Definition).Boot();
+        var game = new MenuGame(storage, Art, LogInScene.Definition).Boot();
         Assert.False(Panel(game).ActiveSelf);
 
         game.Tap(Anywhere);
@@ -79,7 +83,7 @@ public sealed class StartScreenTests
     {
         var storage = new MemoryStorage();
         storage.WriteAllText(storage.DataPath + "/prefs.json", "{\"PrivacyPolicyAccepted\": 1}");
-        var game = new MenuGame(storage, LogInScene.Definition).Boot();
+        var game = new MenuGame(storage, Art, LogInScene.Definition).Boot();
 
         game.Host.Press(0, Anywhere);
         game.Host.RunSeconds(2);
@@ -91,7 +95,7 @@ public sealed class StartScreenTests
     [Fact]
     public void ThePromptsOutlineSwellsAndNarrowsWithinItsRange()
     {
-        var game = new MenuGame(null, LogInScene.Definition).Boot();
+        var game = new MenuGame(null, Art, LogInScene.Definition).Boot();
         var prompt = game.World.Find("TouchStart")!.GetComponent<TouchStart>()!;
         var text = prompt.GetComponent<Text>()!;
         var seen = new List<float>();

@@ -45,9 +45,9 @@ public static class AboutUsScene
 
     public static void Build(World w)
     {
-        var kit = MenuKit.Create();
+        var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
-        MenuUi.Fill(canvas, "Backdrop", MenuArt.Backdrop(MenuArt.SongColours[3], 21), Color.White);
+        MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(3), Color.White);
         var box = MenuUi.Picture(canvas, "Credits", kit.Panel, Color.White, MenuUi.Centre, new Vector2(0, 60), new Vector2(2100, 1080)).GameObject;
         MenuUi.Label(box, "Heading", Heading, kit.Bold, 100, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1900, 140));
         MenuUi.Label(box, "Game", Game, kit.Regular, 54, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1900, 170));

@@ -4,6 +4,7 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
+using Qirra.Game.Content.Art;
 using Qirra.Engine.UI;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
@@ -27,23 +28,19 @@ public static class ChooseMusicScene
     public const float FadeSeconds = 0.5f;
     public static readonly string[] DifficultyNames = ["BASIC", "EXPERT", "MASTER"];
     public static readonly Color[] DifficultyColours = [new(0.3f, 0.85f, 0.5f), new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.55f)];
-    public static readonly string[] MarkLetters = ["C", "B", "A", "S", "SS", "SSS"];
-    public static readonly Color[] MarkColours =
-    [
-        new(0.6f, 0.65f, 0.75f), new(0.4f, 0.75f, 1f), new(0.45f, 0.95f, 0.55f),
-        new(1f, 0.8f, 0.3f), new(1f, 0.55f, 0.3f), new(1f, 0.95f, 0.75f),
-    ];
-
     public const string KeysHint = "Left/Right: song    Up/Down: difficulty    Enter: start    Esc: back";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
+    /// <summary>The selector without preview clips.</summary>
+    public static SceneDefinition Definition { get; } = Create(static _ => null);
 
-    public static void Build(World w) => Build(w, Previews());
+    /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the scene is built.</summary>
+    public static SceneDefinition Create(Func<int, AudioClip?> preview) =>
+        new(Name, w => Build(w, [.. Enumerable.Range(0, CoverChanger.SongCount).Select(preview)]));
 
     /// <summary>Builds the selector with these preview clips, one per song in <c>Musicindex</c> order.</summary>
     public static void Build(World w, IReadOnlyList<AudioClip?> previews)
     {
-        var kit = MenuKit.Create();
+        var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
         var songs = CoverChanger.SongCount;
@@ -51,7 +48,7 @@ public static class ChooseMusicScene
         var backgrounds = new List<Image>();
         for (var i = 0; i < songs; i++)
         {
-            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, MenuArt.Backdrop(MenuArt.SongColours[i], 200 + i), Color.White));
+            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, kit.Art.Background(i), Color.White));
         }
 
         MenuUi.Fill(canvas, "Dim", null, Color.Black.WithAlpha(0.25f));
@@ -59,7 +56,7 @@ public static class ChooseMusicScene
         var covers = new List<Image>();
         for (var i = 0; i < songs; i++)
         {
-            covers.Add(MenuUi.Picture(holder, "Cover" + i, MenuArt.Cover(i), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
+            covers.Add(MenuUi.Picture(holder, "Cover" + i, kit.Art.Cover(i), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
         }
 
         var info = canvas.CreateChild("Info");
@@ -69,11 +66,9 @@ public static class ChooseMusicScene
         MenuUi.Label(info, "BestLabel", "BEST SCORE", kit.Regular, 28, MenuUi.Centre, new Vector2(450, -70), new Vector2(840, 40), TextAnchor.MiddleLeft, MenuArt.Muted);
         var score = MenuUi.Label(info, "Score", "0000000", kit.Bold, 92, MenuUi.Centre, new Vector2(330, -150), new Vector2(600, 120), TextAnchor.MiddleLeft);
         var marks = new List<GameObject>();
-        var ring = MenuArt.Ring();
-        for (var i = 0; i < MarkLetters.Length; i++)
+        for (var i = 0; i < ArtKit.GradeCount; i++)
         {
-            var mark = MenuUi.Picture(info, "mark" + i, ring, MarkColours[i], MenuUi.Centre, new Vector2(760, -150), new Vector2(170, 170));
-            MenuUi.Label(mark.GameObject, "Letter", MarkLetters[i], kit.Bold, 64, MenuUi.Centre, Vector2.Zero, new Vector2(170, 170), colour: MarkColours[i]);
+            var mark = MenuUi.Picture(info, "mark" + i, kit.Art.GradeMark(i), Color.White, MenuUi.Centre, new Vector2(760, -150), new Vector2(180, 180));
             mark.GameObject.SetActive(false);
             marks.Add(mark.GameObject);
         }
@@ -135,9 +130,6 @@ public static class ChooseMusicScene
             .Bind(Key.Escape, scenes.To_MainMenu);
         MenuUi.Overlay(w);
     }
-
-    /// <summary>The preview clips; until the sound kit gives them, none.</summary>
-    private static AudioClip?[] Previews() => new AudioClip?[CoverChanger.SongCount];
 
     private static void StepDifficulty(Action[] choose, int step)
     {

@@ -35,9 +35,9 @@ public static class LogInScene
 
     public static void Build(World w)
     {
-        var kit = MenuKit.Create();
+        var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
-        MenuUi.Fill(canvas, "Backdrop", MenuArt.Backdrop(MenuArt.Accent, 7), Color.White);
+        MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(5), Color.White);
         MenuUi.Label(canvas, "Title", Title, kit.Bold, 280, MenuUi.Centre, new Vector2(0, 260), new Vector2(1600, 360));
         MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 64, MenuUi.Centre, new Vector2(0, 40), new Vector2(1600, 100), colour: MenuArt.Muted);
         var prompt = MenuUi.Label(canvas, "TouchStart", Prompt, kit.Bold, 80, MenuUi.Centre, new Vector2(0, -360), new Vector2(1600, 140));

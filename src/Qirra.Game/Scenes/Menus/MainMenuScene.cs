@@ -22,9 +22,9 @@ public static class MainMenuScene
 
     public static void Build(World w)
     {
-        var kit = MenuKit.Create();
+        var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
-        MenuUi.Fill(canvas, "Backdrop", MenuArt.Backdrop(MenuArt.SongColours[0], 11), Color.White);
+        MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
         MenuUi.Label(canvas, "Title", Title, kit.Bold, 220, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1600, 280));
         MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, new Vector2(0.5f, 1f), new Vector2(0, -390), new Vector2(1800, 90), colour: MenuArt.Muted);
 

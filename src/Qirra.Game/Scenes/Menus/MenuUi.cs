@@ -119,7 +119,7 @@ public static class MenuUi
             s.MaxValue = max;
             s.SetValueWithoutNotify(value);
             s.TrackSprite = kit.Track;
-            s.HandleSprite = kit.Track;
+            s.HandleSprite = kit.Handle;
             s.FillColor = MenuArt.Accent.WithAlpha(0.9f);
         });
     }

@@ -5,6 +5,7 @@ using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Sounds;
 using Qirra.Game.MusicScore;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script.UI;
@@ -28,23 +29,23 @@ public static class SettingScene
     public const int CalibrationNotes = 500;
 
     /// <summary>The clip's own start on the play clock: beat 4, so its clicks on clip beats 2 and 6 fall on the judged taps.</summary>
-    public const float OriginOffset = 4 * 60f / CalibrationBpm;
+    public const float OriginOffset = CalibrationClip.OriginOffset;
 
     public const string Hint = "Tap as the light reaches a side. Use - and + until the clicks fall on the taps.";
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    public static void Build(World w) => Build(w, CalibrationClip());
+    public static void Build(World w) => Build(w, CalibrationClip.Create());
 
     /// <summary>Builds the screen with this calibration clip.</summary>
     public static void Build(World w, AudioClip? calibrationClip)
     {
-        var kit = MenuKit.Create();
+        var kit = MenuKit.For(w);
         PlayFieldBuilder.Build<SettingMusicScore>(w, new PlayFieldSettings { BPM = CalibrationBpm, totalNotes = CalibrationNotes });
         var backdrop = w.CreateObject("BackGround", new Vector3(0, 0, 5));
         backdrop.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = MenuArt.Backdrop(MenuArt.Accent, 31);
+            r.Sprite = kit.Art.Backdrop;
             r.SortingOrder = -100;
         });
         backdrop.AddComponent<BackGround>();
@@ -58,7 +59,7 @@ public static class SettingScene
         var brightness = Row(panel, kit, "Backdrop brightness", -70, interactable: true);
         var volume = Row(panel, kit, "Hit sound volume", -150, interactable: true);
         var offset = Row(panel, kit, "Music offset", -230, interactable: false);
-        offset.FillColor = MenuArt.SongColours[0].WithAlpha(0.9f);
+        offset.FillColor = MenuArt.Gold.WithAlpha(0.9f);
 
         var setting = w.CreateObject("Setting").AddComponent<Setting>(s =>
         {
@@ -85,9 +86,6 @@ public static class SettingScene
             .Bind(Key.Escape, scenes.To_LastScene);
         MenuUi.Overlay(w);
     }
-
-    /// <summary>The calibration clip; until the sound kit gives it, none.</summary>
-    private static AudioClip? CalibrationClip() => null;
 
     private static Slider Row(GameObject panel, MenuKit kit, string caption, float y, bool interactable)
     {

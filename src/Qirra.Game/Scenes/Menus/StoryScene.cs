@@ -4,6 +4,7 @@ using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
 using Qirra.Game.Script.UI;
 
 namespace Qirra.Game.Scenes.Menus;
@@ -32,12 +33,12 @@ public static class StoryScene
 
     public static void Build(World w)
     {
-        var kit = MenuKit.Create();
+        var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
         var backgrounds = new List<Image>();
         for (var i = 0; i < Pages.Length; i++)
         {
-            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, MenuArt.Backdrop(MenuArt.SongColours[i % MenuArt.SongColours.Length], 100 + i), Color.White));
+            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, i < ArtKit.SongCount ? kit.Art.Background(i) : kit.Art.Backdrop, Color.White));
         }
 
         var holder = canvas.CreateChild("Pages");
