@@ -58,6 +58,7 @@ public sealed class FullLaunchTests
         host.RunFrames(3);
 
         Assert.Equal("1000000", world.Find("Score")!.GetComponent<Text>()!.Content);
+        Assert.Equal("Preview1", world.FindComponent<CoverChanger>()!.Preview!.Clip!.Name);
         Assert.True(world.FindComponent<CoverChanger>()!.mark[5].ActiveSelf);
         Assert.Contains("1000000", storage.ReadAllText(storage.DataPath + "/savefile.json"));
     }
