@@ -146,6 +146,22 @@ public sealed class SelectorTests
     }
 
     [Fact]
+    public void AStoredSelectionOffTheTableOpensWithoutFailingAndTheNextSlideRecovers()
+    {
+        var game = Open(p => (p.Musicindex, p.Hardness) = (7, 5));
+        var selector = Selector(game);
+
+        Assert.Equal(1, game.World.Log.CountOf("Music clips are not set or index is out of range."));
+        Assert.DoesNotContain(selector.images, i => i.RectTransform!.AnchoredPosition == Vector2.Zero);
+        Assert.Equal(string.Empty, Text(game, "MusicTitle"));
+
+        selector.ShowNextImage();
+        game.Host.RunUntil(() => !selector.IsTransitioning);
+        Assert.Equal((2, 2), (selector.CurrentIndex, game.Player.Musicindex));
+        Assert.Equal(CoverChanger.TitleOf(2), Text(game, "MusicTitle"));
+    }
+
+    [Fact]
     public void APreviewIsMadeOnceARunWhenItsSongIsFirstShown()
     {
         var made = new List<int>();

@@ -125,6 +125,21 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void AnOffsetChangeBeforeTheFirstPlayMovesOnlyTheRestartsAfterIt()
+    {
+        var game = Open(0f);
+        var engine = game.World.FindComponent<LightSpot>()!;
+        game.Host.PressKey(Key.Plus);
+        game.Host.RunFrame();
+
+        game.Host.RunUntil(() => game.Audio.Plays("calibration").Count() == 2);
+
+        var plays = game.Audio.Plays("calibration").Select(c => c.GameTime - (game.World.Time.GameTime - engine.timer)).ToList();
+        Assert.InRange(plays[0], SettingScene.OriginOffset, SettingScene.OriginOffset + MenuGame.Step);
+        Assert.InRange(plays[1] - plays[0], Cycle + 0.005f - MenuGame.Step, Cycle + 0.005f + MenuGame.Step);
+    }
+
+    [Fact]
     public void AtOffsetZeroTheCalibrationClicksFallOnTheJudgedTaps()
     {
         var game = new MenuGame(null, Art, SettingScene.Definition).Boot();
