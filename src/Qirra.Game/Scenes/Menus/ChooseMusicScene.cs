@@ -4,8 +4,8 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
-using Qirra.Game.Content.Art;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
 
