@@ -2,6 +2,7 @@ using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Hosting;
 using Qirra.Engine.Core;
 using Qirra.Game;
+using Qirra.Game.Tools;
 
 namespace Qirra.Desktop;
 
@@ -24,6 +25,11 @@ internal static class Program
             Console.Error.WriteLine($"qirra: {error}");
             Console.Error.WriteLine("Try 'qirra --help'.");
             return QirraCommandLine.UsageError;
+        }
+
+        if (options.DumpChart != null)
+        {
+            return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
         }
 
         return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);

@@ -1,4 +1,5 @@
 using Qirra.Engine.Core;
+using Qirra.Game.Scenes;
 using Qirra.Game.Scenes.Demo;
 
 namespace Qirra.Game;
@@ -6,7 +7,13 @@ namespace Qirra.Game;
 /// <summary>The game as the host starts it: its scenes, in build order, and the one it opens on.</summary>
 public static class QirraGame
 {
-    public const string FirstScene = DemoScene.Name;
+    public const string FirstScene = BootScene.Name;
 
-    public static void AddScenes(World world) => world.Scenes.Add(DemoScene.Definition);
+    public static void AddScenes(World world) => AddScenes(world, new GameOptions());
+
+    public static void AddScenes(World world, GameOptions options)
+    {
+        GameScenes.AddAll(world, options, _ => null);
+        world.Scenes.Add(DemoScene.Definition);
+    }
 }

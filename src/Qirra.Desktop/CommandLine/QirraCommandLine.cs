@@ -108,15 +108,10 @@ internal sealed class QirraCommandLine
             return Fail("--data-dir needs a folder path.");
         }
 
-        // The parts of the game these options drive arrive later; say so rather than ignore them.
-        var later = result.GetValue(untilTally) ? "--until-tally"
-            : result.GetValue(auto) ? "--auto"
-            : result.GetResult(dumpChart) != null ? "--dump-chart"
-            : result.GetResult(exportAudio) != null ? "--export-audio"
-            : null;
-        if (later != null)
+        // --export-audio's rendering lands with the song issue's sound; say so rather than ignore it.
+        if (result.GetResult(exportAudio) != null)
         {
-            return Fail($"{later} is not available yet.");
+            return Fail("--export-audio is not available yet.");
         }
 
         return (new LaunchOptions
@@ -127,6 +122,9 @@ internal sealed class QirraCommandLine
             Frames = framesValue,
             ScreenshotPath = shot,
             DataDir = folder,
+            Auto = result.GetValue(auto),
+            UntilTally = result.GetValue(untilTally),
+            DumpChart = result.GetValue(dumpChart),
         }, null);
     }
 

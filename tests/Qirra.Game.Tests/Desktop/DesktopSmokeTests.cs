@@ -64,9 +64,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--scene NoSuchScene", "no scene \"NoSuchScene\"")]
     [InlineData("--scene 999", "no scene \"999\"")]
     [InlineData("--export-audio OnlyTheClass", "--export-audio")]
-    [InlineData("--auto", "--auto is not available yet")]
-    [InlineData("--until-tally", "--until-tally is not available yet")]
-    [InlineData("--dump-chart Tutorial", "--dump-chart is not available yet")]
+    [InlineData("--dump-chart NoSuchChart", "Unknown chart class \"NoSuchChart\"")]
     [InlineData("--export-audio Tutorial song.wav", "--export-audio is not available yet")]
     public void BadOptionsGetAMessageAndExitCode2(string arguments, string message)
     {

@@ -82,6 +82,11 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
 
     public Sprite TunnelDoneCopy => Play("TunnelDoneCopy", () => NoteArt.Tunnel("TunnelDoneCopy", Palette.Copy, done: true));
 
+    /// <summary>Pale tunnel pieces for a renderer that tints them per spot.</summary>
+    public Sprite TunnelNeutral => Play("TunnelNeutral", () => NoteArt.Tunnel("TunnelNeutral", Palette.MainHint, done: false));
+
+    public Sprite TunnelDoneNeutral => Play("TunnelDoneNeutral", () => NoteArt.Tunnel("TunnelDoneNeutral", Palette.MainHint, done: true));
+
     /// <summary>Perfect hit: a gold rayed ring, 2 units, growing 0.5→1.6 and fading over 0.4 s.</summary>
     public BurstLook PerfectBurst => new(Play("PerfectBurst", () => NoteArt.Burst("PerfectBurst", Palette.Perfect, perfect: true)), 0.4f, 0.5f, 1.6f, 1f, Color.White);
 

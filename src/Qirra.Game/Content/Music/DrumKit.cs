@@ -42,7 +42,7 @@ internal sealed class DrumKit
             double f = tone.KickEnd + ((tone.KickStart - tone.KickEnd) * Math.Exp(-t / 0.035));
             double amp = Math.Exp(-t / tone.KickDecay);
             double click = Math.Exp(-t / 0.0012);
-            float v = (float)((Math.Sin(phase * Math.Tau) * amp) + (click * (0.55 + (0.25 * noise.Next()))));
+            float v = (float)((Math.Sin(phase * Math.Tau) * amp) + (click * 0.65) + (click * 0.15 * noise.Next() * t / 0.0012));
             b[i] = v * tone.Gain;
             phase += f / sampleRate;
         }

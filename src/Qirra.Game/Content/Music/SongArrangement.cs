@@ -104,7 +104,7 @@ internal sealed class SongArrangement
     private Section SectionOf(int bar)
     {
         double start = bar * 4 * SecondsPerBeat, end = start + (4 * SecondsPerBeat);
-        if (end <= FirstNote - 1e-3)
+        if (end <= FirstNote + 1e-6)
         {
             return Section.LeadIn;
         }

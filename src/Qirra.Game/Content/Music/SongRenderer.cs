@@ -380,10 +380,20 @@ internal sealed class SongRenderer
             else
             {
                 timbre = note.Copy ? style.CopyLead : style.Lead;
-                double held = Math.Clamp(gap - 0.02, 0.05, 0.9 * spb);
 
-                // Lengths on a 1/32-beat grid, so repeated figures share their rendered notes.
-                gate = (int)(Math.Max(1, Math.Round(held / (spb / 32))) * (spb / 32) * rate);
+                // The voice is monophonic: a note has died away when the next one of its spot
+                // starts, so every note is heard as a fresh attack. Lengths sit on a 1/32-beat
+                // grid, so repeated figures share their rendered notes.
+                double step = spb / 32;
+                double room = Math.Max(step, Math.Round(gap / step) * step);
+                double held = Math.Clamp(Math.Round(gap * 0.6 / step) * step, step, 0.9 * spb);
+                double release = Math.Clamp(room - held, step / 2, timbre.Release);
+                if (release < timbre.Release)
+                {
+                    timbre = timbre with { Release = (float)release };
+                }
+
+                gate = (int)(held * rate);
             }
 
             float gain = note.Copy ? CopyGain : VoiceGain;

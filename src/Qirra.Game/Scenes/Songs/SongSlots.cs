@@ -10,7 +10,7 @@ public static class SongSlots
     [
         new(0, 0, 0, "Davi ri Rero Davodoza", "Tale_of_Time_Traveler_Basic", 180f, 233),
         new(1, 0, 1, "Davi ri Rero Davodoza", "Tale_of_Time_Traveler_Expert", 180f, 499),
-        new(2, 0, 2, "Davi ri Rero Davodoza", "Tale_of_Time_Traveler_Master", 180f, 851),
+        new(2, 0, 2, "Davi ri Rero Davodoza", "Tale_of_Time_Traveler_Master", 180f, 851) { StartPosition = new(0f, 1f) },
         new(3, 1, 0, "Demonstration", "Demonstration_Basic", 128f, 121),
         new(4, 1, 1, "Demonstration", "Demonstration_Expert", 128f, 283),
         new(5, 1, 2, "Demonstration", "Demonstration_Master", 128f, 322),
