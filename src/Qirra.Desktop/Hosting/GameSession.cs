@@ -72,8 +72,15 @@ internal sealed class GameSession : IDisposable
             world.Log.Warning(logProblem);
         }
 
-        QirraGame.AddScenes(world);
-        world.Scenes.LoadNow(options.SceneIndex ?? world.Scenes.IndexOf(QirraGame.FirstScene));
+        QirraGame.AddScenes(world, new GameOptions
+        {
+            Auto = options.Auto,
+            StartScene = options.SceneIndex,
+            TallyOutput = options.UntilTally ? Console.Out : null,
+        });
+
+        // The game manager's scene always opens first; it goes on to the scene asked for.
+        world.Scenes.LoadNow(QirraGame.FirstScene);
         return session;
     }
 
