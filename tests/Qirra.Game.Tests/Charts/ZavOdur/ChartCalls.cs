@@ -74,8 +74,8 @@ public sealed class ChartCalls
     /// The calls of [from, to) moved by <paramref name="shift"/> beats with every position mapped, so two passages compare
     /// call for call; beats are rounded to the chart's three decimals.
     /// </summary>
-    public List<string> Figure(double from, double to, double shift, Func<float, float, (float X, float Y)> map) =>
-        [.. Between(from, to).Select(c =>
+    public List<string> Figure(double from, double to, double shift, Func<float, float, (float X, float Y)> map, bool mainOnly = false) =>
+        [.. Between(from, to).Where(c => !mainOnly || !IsCopy(c.Op)).Select(c =>
         {
             var (x, y) = map(c.X ?? 0, c.Y ?? 0);
             var duration = c.Duration is float d ? Math.Round(d / Interval, 3).ToString(CultureInfo.InvariantCulture) : "-";
@@ -90,7 +90,7 @@ public sealed class ChartCalls
         [.. All.Where(c => c.X is not null && c.Time > 0 && BeatOf(c) < 650
                 && (IsCopy(c.Op) == copy || c.Op == (copy ? "Split" : "SplitCopy")))
             .OrderBy(c => c.Time)
-            .Select(c => (BeatOf(c), c.X!.Value, c.Y!.Value))];
+            .Select(c => ((double)c.Time / Interval, c.X!.Value, c.Y!.Value))];
 
     /// <summary>Chart units per beat between successive turn points of a path, with where each leg starts.</summary>
     public IEnumerable<(double Beat, double Speed)> Speeds(bool copy)
