@@ -80,6 +80,13 @@ public sealed class SceneManager
         }
 
         pending = null;
+        LoadScene(index);
+    }
+
+    // Kept apart from ApplyPending: the build closure captures the index, and the compiler
+    // would otherwise allocate it on every frame's call, not only on a load.
+    private void LoadScene(int index)
+    {
         world.DestroyAllButSurvivors();
         world.RemoveDestroyed();
         ActiveBuildIndex = index;

@@ -95,9 +95,7 @@ public sealed partial class LightSpot
             }
             else
             {
-                perfectcount++;
-                score += perfectScore;
-                AddCombo();
+                ScorePerfect();
                 noteindex++;
                 notedoneindex++;
                 Hit(PerfectEffect);
@@ -157,27 +155,17 @@ public sealed partial class LightSpot
         }
         else if (e < PerfectWindow)
         {
-            perfectcount++;
             Hit(PerfectEffect);
-            AddCombo();
-            score += perfectScore;
+            ScorePerfect();
             noteindex++;
             notedoneindex++;
         }
         else
         {
             Hit(GoodEffect);
-            if (timer - n.triggerTime > 0)
-            {
-                latecount++;
-            }
-            else
-            {
-                earlycount++;
-            }
 
-            AddCombo();
-            score += goodScore;
+            // A Good at or before the judgement time counts as early.
+            ScoreGood(late: timer - n.triggerTime > 0);
             noteindex++;
             notedoneindex++;
         }
@@ -233,14 +221,11 @@ public sealed partial class LightSpot
         if (holding || auto)
         {
             holding = false;
-            perfectcount++;
-            score += perfectScore;
-            AddCombo();
+            ScorePerfect();
         }
         else
         {
-            combo = 0;
-            misscount++;
+            ScoreMiss();
         }
 
         pendingSettlements--;

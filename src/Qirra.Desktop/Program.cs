@@ -1,0 +1,51 @@
+using Qirra.Desktop.CommandLine;
+using Qirra.Desktop.Hosting;
+using Qirra.Engine.Core;
+using Qirra.Game;
+using Qirra.Game.Content.Music;
+using Qirra.Game.Tools;
+
+namespace Qirra.Desktop;
+
+/// <summary>The <c>qirra</c> program: reads the command line, then runs in a window or headless.</summary>
+internal static class Program
+{
+    public static int Main(string[] args)
+    {
+        var commandLine = new QirraCommandLine(SceneNames());
+        var parsed = commandLine.Root.Parse(args);
+        if (parsed.Errors.Count == 0 && parsed.Action != null)
+        {
+            // --help and --version
+            return parsed.Invoke();
+        }
+
+        var (options, error) = commandLine.Read(parsed);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"qirra: {error}");
+            Console.Error.WriteLine("Try 'qirra --help'.");
+            return QirraCommandLine.UsageError;
+        }
+
+        if (options.DumpChart != null)
+        {
+            return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
+        }
+
+        if (options.ExportAudio is var (chart, path))
+        {
+            return SongExport.Export(chart, path, Console.Error);
+        }
+
+        return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
+    }
+
+    // The scene list is only names and builders; a throwaway world lists it without building any.
+    private static List<string> SceneNames()
+    {
+        var probe = new World();
+        QirraGame.AddScenes(probe);
+        return [.. probe.Scenes.List.Select(static s => s.Name)];
+    }
+}

@@ -1,0 +1,23 @@
+using Qirra.Engine.Core;
+using Qirra.Game.Scenes;
+using Qirra.Game.Scenes.Demo;
+using Qirra.Game.Scenes.Gallery;
+using Qirra.Game.Scenes.Songs;
+
+namespace Qirra.Game;
+
+/// <summary>The game as the host starts it: its scenes, in build order, and the one it opens on.</summary>
+public static class QirraGame
+{
+    public const string FirstScene = BootScene.Name;
+
+    public static void AddScenes(World world) => AddScenes(world, new GameOptions());
+
+    public static void AddScenes(World world, GameOptions options)
+    {
+        var songs = new SongClips();
+        GameScenes.AddAll(world, options, songs.For);
+        world.Scenes.Add(GalleryScene.Definition);
+        world.Scenes.Add(DemoScene.Definition);
+    }
+}
