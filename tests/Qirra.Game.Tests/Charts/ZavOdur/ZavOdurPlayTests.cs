@@ -17,16 +17,12 @@ public sealed class ZavOdurPlayTests
         AssertFullMarks(play, judged);
     }
 
-    /// <summary>
-    /// Every note Perfect and grade 5. The note points are a float sum of 900000 / totalNotes, which for 467 and 669
-    /// notes lands a hair under 900000, so the truncated save is 999999 there and 1000000 for Basic's 146.
-    /// </summary>
+    /// <summary>Every note Perfect, 1,000,000 saved and grade 5; 467 and 669 notes sum their points a hair under 900000.</summary>
     internal static void AssertFullMarks(AutoPlay play, int judged)
     {
         Assert.Equal((judged, 0, judged), (play.Engine.perfectcount, play.Engine.misscount, play.Engine.maxcombo));
         Assert.Equal(5, play.Engine.grade);
-        Assert.Equal([(int)play.Engine.totalscore], play.Box.Saved);
-        Assert.InRange(play.Box.Saved[0], 999_999, 1_000_000);
+        Assert.Equal([1_000_000], play.Box.Saved);
     }
 
     [Fact]
