@@ -2,6 +2,7 @@ using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Hosting;
 using Qirra.Engine.Core;
 using Qirra.Game;
+using Qirra.Game.Content.Music;
 using Qirra.Game.Tools;
 
 namespace Qirra.Desktop;
@@ -30,6 +31,11 @@ internal static class Program
         if (options.DumpChart != null)
         {
             return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
+        }
+
+        if (options.ExportAudio is var (chart, path))
+        {
+            return SongExport.Export(chart, path, Console.Error);
         }
 
         return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);

@@ -1,6 +1,8 @@
 using Qirra.Engine.Core;
+using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes;
 using Qirra.Game.Scenes.Demo;
+using Qirra.Game.Scenes.Gallery;
 
 namespace Qirra.Game;
 
@@ -13,7 +15,9 @@ public static class QirraGame
 
     public static void AddScenes(World world, GameOptions options)
     {
-        GameScenes.AddAll(world, options, _ => null);
+        var sounds = new SoundKit();
+        GameScenes.AddAll(world, options, slot => slot.Chart == null ? null : sounds.Song(slot.Chart));
+        world.Scenes.Add(GalleryScene.Definition);
         world.Scenes.Add(DemoScene.Definition);
     }
 }

@@ -30,4 +30,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Print this chart's note calls and exit.</summary>
     public string? DumpChart { get; init; }
+
+    /// <summary>Write this chart's song to a WAV file and exit.</summary>
+    public (string Chart, string Path)? ExportAudio { get; init; }
 }

@@ -108,12 +108,6 @@ internal sealed class QirraCommandLine
             return Fail("--data-dir needs a folder path.");
         }
 
-        // --export-audio's rendering lands with the song issue's sound; say so rather than ignore it.
-        if (result.GetResult(exportAudio) != null)
-        {
-            return Fail("--export-audio is not available yet.");
-        }
-
         return (new LaunchOptions
         {
             SceneIndex = sceneIndex,
@@ -125,6 +119,7 @@ internal sealed class QirraCommandLine
             Auto = result.GetValue(auto),
             UntilTally = result.GetValue(untilTally),
             DumpChart = result.GetValue(dumpChart),
+            ExportAudio = result.GetValue(exportAudio) is [var chart, var path] ? (chart, path) : null,
         }, null);
     }
 

@@ -65,7 +65,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--scene 999", "no scene \"999\"")]
     [InlineData("--export-audio OnlyTheClass", "--export-audio")]
     [InlineData("--dump-chart NoSuchChart", "Unknown chart class \"NoSuchChart\"")]
-    [InlineData("--export-audio Tutorial song.wav", "--export-audio is not available yet")]
+    [InlineData("--export-audio NoSuchChart song.wav", "Unknown chart class \"NoSuchChart\"")]
     public void BadOptionsGetAMessageAndExitCode2(string arguments, string message)
     {
         Run run = RunQirra(useVirtualScreen: false, [.. arguments.Split(' '), "--data-dir", Path.Combine(folder, "data")]);

@@ -5,6 +5,7 @@ using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
 using Qirra.Game.Content.Fonts;
+using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
 
 namespace Qirra.Game.Scenes.Gallery;
@@ -22,7 +23,7 @@ public static class GalleryScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
-    public static void Build(World world) => Build(world, new ArtKit());
+    public static void Build(World world) => Build(world, SharedArt.For(world));
 
     public static void Build(World world, ArtKit kit)
     {

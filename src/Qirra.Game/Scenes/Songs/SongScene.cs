@@ -4,6 +4,8 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Scenes.Ui;
 using Qirra.Game.Script;
@@ -35,7 +37,7 @@ public static class SongScene
             return;
         }
 
-        var kit = GameArt.Kit;
+        var kit = SharedArt.For(world);
         var field = PlayFieldBuilder.Build(
             world,
             new PlayFieldSettings
@@ -48,6 +50,7 @@ public static class SongScene
                 effectTime = slot.effectTime,
                 startPosition = slot.StartPosition,
                 auto = options.Auto,
+                Look = PlayLook.Create(kit),
             },
             go => ChartDump.AddChart(go, chart));
         field.Camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f);
@@ -63,8 +66,13 @@ public static class SongScene
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
         AddHud(canvas);
-        var (pauseMenu, pausePanel) = AddPause(world, canvas);
-        DressResults(field, slot, pauseMenu);
+        if (slot.Captions)
+        {
+            AddCaptions(world, canvas, field.LightSpot);
+        }
+
+        var (pauseMenu, pausePanel) = AddPause(canvas, kit);
+        DressResults(field, slot, pauseMenu, kit);
         world.CreateObject("SongControls").AddComponent<SongControls>(c =>
         {
             c.lightSpot = field.LightSpot;
@@ -121,9 +129,22 @@ public static class SongScene
         UiBuilder.Label(canvas, "ComboLabel", "COMBO", Top, new Vector2(0, -150), new Vector2(400, 50), 36, color: UiBuilder.Dim);
     }
 
-    private static (PauseMenu Menu, GameObject Panel) AddPause(World world, GameObject canvas)
+    // The tutorial's timed captions: one line of text at the canvas centre, faded in and out by intro.
+    private static void AddCaptions(World world, GameObject canvas, LightSpot engine)
     {
-        var kit = GameArt.Kit;
+        var caption = UiBuilder.Label(canvas, "Caption", string.Empty, Center, intro.CaptionPosition, new Vector2(2200, 120), 52, TextAnchor.MiddleLeft);
+        caption.Color = caption.Color.WithAlpha(0);
+        caption.OutlineWidth = 2;
+        caption.OutlineColor = new Color(0.02f, 0.04f, 0.1f);
+        world.CreateObject("intro").AddComponent<intro>(i =>
+        {
+            i.lightSpot = engine.GameObject;
+            i.tmpText = caption;
+        });
+    }
+
+    private static (PauseMenu Menu, GameObject Panel) AddPause(GameObject canvas, ArtKit kit)
+    {
         var dim = canvas.CreateChild("PauseImage");
         dim.AddComponent<RectTransform>(r => r.Stretch());
         var dimImage = dim.AddComponent<Image>(i =>
@@ -171,10 +192,9 @@ public static class SongScene
     }
 
     // The builder leaves the three panels bare; give them their contents and sizes here.
-    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu)
+    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, ArtKit kit)
     {
         var engine = field.LightSpot;
-        var kit = GameArt.Kit;
         var final = engine.final!;
         var final1 = engine.final1!;
         var final2 = engine.final2!;

@@ -33,6 +33,9 @@ public sealed record SongSlot(
     /// <summary>Where both light spots start, chart units: the chart's path point at 0 s.</summary>
     public Vector2 StartPosition { get; init; } = new(-1f, 0f);
 
+    /// <summary>The tutorial's timed captions run over the song.</summary>
+    public bool Captions { get; init; }
+
     public bool HasChart => Chart != null;
 
     public string DifficultyName => Hardness switch

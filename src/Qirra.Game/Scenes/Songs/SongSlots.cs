@@ -23,7 +23,7 @@ public static class SongSlots
         new(12, 4, 0, "VuZoziri", "InSanity_Basic", 170f, 164),
         new(13, 4, 1, "VuZoziri", "InSanity_Expert", 170f, 260),
         new(14, 4, 2, "VuZoziri", "InSanity_Master", 170f, 465),
-        new(15, 5, 0, "褪色 Roduri Riviz(Introduction)", "Tutorial", 150f, 68),
+        new(15, 5, 0, "褪色 Roduri Riviz(Introduction)", "Tutorial", 150f, 68) { Captions = true },
         new(16, 5, 1, "褪色 Roduri Riviz(Introduction)", null, 150f, 1),
         new(17, 5, 2, "褪色 Roduri Riviz(Introduction)", null, 150f, 1),
     ];
