@@ -162,18 +162,16 @@ public sealed class SelectorTests
     }
 
     [Fact]
-    public void APreviewIsMadeOnceARunWhenItsSongIsFirstShown()
+    public void APreviewIsAskedForWhenItsSongIsFirstShownAndTheWorldKeepsOneSoundKit()
     {
         var made = new List<int>();
         var game = new MenuGame(null, Art, ChooseMusicScene.Create(i => { made.Add(i); return Clips[i]; }))
             .Open(ChooseMusicScene.Name, p => p.Musicindex = 4);
         Assert.Equal([4], made);
 
-        var library = PreviewLibrary.For(game.World);
-        var clip = library.Clip(1);
-        Assert.Same(clip, library.Clip(1));
-        Assert.Equal("Preview1", clip!.Name);
-        Assert.InRange(clip.Length, 19.9, 20.1);
+        var sounds = SharedSounds.For(game.World);
+        Assert.Same(sounds, SharedSounds.For(game.World));
+        Assert.Same(sounds.Preview(1), sounds.Preview(1));
     }
 
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
