@@ -21,7 +21,7 @@ public static class MenuScenes
     public static IReadOnlyList<SceneDefinition> For(SoundKit sounds) =>
     [
         LogInScene.Definition,
-        MainMenuScene.Definition,
+        MainMenuScene.Create((_, i) => sounds.Preview(i)),
         ChooseMusicScene.Create(sounds.Preview),
         StoryScene.Definition,
         AboutUsScene.Definition,
