@@ -60,7 +60,11 @@ public static class SongScene
         AddEdge<EdgeR>(world, "EdgeR", kit.EdgeRight);
 
         var music = world.CreateObject("Music");
-        music.AddComponent<AudioSource>(a => a.Clip = songClip(slot));
+        music.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = songClip(slot);
+            a.Volume = slot.MusicVolume;
+        });
         music.AddComponent<Music>(m => m.OriginOffset = slot.OriginOffset);
 
         var canvas = field.Canvas;
