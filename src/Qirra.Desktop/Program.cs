@@ -2,6 +2,8 @@ using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Hosting;
 using Qirra.Engine.Core;
 using Qirra.Game;
+using Qirra.Game.Content.Music;
+using Qirra.Game.Tools;
 
 namespace Qirra.Desktop;
 
@@ -24,6 +26,16 @@ internal static class Program
             Console.Error.WriteLine($"qirra: {error}");
             Console.Error.WriteLine("Try 'qirra --help'.");
             return QirraCommandLine.UsageError;
+        }
+
+        if (options.DumpChart != null)
+        {
+            return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
+        }
+
+        if (options.ExportAudio is var (chart, path))
+        {
+            return SongExport.Export(chart, path, Console.Error);
         }
 
         return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);

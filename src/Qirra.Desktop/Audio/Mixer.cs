@@ -18,6 +18,14 @@ internal sealed unsafe class Mixer
     private const int RampFrames = OutputRate / 200;
     private const float RampStep = 1f / RampFrames;
 
+    // Beyond this the published position has really jumped (a seek, a stalled device): follow at once.
+    private const double SnapError = 0.03;
+    private const double EaseSeconds = 0.25;
+
+    // Raylib's mixer gives a centred stream a constant-power pan of 0.6875 on each side; undoing it
+    // lets the clips' PCM reach the device at its own level.
+    private const float PanCompensation = 1f / 0.6875f;
+
     private readonly CommandQueue queue = new(1024);
     private readonly MixerVoice[] voices = new MixerVoice[MaxVoices];
 
@@ -36,6 +44,12 @@ internal sealed unsafe class Mixer
     private readonly double[] pendingPosition = new double[MaxVoices];
     private readonly long[] pendingNumber = new long[MaxVoices];
     private long sent;
+
+    // Main thread only: a clock per slot that runs at real speed and eases towards the published
+    // position, so a device that takes blocks unevenly still gives a steady, never-backward clock.
+    private readonly int[] smoothId = new int[MaxVoices];
+    private readonly double[] smoothPosition = new double[MaxVoices];
+    private readonly long[] smoothStamp = new long[MaxVoices];
 
     // Audio thread only.
     private long burstStamp;
@@ -106,11 +120,12 @@ internal sealed unsafe class Mixer
 
             if (!moving)
             {
+                smoothId[slot] = 0;
                 return start;
             }
 
             var elapsed = Math.Max(0, now - stamp) / (double)Stopwatch.Frequency;
-            return Math.Min(start + elapsed, limit);
+            return Smooth(slot, voice, Math.Min(start + elapsed, limit), now);
         }
 
         var done = Volatile.Read(ref processed);
@@ -128,6 +143,26 @@ internal sealed unsafe class Mixer
         }
 
         return null;
+    }
+
+    private double Smooth(int slot, int voice, double raw, long now)
+    {
+        if (smoothId[slot] != voice)
+        {
+            smoothId[slot] = voice;
+            smoothPosition[slot] = raw;
+            smoothStamp[slot] = now;
+            return raw;
+        }
+
+        var dt = (now - smoothStamp[slot]) / (double)Stopwatch.Frequency;
+        var clock = smoothPosition[slot] + dt;
+        var error = raw - clock;
+        clock = Math.Abs(error) > SnapError ? raw : clock + (error * Math.Min(1, dt / EaseSeconds));
+        clock = Math.Max(clock, smoothPosition[slot]);
+        smoothPosition[slot] = clock;
+        smoothStamp[slot] = now;
+        return clock;
     }
 
     // ---- audio thread ----
@@ -167,7 +202,7 @@ internal sealed unsafe class Mixer
 
         for (var i = 0; i < frames * 2; i++)
         {
-            output[i] = Math.Clamp(output[i], -1f, 1f);
+            output[i] = Math.Clamp(output[i], -1f, 1f) * PanCompensation;
         }
     }
 

@@ -21,4 +21,16 @@ internal sealed record LaunchOptions
 
     /// <summary>The persistent data folder; null for the system's default place.</summary>
     public string? DataDir { get; init; }
+
+    /// <summary>Automatic play in song scenes.</summary>
+    public bool Auto { get; init; }
+
+    /// <summary>Quit after a song's final tally and print it as one JSON line.</summary>
+    public bool UntilTally { get; init; }
+
+    /// <summary>Print this chart's note calls and exit.</summary>
+    public string? DumpChart { get; init; }
+
+    /// <summary>Write this chart's song to a WAV file and exit.</summary>
+    public (string Chart, string Path)? ExportAudio { get; init; }
 }

@@ -108,17 +108,6 @@ internal sealed class QirraCommandLine
             return Fail("--data-dir needs a folder path.");
         }
 
-        // The parts of the game these options drive arrive later; say so rather than ignore them.
-        var later = result.GetValue(untilTally) ? "--until-tally"
-            : result.GetValue(auto) ? "--auto"
-            : result.GetResult(dumpChart) != null ? "--dump-chart"
-            : result.GetResult(exportAudio) != null ? "--export-audio"
-            : null;
-        if (later != null)
-        {
-            return Fail($"{later} is not available yet.");
-        }
-
         return (new LaunchOptions
         {
             SceneIndex = sceneIndex,
@@ -127,6 +116,10 @@ internal sealed class QirraCommandLine
             Frames = framesValue,
             ScreenshotPath = shot,
             DataDir = folder,
+            Auto = result.GetValue(auto),
+            UntilTally = result.GetValue(untilTally),
+            DumpChart = result.GetValue(dumpChart),
+            ExportAudio = result.GetValue(exportAudio) is [var chart, var path] ? (chart, path) : null,
         }, null);
     }
 

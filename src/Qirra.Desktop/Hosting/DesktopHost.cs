@@ -152,7 +152,12 @@ internal sealed class DesktopHost
     private static void FollowWindow(World world)
     {
         world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        world.Screen.Focused = Raylib.IsWindowFocused();
+        var focused = Raylib.IsWindowFocused();
+        if (focused != world.Screen.Focused)
+        {
+            world.Log.Info(focused ? "The window has the focus again." : "The window lost the focus.");
+            world.Screen.Focused = focused;
+        }
     }
 
     private void HostKeys()

@@ -75,6 +75,7 @@ internal sealed class FrameStats
         var seconds = double.IsNaN(runStart) ? 0 : lastFrame - runStart;
         var engine = seconds > 0 ? Frames / seconds : 0;
         var drawn = seconds > 0 ? Drawn / seconds : 0;
-        return $"Ran {Frames} engine frames ({engine:0.0}/s) and drew {Drawn} ({drawn:0.0}/s) in {seconds:0.00} s";
+        return $"Ran {Frames} engine frames ({engine:0.0}/s) and drew {Drawn} ({drawn:0.0}/s) in {seconds:0.00} s; "
+            + $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
     }
 }

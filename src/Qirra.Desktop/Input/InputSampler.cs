@@ -45,6 +45,8 @@ internal sealed class InputSampler
 
     private readonly bool[] wasHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] tapped = new bool[512];
     private readonly bool[] touchKeyWasDown = new bool[TouchKeys.Length];
     private readonly int[] lastTouchIds = new int[MaxTouchPoints];
     private readonly Vector2[] lastTouchPositions = new Vector2[MaxTouchPoints];
@@ -118,30 +120,50 @@ internal sealed class InputSampler
 
     private void SampleKeys(InputFrame frame, Vector2 anchor)
     {
+        // The press queue also holds taps that went down and up between two polls.
+        Array.Clear(tapped);
+        int queuedKey;
+        while ((queuedKey = Raylib.GetKeyPressed()) != 0)
+        {
+            if (queuedKey > 0 && queuedKey < tapped.Length)
+            {
+                tapped[queuedKey] = true;
+            }
+        }
+
         Array.Clear(held);
+        Array.Clear(pressed);
         for (var i = 0; i < TouchKeys.Length; i++)
         {
             var (key, finger, engineKey) = TouchKeys[i];
             var down = Raylib.IsKeyDown(key);
-            if (down || touchKeyWasDown[i])
+            var began = (down || tapped[(int)key]) && !touchKeyWasDown[i];
+            if (began)
             {
-                var phase = !down ? TouchPhase.Ended : touchKeyWasDown[i] ? TouchPhase.Stationary : TouchPhase.Began;
-                frame.Touch(finger, anchor, phase);
+                frame.Touch(finger, anchor, TouchPhase.Began);
+            }
+            else if (touchKeyWasDown[i])
+            {
+                frame.Touch(finger, anchor, down ? TouchPhase.Stationary : TouchPhase.Ended);
             }
 
-            touchKeyWasDown[i] = down;
+            // A tap seen only in the queue still lasts one frame, so its touch ends in the next.
+            touchKeyWasDown[i] = began || down;
             held[(int)engineKey] |= down;
+            pressed[(int)engineKey] |= began;
         }
 
         foreach (var (key, engineKey) in Keys)
         {
             held[(int)engineKey] |= Raylib.IsKeyDown(key);
+            pressed[(int)engineKey] |= tapped[(int)key];
         }
 
         for (var k = 0; k < held.Length; k++)
         {
-            frame.KeysHeld[k] = held[k];
-            frame.KeysPressed[k] = held[k] && !wasHeld[k];
+            var press = pressed[k] || (held[k] && !wasHeld[k]);
+            frame.KeysPressed[k] = press;
+            frame.KeysHeld[k] = held[k] || press;
             wasHeld[k] = held[k];
         }
     }

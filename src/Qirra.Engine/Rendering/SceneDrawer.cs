@@ -26,14 +26,16 @@ internal sealed class SceneDrawer
             DrawWorld(target, camera);
         }
 
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             DrawUi(target, canvas.GameObject, canvas.ScaleFactor);
         }
 
-        foreach (var box in gui.Boxes)
+        var boxes = gui.Boxes;
+        for (var i = 0; i < boxes.Count; i++)
         {
-            target.DrawBox(box);
+            target.DrawBox(boxes[i]);
         }
 
         target.End();
@@ -48,8 +50,10 @@ internal sealed class SceneDrawer
     private void DrawWorld(IRenderer target, Camera camera)
     {
         renderers.Clear();
-        foreach (var c in world.AllComponents)
+        var all = world.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (c is Renderer r && r.Started && r.IsActiveAndEnabled)
             {
                 renderers.Add(r);
@@ -139,8 +143,10 @@ internal sealed class SceneDrawer
         {
             var r = rt.Rect;
             var screen = new RectF(r.X * scale, world.Screen.Height - ((r.Y + r.Height) * scale), r.Width * scale, r.Height * scale);
-            foreach (var c in go.Components)
+            var components = go.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (!c.Enabled || c.IsDestroyed)
                 {
                     continue;
@@ -165,9 +171,10 @@ internal sealed class SceneDrawer
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            DrawUi(target, child.GameObject, scale);
+            DrawUi(target, children[i].GameObject, scale);
         }
     }
 

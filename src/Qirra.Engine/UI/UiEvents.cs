@@ -108,18 +108,20 @@ internal sealed class UiEvents
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Walk(child.GameObject, screen, ref top);
+            Walk(children[i].GameObject, screen, ref top);
         }
     }
 
     private void CollectCanvases()
     {
         canvases.Clear();
-        foreach (var c in world.AllComponents)
+        var all = world.AllComponents;
+        for (var i = 0; i < all.Count; i++)
         {
-            if (c is Canvas canvas && canvas.IsActiveAndEnabled && canvas.Transform.Parent == null)
+            if (all[i] is Canvas canvas && canvas.IsActiveAndEnabled && canvas.Transform.Parent == null)
             {
                 canvases.Add(canvas);
             }

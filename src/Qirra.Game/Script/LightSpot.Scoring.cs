@@ -26,6 +26,9 @@ public sealed partial class LightSpot
     public GameObject? final2;
     public List<GameObject> mark = [];
 
+    // Far below a note's worth (at least 0.4 points on any chart), far above what summing leaves behind.
+    private const double RoundingNoise = 1e-4;
+
     private double perfectScore;
     private double goodScore;
 
@@ -44,6 +47,9 @@ public sealed partial class LightSpot
         _ => 0,
     };
 
+    /// <summary>The score the final tally handed on to be saved; 0 before it ran.</summary>
+    public int FinalScore { get; private set; }
+
     /// <summary>Whether the final tally has run.</summary>
     public bool TallyDone { get; private set; }
 
@@ -61,6 +67,13 @@ public sealed partial class LightSpot
 
         RunTally();
     }
+
+    /// <summary>
+    /// The total as a whole score, truncated. Summing a note's share of 900,000 note by note leaves
+    /// the sum a hair below the exact total, and a flawless song would be kept as 999,999 while the
+    /// HUD shows 1,000,000; what lies within that rounding noise of the next whole point counts as it.
+    /// </summary>
+    public static int SavedScore(double total) => (int)(total + RoundingNoise);
 
     private void ResetTally()
     {
@@ -118,7 +131,8 @@ public sealed partial class LightSpot
     {
         // A deferred tally runs after this frame's refresh; bring the total up to date first.
         RefreshScore();
-        World.FindComponent<IScoreKeeper>()?.SaveScore((int)totalscore);
+        FinalScore = SavedScore(totalscore);
+        World.FindComponent<IScoreKeeper>()?.SaveScore(FinalScore);
         goodcount = latecount + earlycount;
         grade = Grade(totalscore);
         for (var i = 0; i < mark.Count; i++)

@@ -103,7 +103,8 @@ public static class ChartDump
     private static IEnumerable<Type> ChartTypes() =>
         typeof(Chart).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Chart)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null);
 
-    private static Chart AddChart(GameObject go, Type chart)
+    /// <summary>Puts a chart of a type known only at run time on an object.</summary>
+    public static Chart AddChart(GameObject go, Type chart)
     {
         var add = typeof(GameObject).GetMethods(BindingFlags.Public | BindingFlags.Instance)
             .Single(m => m.Name == nameof(GameObject.AddComponent) && m.IsGenericMethodDefinition && m.GetParameters().Length == 0);

@@ -64,10 +64,8 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--scene NoSuchScene", "no scene \"NoSuchScene\"")]
     [InlineData("--scene 999", "no scene \"999\"")]
     [InlineData("--export-audio OnlyTheClass", "--export-audio")]
-    [InlineData("--auto", "--auto is not available yet")]
-    [InlineData("--until-tally", "--until-tally is not available yet")]
-    [InlineData("--dump-chart Tutorial", "--dump-chart is not available yet")]
-    [InlineData("--export-audio Tutorial song.wav", "--export-audio is not available yet")]
+    [InlineData("--dump-chart NoSuchChart", "Unknown chart class \"NoSuchChart\"")]
+    [InlineData("--export-audio NoSuchChart song.wav", "Unknown chart class \"NoSuchChart\"")]
     public void BadOptionsGetAMessageAndExitCode2(string arguments, string message)
     {
         Run run = RunQirra(useVirtualScreen: false, [.. arguments.Split(' '), "--data-dir", Path.Combine(folder, "data")]);

@@ -38,7 +38,7 @@ public class ScoringTests
     }
 
     [Fact]
-    public void A_flawless_song_whose_points_round_below_900000_still_gets_the_top_grade()
+    public void A_flawless_song_whose_points_round_below_900000_still_gets_the_top_grade_and_saves_1000000()
     {
         var notes = Enumerable.Range(1, 2000).First(n =>
         {
@@ -55,7 +55,7 @@ public class ScoringTests
         field.Engine.FinalCount();
         Assert.True(field.Engine.totalscore < 1000000);
         Assert.Equal(5, field.Engine.grade);
-        Assert.Equal(999999, Assert.Single(keeper.Saved));
+        Assert.Equal(1000000, Assert.Single(keeper.Saved));
     }
 
     [Fact]

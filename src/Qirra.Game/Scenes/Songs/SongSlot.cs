@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Qirra.Game.Scenes.Songs;
 
 /// <summary>
@@ -27,6 +29,12 @@ public sealed record SongSlot(
 
     /// <summary>Seconds a hit burst stays.</summary>
     public float effectTime { get; init; } = 0.45f;
+
+    /// <summary>Where both light spots start, chart units: the chart's path point at 0 s.</summary>
+    public Vector2 StartPosition { get; init; } = new(-1f, 0f);
+
+    /// <summary>The tutorial's timed captions run over the song.</summary>
+    public bool Captions { get; init; }
 
     public bool HasChart => Chart != null;
 

@@ -10,7 +10,7 @@ public static class SongSlots
     [
         new(0, 0, 0, "Davi ri Rero Davodoza", "Tale_of_Time_Traveler_Basic", 180f, 233),
         new(1, 0, 1, "Davi ri Rero Davodoza", "Tale_of_Time_Traveler_Expert", 180f, 499),
-        new(2, 0, 2, "Davi ri Rero Davodoza", "Tale_of_Time_Traveler_Master", 180f, 851),
+        new(2, 0, 2, "Davi ri Rero Davodoza", "Tale_of_Time_Traveler_Master", 180f, 851) { StartPosition = new(0f, 1f) },
         new(3, 1, 0, "Demonstration", "Demonstration_Basic", 128f, 121),
         new(4, 1, 1, "Demonstration", "Demonstration_Expert", 128f, 283),
         new(5, 1, 2, "Demonstration", "Demonstration_Master", 128f, 322),
@@ -23,7 +23,7 @@ public static class SongSlots
         new(12, 4, 0, "VuZoziri", "InSanity_Basic", 170f, 164),
         new(13, 4, 1, "VuZoziri", "InSanity_Expert", 170f, 260),
         new(14, 4, 2, "VuZoziri", "InSanity_Master", 170f, 465),
-        new(15, 5, 0, "褪色 Roduri Riviz(Introduction)", "Tutorial", 150f, 68),
+        new(15, 5, 0, "褪色 Roduri Riviz(Introduction)", "Tutorial", 150f, 68) { Captions = true },
         new(16, 5, 1, "褪色 Roduri Riviz(Introduction)", null, 150f, 1),
         new(17, 5, 2, "褪色 Roduri Riviz(Introduction)", null, 150f, 1),
     ];

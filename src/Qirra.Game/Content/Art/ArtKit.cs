@@ -1,0 +1,209 @@
+using System.Numerics;
+using Qirra.Engine.Rendering;
+
+namespace Qirra.Game.Content.Art;
+
+/// <summary>
+/// Every picture of the game, drawn by code on first use and kept. Make one per world (or host)
+/// and share it. Play-field sprites are 128 pixels a world unit (sizes below are in world units
+/// for a camera of orthographic size 5); interface pieces are 100 pixels a unit and nine-sliced
+/// where they stretch. Light is meant to be drawn additively.
+/// </summary>
+public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 720)
+{
+    public const float PlayPixelsPerUnit = 128;
+    public const float UiPixelsPerUnit = 100;
+
+    /// <summary>Full-screen pictures (edges, backdrop): 1280 pixels across 16:9 at orthographic size 5.</summary>
+    public const float ScreenPixelsPerUnit = 72;
+
+    public const int CoverSize = 512;
+    public const int SongCount = 6;
+    public const int GradeCount = 6;
+
+    private readonly Dictionary<string, Sprite> sprites = [];
+
+    public int BackgroundWidth { get; } = backgroundWidth;
+
+    public int BackgroundHeight { get; } = backgroundHeight;
+
+    /// <summary>Main light spot, 1 unit across: white core, gold glow.</summary>
+    public Sprite LightSpot => Play("LightSpot", () => NoteArt.Spot("LightSpot", Palette.Main));
+
+    /// <summary>Copy light spot, 1 unit across: white core, cyan glow.</summary>
+    public Sprite LightSpotCopy => Play("LightSpotCopy", () => NoteArt.Spot("LightSpotCopy", Palette.Copy));
+
+    /// <summary>The main spot as a comet, 1.5 × 0.75 units; set its right axis to the motion direction.</summary>
+    public Sprite SpotStreak => Play("SpotStreak", () => NoteArt.Streak("SpotStreak", Palette.Main), new Vector2(140f / 192, 0.5f));
+
+    /// <summary>The copy spot as a comet.</summary>
+    public Sprite SpotStreakCopy => Play("SpotStreakCopy", () => NoteArt.Streak("SpotStreakCopy", Palette.Copy), new Vector2(140f / 192, 0.5f));
+
+    /// <summary>Main hint, half a unit: a small pale dot.</summary>
+    public Sprite HintSpot => Play("HintSpot", () => NoteArt.Hint("HintSpot", Palette.MainHint));
+
+    public Sprite HintSpotCopy => Play("HintSpotCopy", () => NoteArt.Hint("HintSpotCopy", Palette.CopyHint));
+
+    public TrailLook MainTrail { get; } = new(0.26f, 0.02f, Palette.Main.WithAlpha(0.9f), Palette.Main.WithAlpha(0));
+
+    public TrailLook CopyTrail { get; } = new(0.26f, 0.02f, Palette.Copy.WithAlpha(0.9f), Palette.Copy.WithAlpha(0));
+
+    public TrailLook HintTrail { get; } = new(0.07f, 0.01f, Palette.MainHint.WithAlpha(0.55f), Palette.MainHint.WithAlpha(0));
+
+    public TrailLook HintTrailCopy { get; } = new(0.07f, 0.01f, Palette.CopyHint.WithAlpha(0.55f), Palette.CopyHint.WithAlpha(0));
+
+    /// <summary>Tap note, 0.375 × 1.375 units: a bright bar along the local y axis (right axis = its normal).</summary>
+    public Sprite Mirror => Play("Mirror", () => NoteArt.Mirror("Mirror", Palette.Main));
+
+    public Sprite MirrorCopy => Play("MirrorCopy", () => NoteArt.Mirror("MirrorCopy", Palette.Copy));
+
+    /// <summary>Hide note, 0.5 × 1.375 units: a dark bar, coloured rim, its bright face toward +x (the right axis).</summary>
+    public Sprite BlackMirror => Play("BlackMirror", () => NoteArt.BlackMirror("BlackMirror", new Color(0.85f, 0.35f, 1f)));
+
+    public Sprite BlackMirrorCopy => Play("BlackMirrorCopy", () => NoteArt.BlackMirror("BlackMirrorCopy", new Color(0.4f, 0.5f, 1f)));
+
+    /// <summary>Split note, 1 unit: a glass prism, apex along +x.</summary>
+    public Sprite Biprism => Play("Biprism", () => NoteArt.Biprism("Biprism", Palette.Main));
+
+    public Sprite BiprismCopy => Play("BiprismCopy", () => NoteArt.Biprism("BiprismCopy", Palette.Copy));
+
+    /// <summary>Hold note, 1.25 units: a dark disc in a bright ring.</summary>
+    public Sprite BlackHole => Play("BlackHole", () => NoteArt.BlackHole("BlackHole", new Color(1f, 0.6f, 0.25f)));
+
+    public Sprite BlackHoleCopy => Play("BlackHoleCopy", () => NoteArt.BlackHole("BlackHoleCopy", Palette.Copy));
+
+    /// <summary>Pending tunnel piece, 0.5 × 0.375 units along +x (the right axis is the path direction).</summary>
+    public Sprite Tunnel => Play("Tunnel", () => NoteArt.Tunnel("Tunnel", Palette.Main, done: false));
+
+    public Sprite TunnelCopy => Play("TunnelCopy", () => NoteArt.Tunnel("TunnelCopy", Palette.Copy, done: false));
+
+    /// <summary>Completed tunnel piece: the same shape, filled and bright.</summary>
+    public Sprite TunnelDone => Play("TunnelDone", () => NoteArt.Tunnel("TunnelDone", Palette.Main, done: true));
+
+    public Sprite TunnelDoneCopy => Play("TunnelDoneCopy", () => NoteArt.Tunnel("TunnelDoneCopy", Palette.Copy, done: true));
+
+    /// <summary>Pale tunnel pieces for a renderer that tints them per spot.</summary>
+    public Sprite TunnelNeutral => Play("TunnelNeutral", () => NoteArt.Tunnel("TunnelNeutral", Palette.MainHint, done: false));
+
+    public Sprite TunnelDoneNeutral => Play("TunnelDoneNeutral", () => NoteArt.Tunnel("TunnelDoneNeutral", Palette.MainHint, done: true));
+
+    /// <summary>Perfect hit: a gold rayed ring, 2 units, growing 0.5→1.6 and fading over 0.4 s.</summary>
+    public BurstLook PerfectBurst => new(Play("PerfectBurst", () => NoteArt.Burst("PerfectBurst", Palette.Perfect, perfect: true)), 0.4f, 0.5f, 1.6f, 1f, Color.White);
+
+    /// <summary>Good hit: a thinner green ring, growing 0.5→1.25 and fading over 0.3 s.</summary>
+    public BurstLook GoodBurst => new(Play("GoodBurst", () => NoteArt.Burst("GoodBurst", Palette.Good, perfect: false)), 0.3f, 0.5f, 1.25f, 0.85f, Color.White);
+
+    /// <summary>Left edge: a full-screen strip for <c>EdgeL</c> (centred at 0.533 of the width); its line falls at 1/12.</summary>
+    public Sprite EdgeLeft => Screen("EdgeLeft", () => FieldArt.EdgeStrip("EdgeLeft", FieldArt.LineU(FieldArt.EdgeLeftAnchor, left: true)));
+
+    /// <summary>Right edge: the strip for <c>EdgeR</c> (centred at 0.462); its line falls at 11/12.</summary>
+    public Sprite EdgeRight => Screen("EdgeRight", () => FieldArt.EdgeStrip("EdgeRight", FieldArt.LineU(FieldArt.EdgeRightAnchor, left: false)));
+
+    /// <summary>A plain glowing vertical line 10 units tall, for edge placers that only move their object.</summary>
+    public Sprite EdgeLine => Play("EdgeLine", () => FieldArt.EdgeLine("EdgeLine"));
+
+    /// <summary>The play backdrop, opaque, 16:9; tint it with the brightness setting.</summary>
+    public Sprite Backdrop => Screen("Backdrop", () => FieldArt.Backdrop("Backdrop", BackgroundWidth, BackgroundHeight), ScreenPixelsPerUnit * BackgroundWidth / 1280f);
+
+    /// <summary>The judgement band's grey box, nine-sliced (16-pixel border).</summary>
+    public Sprite BandBox => Ui("BandBox", () => FieldArt.BandBox("BandBox"), 16);
+
+    /// <summary>Grade mark 0 (lowest) to 5 (highest), 256 pixels square.</summary>
+    public Sprite GradeMark(int grade)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(grade);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(grade, GradeCount);
+        return Ui($"Mark{grade}", () => MarkArt.Mark(grade), 0);
+    }
+
+    /// <summary>The cover of the song at Musicindex <paramref name="song"/>, 512 pixels square.</summary>
+    public Sprite Cover(int song)
+    {
+        CheckSong(song);
+        return Ui($"Cover{song}", () => SongArt.Cover(song, CoverSize), 0);
+    }
+
+    /// <summary>The full-screen background of the song at Musicindex <paramref name="song"/>.</summary>
+    public Sprite Background(int song)
+    {
+        CheckSong(song);
+        return Ui($"Background{song}", () => SongArt.Background(song, BackgroundWidth, BackgroundHeight), 0);
+    }
+
+    public Sprite Button => Ui("Button", () => SkinArt.Button("Button", pressed: false), 32);
+
+    public Sprite ButtonPressed => Ui("ButtonPressed", () => SkinArt.Button("ButtonPressed", pressed: true), 32);
+
+    public Sprite Panel => Ui("Panel", () => SkinArt.Panel("Panel"), 40);
+
+    public Sprite SliderTrack => Ui("SliderTrack", () => SkinArt.SliderBar("SliderTrack", filled: false), 12);
+
+    public Sprite SliderFill => Ui("SliderFill", () => SkinArt.SliderBar("SliderFill", filled: true), 12);
+
+    public Sprite SliderHandle => Ui("SliderHandle", () => SkinArt.SliderHandle("SliderHandle"), 0);
+
+    public Sprite PauseButton => Ui("PauseButton", () => SkinArt.PauseButton("PauseButton"), 0);
+
+    public Sprite SoftDot => Play("SoftDot", () => SkinArt.SoftDot("SoftDot"));
+
+    /// <summary>Countdown digits: large white text with a cyan outline over a ring, pulsing each second.</summary>
+    public CountdownLook Countdown => new(220, Palette.UiText, 4, Palette.UiAccent, Ui("CountdownRing", () => SkinArt.CountdownRing("CountdownRing"), 0), 0.25f);
+
+    /// <summary>Every sprite of the kit with its name, built now: for the gallery and for checks.</summary>
+    public IReadOnlyList<(string Name, Sprite Sprite)> All()
+    {
+        var list = new List<(string, Sprite)>
+        {
+            ("LightSpot", LightSpot), ("LightSpotCopy", LightSpotCopy), ("SpotStreak", SpotStreak), ("SpotStreakCopy", SpotStreakCopy),
+            ("HintSpot", HintSpot), ("HintSpotCopy", HintSpotCopy), ("Mirror", Mirror), ("MirrorCopy", MirrorCopy),
+            ("BlackMirror", BlackMirror), ("BlackMirrorCopy", BlackMirrorCopy), ("Biprism", Biprism), ("BiprismCopy", BiprismCopy),
+            ("BlackHole", BlackHole), ("BlackHoleCopy", BlackHoleCopy), ("Tunnel", Tunnel), ("TunnelCopy", TunnelCopy),
+            ("TunnelDone", TunnelDone), ("TunnelDoneCopy", TunnelDoneCopy), ("PerfectBurst", PerfectBurst.Sprite), ("GoodBurst", GoodBurst.Sprite),
+            ("EdgeLeft", EdgeLeft), ("EdgeRight", EdgeRight), ("EdgeLine", EdgeLine), ("Backdrop", Backdrop), ("BandBox", BandBox),
+        };
+        for (int i = 0; i < GradeCount; i++)
+        {
+            list.Add(($"Mark{i}", GradeMark(i)));
+        }
+
+        for (int i = 0; i < SongCount; i++)
+        {
+            list.Add(($"Cover{i}", Cover(i)));
+            list.Add(($"Background{i}", Background(i)));
+        }
+
+        list.AddRange(
+        [
+            ("Button", Button), ("ButtonPressed", ButtonPressed), ("Panel", Panel), ("SliderTrack", SliderTrack),
+            ("SliderFill", SliderFill), ("SliderHandle", SliderHandle), ("PauseButton", PauseButton),
+            ("CountdownRing", Countdown.Ring), ("SoftDot", SoftDot),
+        ]);
+        return list;
+    }
+
+    private static void CheckSong(int song)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(song);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(song, SongCount);
+    }
+
+    private Sprite Play(string key, Func<Texture> make, Vector2? pivot = null) =>
+        Cached(key, () => new Sprite(make(), PlayPixelsPerUnit) { Pivot = pivot ?? new Vector2(0.5f, 0.5f) });
+
+    private Sprite Screen(string key, Func<Texture> make, float pixelsPerUnit = ScreenPixelsPerUnit) =>
+        Cached(key, () => new Sprite(make(), pixelsPerUnit));
+
+    private Sprite Ui(string key, Func<Texture> make, float border) =>
+        Cached(key, () => new Sprite(make(), UiPixelsPerUnit) { Border = new Vector4(border) });
+
+    private Sprite Cached(string key, Func<Sprite> make)
+    {
+        if (!sprites.TryGetValue(key, out var sprite))
+        {
+            sprite = make();
+            sprites[key] = sprite;
+        }
+
+        return sprite;
+    }
+}

@@ -1,0 +1,37 @@
+using Qirra.Game.Content.Sounds;
+using Qirra.Game.Scenes.PlayField;
+
+namespace Qirra.Game.Content.Art;
+
+/// <summary>The play field's look from the art kit and the hit sounds.</summary>
+public static class PlayLook
+{
+    public static PlayFieldLook Create(ArtKit kit) => new(
+        LightSpot: kit.LightSpot,
+        HintSpot: kit.HintSpot,
+        CopySpot: kit.LightSpotCopy,
+        CopyHintSpot: kit.HintSpotCopy,
+        TrailColor: kit.MainTrail.StartColor,
+        HintTrailColor: kit.HintTrail.StartColor,
+        CopyTrailColor: kit.CopyTrail.StartColor,
+        CopyHintTrailColor: kit.HintTrailCopy.StartColor,
+        Mirror: kit.Mirror,
+        MirrorCopy: kit.MirrorCopy,
+        BlackMirror: kit.BlackMirror,
+        BlackMirrorCopy: kit.BlackMirrorCopy,
+        Biprism: kit.Biprism,
+        BiprismCopy: kit.BiprismCopy,
+        BlackHole: kit.BlackHole,
+        BlackHoleCopy: kit.BlackHoleCopy,
+
+        // The record has one tunnel sprite pair and a tint for the copy's: pale pieces, cyan tint.
+        Tunnel: kit.TunnelNeutral,
+        TunnelDone: kit.TunnelDoneNeutral,
+        TunnelCopyTint: Palette.Copy,
+        PerfectEffect: kit.PerfectBurst.Sprite,
+        GoodEffect: kit.GoodBurst.Sprite,
+        PerfectSound: HitSounds.Perfect(),
+        GoodSound: HitSounds.Good(),
+        Panel: kit.Panel,
+        Marks: [.. Enumerable.Range(0, ArtKit.GradeCount).Select(kit.GradeMark)]);
+}

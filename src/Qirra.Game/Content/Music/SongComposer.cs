@@ -1,0 +1,100 @@
+using System.Runtime.CompilerServices;
+using Qirra.Engine.Audio;
+
+namespace Qirra.Game.Content.Music;
+
+/// <summary>
+/// Writes a song for a chart: drums on the beat grid, bass and chords, and a voice on every judged
+/// note. Output is 48 kHz interleaved stereo from play-clock zero to <see cref="SongSheet.EndTime"/>,
+/// beat b at exactly b × 60 / BPM seconds, peak at −1 dBFS, with a short fade at the end.
+/// </summary>
+public static class SongComposer
+{
+    public const int SampleRate = 48000;
+    public const int Channels = 2;
+
+    /// <summary>Peak level of every render, −1 dBFS.</summary>
+    public const float PeakLevel = 0.891f;
+
+    private const double FadeOutSeconds = 0.6;
+    private const double FadeInSeconds = 0.002;
+    private const double WarmUpSeconds = 3;
+
+    /// <summary>The whole song as interleaved stereo samples.</summary>
+    public static float[] Render(SongSheet sheet, SongStyle style) => Render(sheet, style, SongParts.All);
+
+    /// <summary>The whole song as a clip.</summary>
+    public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name) =>
+        new(name, Render(sheet, style), Channels, SampleRate);
+
+    /// <summary>
+    /// The stretch from <paramref name="from"/> to <paramref name="to"/> seconds of the song, as
+    /// the full render has it (the effects are warmed up before it); not faded, not normalised.
+    /// </summary>
+    public static float[] RenderExcerpt(SongSheet sheet, SongStyle style, double from, double to)
+    {
+        var plan = new SongArrangement(sheet, style);
+        double warm = Math.Max(0, from - WarmUpSeconds);
+        var pcm = new SongRenderer(plan, SampleRate, warm, to, SongParts.All).Render();
+        int skip = (int)(Math.Round(from * SampleRate) - Math.Round(warm * SampleRate)) * Channels;
+        return pcm[Math.Min(skip, pcm.Length)..];
+    }
+
+    internal static float[] Render(SongSheet sheet, SongStyle style, SongParts parts)
+    {
+        var plan = new SongArrangement(sheet, style);
+        var pcm = new SongRenderer(plan, SampleRate, 0, sheet.EndTime, parts).Render();
+        if (parts == SongParts.All)
+        {
+            Normalise(pcm, PeakLevel);
+            Fade(pcm, FadeInSeconds, FadeOutSeconds);
+        }
+
+        return pcm;
+    }
+
+    /// <summary>Scales so the largest sample is <paramref name="peak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Normalise(float[] pcm, float peak)
+    {
+        float max = 0;
+        foreach (float v in pcm)
+        {
+            max = MathF.Max(max, MathF.Abs(v));
+        }
+
+        if (max <= 0)
+        {
+            return;
+        }
+
+        float gain = peak / max;
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] *= gain;
+        }
+    }
+
+    /// <summary>Raised-cosine fades over the first and last seconds given (interleaved stereo).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Fade(float[] pcm, double fadeIn, double fadeOut)
+    {
+        int frames = pcm.Length / Channels;
+        int inFrames = Math.Min(frames, (int)(fadeIn * SampleRate));
+        int outFrames = Math.Min(frames, (int)(fadeOut * SampleRate));
+        for (int i = 0; i < inFrames; i++)
+        {
+            float g = 0.5f - (0.5f * MathF.Cos(MathF.PI * i / inFrames));
+            pcm[2 * i] *= g;
+            pcm[(2 * i) + 1] *= g;
+        }
+
+        for (int i = 0; i < outFrames; i++)
+        {
+            int f = frames - 1 - i;
+            float g = 0.5f - (0.5f * MathF.Cos(MathF.PI * i / outFrames));
+            pcm[2 * f] *= g;
+            pcm[(2 * f) + 1] *= g;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Qirra.Game.Content.Sounds;
+using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Tools;
+
+namespace Qirra.Game.Content.Music;
+
+/// <summary>
+/// The song of a chart class, by name: its sheet from the chart's calls, its style from the song
+/// it belongs to, and <c>qirra --export-audio CLASS PATH</c>.
+/// </summary>
+public static class SongExport
+{
+    public const int UnknownChart = 2;
+    public const int WriteFailed = 1;
+
+    /// <summary>Musicindex of the song that plays the chart; the calibration and sample charts take the tutorial's calm style.</summary>
+    public static int MusicIndexOf(string chartClass) =>
+        SongSlots.All.FirstOrDefault(s => s.Chart == chartClass)?.Musicindex ?? 5;
+
+    /// <summary>The sheet of a chart class; null when no chart has that name.</summary>
+    public static SongSheet? SheetOf(string chartClass)
+    {
+        var chart = ChartDump.FindChart(chartClass);
+        if (chart == null)
+        {
+            return null;
+        }
+
+        float bpm = ChartDump.TempoOf(chartClass);
+        return ChartSheet.FromCalls(ChartDump.Record(chart, bpm), bpm);
+    }
+
+    /// <summary>Writes the chart's song as a 16-bit stereo WAV file; returns the exit code.</summary>
+    public static int Export(string chartClass, string path, TextWriter err)
+    {
+        var sheet = SheetOf(chartClass);
+        if (sheet == null)
+        {
+            err.WriteLine($"Unknown chart class \"{chartClass}\". Known charts: {string.Join(", ", ChartDump.ChartNames())}.");
+            return UnknownChart;
+        }
+
+        var pcm = SongComposer.Render(sheet, SongStyles.For(MusicIndexOf(chartClass)));
+        try
+        {
+            WavWriter.WriteFile(path, pcm, SongComposer.Channels, SongComposer.SampleRate);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            err.WriteLine($"Could not write \"{path}\": {e.Message}");
+            return WriteFailed;
+        }
+
+        return 0;
+    }
+}

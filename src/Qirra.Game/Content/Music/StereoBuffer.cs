@@ -1,0 +1,112 @@
+using System.Runtime.CompilerServices;
+
+namespace Qirra.Game.Content.Music;
+
+/// <summary>
+/// Interleaved stereo samples with a mono send to the room. The song's own buffer keeps its send
+/// at the room's reduced rate; small buffers (a drum bar, a chord) keep theirs at full rate and
+/// are mixed into the song whole.
+/// </summary>
+internal sealed class StereoBuffer
+{
+    private const float Sqrt2 = 1.4142135f;
+
+    public StereoBuffer(int frames, int roomDown)
+    {
+        if (roomDown < 1 || (roomDown & (roomDown - 1)) != 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(roomDown), "The room's rate divides the song's by a power of two.");
+        }
+
+        Frames = frames;
+        Samples = new float[frames * 2];
+        RoomDown = roomDown;
+        RoomShift = System.Numerics.BitOperations.Log2((uint)roomDown);
+        RoomSend = new float[(frames >> RoomShift) + 1];
+    }
+
+    public int Frames { get; }
+
+    public float[] Samples { get; }
+
+    public float[] RoomSend { get; }
+
+    public int RoomDown { get; }
+
+    /// <summary>log2 of <see cref="RoomDown"/>: frame f sends to <c>RoomSend[f &gt;&gt; RoomShift]</c>.</summary>
+    public int RoomShift { get; }
+
+    /// <summary>Whether anything was sent to the room.</summary>
+    public bool HasSend { get; private set; }
+
+    /// <summary>Adds a mono sound starting at frame <paramref name="at"/> (may be negative).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(float[] sound, long at, float gain, float pan, float room)
+    {
+        int from = (int)Math.Max(0, -at);
+        int to = (int)Math.Min(sound.Length, Frames - at);
+        if (from >= to)
+        {
+            return;
+        }
+
+        float angle = (pan + 1) * MathF.PI / 4;
+        float left = gain * MathF.Cos(angle) * Sqrt2, right = gain * MathF.Sin(angle) * Sqrt2;
+        var samples = Samples;
+        int o = (int)at;
+        for (int i = from; i < to; i++)
+        {
+            float v = sound[i];
+            int f = (o + i) * 2;
+            samples[f] += v * left;
+            samples[f + 1] += v * right;
+        }
+
+        if (room != 0)
+        {
+            HasSend = true;
+            float g = gain * room / RoomDown;
+            var send = RoomSend;
+            int shift = RoomShift;
+            for (int i = from; i < to; i++)
+            {
+                send[(o + i) >> shift] += sound[i] * g;
+            }
+        }
+    }
+
+    /// <summary>Adds another buffer, its sound and its send, starting at frame <paramref name="at"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(StereoBuffer other, long at, float gain)
+    {
+        int from = (int)Math.Max(0, -at);
+        int to = (int)Math.Min(other.Frames, Frames - at);
+        if (from >= to)
+        {
+            return;
+        }
+
+        int o = (int)at;
+        var target = Samples.AsSpan((o + from) * 2, (to - from) * 2);
+        var source = other.Samples.AsSpan(from * 2, (to - from) * 2);
+        for (int i = 0; i < target.Length; i++)
+        {
+            target[i] += source[i] * gain;
+        }
+
+        if (!other.HasSend)
+        {
+            return;
+        }
+
+        HasSend = true;
+        float g = gain * other.RoomDown / RoomDown;
+        var send = RoomSend;
+        var otherSend = other.RoomSend;
+        int shift = RoomShift, otherShift = other.RoomShift;
+        for (int i = from; i < to; i++)
+        {
+            send[(o + i) >> shift] += otherSend[i >> otherShift] * g;
+        }
+    }
+}

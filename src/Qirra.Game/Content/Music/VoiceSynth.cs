@@ -1,0 +1,252 @@
+using System.Runtime.CompilerServices;
+
+namespace Qirra.Game.Content.Music;
+
+/// <summary>
+/// Renders one note of a <see cref="Timbre"/> into a mono buffer: the gate (held part) followed by
+/// the release. The first sample is the note's onset.
+/// </summary>
+internal static class VoiceSynth
+{
+    private const int FilterBlock = 16;
+    private const int SineSize = 4096;
+
+    // One cycle of a sine with a guard point, read with linear interpolation: far cheaper than
+    // Math.Sin per sample and clean to about −100 dB.
+    private static readonly float[] SineTable = MakeSineTable();
+
+    public static double Frequency(double midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+
+    public static float[] Render(Timbre t, double midi, int gate, int sampleRate)
+    {
+        double freq = Frequency(midi + (12 * t.Octave));
+        int release = Math.Max(1, (int)(t.Release * sampleRate));
+        var buffer = new float[gate + release];
+        Oscillate(t, freq, buffer, sampleRate, (uint)(midi * 7919) + (uint)gate);
+        Shape(t, buffer, gate, release, sampleRate);
+        return buffer;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Oscillate(Timbre t, double freq, float[] buffer, int sampleRate, uint seed)
+    {
+        double inc = freq / sampleRate;
+        switch (t.Wave)
+        {
+            case Wave.Pluck:
+                Pluck(freq, buffer, sampleRate, seed, t.Decay);
+                return;
+            case Wave.SuperSaw:
+                double spread = Math.Pow(2, t.Detune / 12.0);
+                Saws(buffer, inc, 0.0, 0.45f, t.Vibrato, sampleRate);
+                Saws(buffer, inc * spread, 0.31, 0.3f, t.Vibrato, sampleRate);
+                Saws(buffer, inc / spread, 0.67, 0.3f, t.Vibrato, sampleRate);
+                return;
+        }
+
+        double phase = 0, modPhase = 0;
+        double modInc = inc * t.FmRatio;
+        float fmDecay = MathF.Exp(-1f / (Math.Max(0.01f, t.Decay) * sampleRate));
+        float index = t.FmIndex;
+        double step = inc;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            if ((i & 31) == 0)
+            {
+                step = inc * Vibrato(t.Vibrato, i, sampleRate);
+            }
+
+            float v;
+            switch (t.Wave)
+            {
+                case Wave.Sine:
+                    v = Sine(phase);
+                    break;
+                case Wave.Triangle:
+                    v = (float)(phase < 0.5 ? (4 * phase) - 1 : 3 - (4 * phase));
+                    break;
+                case Wave.Saw:
+                    v = (float)((2 * phase) - 1 - PolyBlep(phase, step));
+                    break;
+                case Wave.Square:
+                    v = (float)((phase < 0.5 ? 1 : -1) + PolyBlep(phase, step) - PolyBlep((phase + 0.5) % 1, step));
+                    break;
+                default:
+                    double fm = phase + (index * Sine(modPhase) / Math.Tau);
+                    v = Sine(fm - Math.Floor(fm));
+                    modPhase += modInc;
+                    if (modPhase >= 1)
+                    {
+                        modPhase -= 1;
+                    }
+
+                    index *= fmDecay;
+                    break;
+            }
+
+            buffer[i] = v;
+            phase += step;
+            if (phase >= 1)
+            {
+                phase -= 1;
+            }
+        }
+    }
+
+    private static float[] MakeSineTable()
+    {
+        var table = new float[SineSize + 1];
+        for (int i = 0; i <= SineSize; i++)
+        {
+            table[i] = (float)Math.Sin(Math.Tau * i / SineSize);
+        }
+
+        return table;
+    }
+
+    /// <summary>sin(2π·phase) for a phase in 0…1.</summary>
+    public static float Sine(double phase)
+    {
+        double x = phase * SineSize;
+        int i = (int)x;
+        float f = (float)(x - i);
+        float a = SineTable[i], b = SineTable[i + 1];
+        return a + ((b - a) * f);
+    }
+
+    private static double Vibrato(float depth, int i, int sampleRate)
+    {
+        if (depth <= 0)
+        {
+            return 1;
+        }
+
+        double s = (double)i / sampleRate;
+        double ramp = Math.Clamp((s - 0.15) / 0.3, 0, 1);
+        return Math.Pow(2, depth * ramp * Math.Sin(Math.Tau * 5.5 * s) / 12.0);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Saws(float[] buffer, double inc, double phase, float gain, float vibrato, int sampleRate)
+    {
+        double step = inc;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            if ((i & 31) == 0)
+            {
+                step = inc * Vibrato(vibrato, i, sampleRate);
+            }
+
+            buffer[i] += gain * (float)((2 * phase) - 1 - PolyBlep(phase, step));
+            phase += step;
+            if (phase >= 1)
+            {
+                phase -= 1;
+            }
+        }
+    }
+
+    // Band-limits the jump of a saw or square at phase 0, so high notes do not alias.
+    private static double PolyBlep(double phase, double inc)
+    {
+        if (phase < inc)
+        {
+            double x = phase / inc;
+            return x + x - (x * x) - 1;
+        }
+
+        if (phase > 1 - inc)
+        {
+            double x = (phase - 1) / inc;
+            return (x * x) + x + x + 1;
+        }
+
+        return 0;
+    }
+
+    // Karplus-Strong: the output itself is the delay line, read a fractional period back.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Pluck(double freq, float[] buffer, int sampleRate, uint seed, float decay)
+    {
+        double period = sampleRate / freq;
+        int seedLength = Math.Min(buffer.Length, (int)Math.Ceiling(period) + 1);
+        var noise = new NoiseSource(seed);
+        float lp = 0;
+        for (int i = 0; i < seedLength; i++)
+        {
+            lp += 0.6f * (noise.Next() - lp);
+            buffer[i] = lp * (1 - ((float)i / seedLength * 0.3f));
+        }
+
+        // Loss per period from the wanted decay time (−60 dB after `decay` seconds).
+        float loss = MathF.Pow(0.001f, (float)(1.0 / (Math.Max(0.05f, decay) * freq)));
+        for (int i = seedLength; i < buffer.Length; i++)
+        {
+            double back = i - period;
+            int j = (int)back;
+            float frac = (float)(back - j);
+            float a = buffer[j], b = buffer[j - 1], c = buffer[j + 1];
+            float now = a + ((c - a) * frac);
+            float before = b + ((a - b) * frac);
+            buffer[i] = loss * 0.5f * (now + before);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Shape(Timbre t, float[] buffer, int gate, int release, int sampleRate)
+    {
+        int attack = Math.Max(1, (int)(t.Attack * sampleRate));
+        float decayCoef = MathF.Exp(-1f / (Math.Max(0.005f, t.Decay) * sampleRate));
+        bool filter = t.Cutoff < 18000 || t.CutoffEnvelope > 0;
+        float lp1 = 0, lp2 = 0, coef = 1;
+        float level = 0, decayPart = 1;
+        float levelAtGate = 0;
+        float filterEnv = 1;
+        float drive = t.Drive;
+        float gain = t.Gain;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            if (i < gate)
+            {
+                if (i < attack)
+                {
+                    level = (float)i / attack;
+                }
+                else
+                {
+                    decayPart *= decayCoef;
+                    level = t.Sustain + ((1 - t.Sustain) * decayPart);
+                }
+
+                levelAtGate = level;
+            }
+            else
+            {
+                float r = 1 - ((float)(i - gate) / release);
+                level = levelAtGate * r * r;
+            }
+
+            float x = buffer[i];
+            if (filter)
+            {
+                if ((i % FilterBlock) == 0)
+                {
+                    float fc = Math.Clamp(t.Cutoff + (t.CutoffEnvelope * filterEnv), 20f, 0.45f * sampleRate);
+                    coef = 1 - MathF.Exp(-MathF.Tau * fc / sampleRate);
+                    filterEnv *= MathF.Pow(decayCoef, FilterBlock);
+                }
+
+                lp1 += coef * (x - lp1);
+                lp2 += coef * (lp1 - lp2);
+                x = lp2;
+            }
+
+            if (drive > 0)
+            {
+                x = x * (1 + drive) / (1 + (drive * MathF.Abs(x)));
+            }
+
+            buffer[i] = x * level * gain;
+        }
+    }
+}

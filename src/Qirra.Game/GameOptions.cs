@@ -1,0 +1,14 @@
+namespace Qirra.Game;
+
+/// <summary>How the host asked the game to run.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Automatic play in song scenes.</summary>
+    public bool Auto { get; init; }
+
+    /// <summary>Build index of the scene to open once the game manager is up; null for the normal start.</summary>
+    public int? StartScene { get; init; }
+
+    /// <summary>When set, a song scene writes its final tally here as one JSON line and the game quits.</summary>
+    public TextWriter? TallyOutput { get; init; }
+}

@@ -1,0 +1,302 @@
+using Qirra.Game.Script;
+
+namespace Qirra.Game.MusicScore;
+
+/// <summary>VuZoziri, Expert: the light passes between the two spots on thirds and halves of a beat.</summary>
+public sealed class InSanity_Expert : Chart
+{
+    protected override void Compose(LightSpot s)
+    {
+        s.Rebound(-5, -1, 0);
+        s.ReboundCopy(-5, -1, 0);
+        s.Rebound(0, -1, 0);
+        s.ReboundCopy(0, -1, 0);
+        s.Rebound(interval * 4, 0, 1);
+
+        // The figure-eight, a tap every two beats, twice.
+        s.Tap(interval * 8, 1, 0);
+        s.Tap(interval * 10, 0.5f, -0.5f);
+        s.Tap(interval * 12, 0, 0);
+        s.Tap(interval * 14, -0.5f, -0.5f);
+        s.Tap(interval * 16, -1, 0);
+        s.Tap(interval * 18, -0.5f, 0.5f);
+        s.Tap(interval * 20, 0, 0);
+        s.Tap(interval * 22, 0.5f, 0.5f);
+        s.Tap(interval * 24, 1, 0);
+        s.Tap(interval * 26, 0.5f, -0.5f);
+        s.Tap(interval * 28, 0, 0);
+        s.Tap(interval * 30, -0.5f, -0.5f);
+        s.Tap(interval * 32, -1, 0);
+        s.Tap(interval * 34, -0.5f, 0.5f);
+        s.Tap(interval * 36, 0, 0);
+        s.Tap(interval * 38, 0.5f, 0.5f);
+
+        // Four-beat cells: a one-beat hold and two taps.
+        s.Hold(interval * 40, 1, 0, interval * 1);
+        s.Tap(interval * 42, 0.5f, -0.5f);
+        s.Tap(interval * 43, 0.25f, -0.25f);
+        s.Hold(interval * 44, 0, -0.5f, interval * 1);
+        s.Tap(interval * 46, -0.5f, 0);
+        s.Tap(interval * 47, -0.75f, -0.25f);
+        s.Hold(interval * 48, -1, 0, interval * 1);
+        s.Tap(interval * 50, -0.5f, 0.5f);
+        s.Tap(interval * 51, -0.25f, 0.25f);
+        s.Hold(interval * 52, 0, 0.5f, interval * 1);
+        s.Tap(interval * 54, 0.5f, 0);
+        s.Tap(interval * 55, 0.75f, 0.25f);
+        s.Hold(interval * 56, 1, 0, interval * 1);
+        s.Tap(interval * 58, 0.5f, -0.5f);
+        s.Tap(interval * 59, 0.25f, -0.25f);
+        s.Hold(interval * 60, 0, -0.5f, interval * 1);
+        s.Tap(interval * 62, -0.5f, 0);
+        s.Tap(interval * 63, -0.75f, -0.25f);
+        s.Hold(interval * 64, -1, 0, interval * 1);
+        s.Tap(interval * 66, -0.5f, 0.5f);
+        s.Tap(interval * 67, -0.25f, 0.25f);
+        s.Hold(interval * 68, 0, 0.5f, interval * 1);
+        s.Tap(interval * 70, 0.5f, 0);
+        s.Tap(interval * 71, 0.75f, 0.25f);
+
+        // Hand-overs on thirds of a beat: the light passes to the other spot and back.
+        s.Tap(interval * 72, 1, 0);
+        s.Split(interval * (72 + 2f / 3f), 5f / 6f, -1f / 6f);
+        s.Hide(interval * (73 + 1f / 3f), 2f / 3f, 0, 2);
+        s.TapCopy(interval * 74, 0.5f, -0.5f);
+        s.TapCopy(interval * 75, 0.25f, -0.25f);
+        s.TapCopy(interval * 76, 0, -0.5f);
+        s.SplitCopy(interval * (76 + 2f / 3f), -1f / 6f, -1f / 3f);
+        s.HideCopy(interval * (77 + 1f / 3f), -1f / 3f, -0.5f, 1);
+        s.Tap(interval * 78, -0.5f, 0);
+        s.Tap(interval * 79, -0.75f, -0.25f);
+        s.Tap(interval * 80, -1, 0);
+        s.Split(interval * (80 + 2f / 3f), -5f / 6f, 1f / 6f);
+        s.Hide(interval * (81 + 1f / 3f), -2f / 3f, 0, 2);
+        s.TapCopy(interval * 82, -0.5f, 0.5f);
+        s.TapCopy(interval * 83, -0.25f, 0.25f);
+        s.TapCopy(interval * 84, 0, 0.5f);
+        s.SplitCopy(interval * (84 + 2f / 3f), 1f / 6f, 1f / 3f);
+        s.HideCopy(interval * (85 + 1f / 3f), 1f / 3f, 0.5f, 2);
+        s.Tap(interval * 86, 0.5f, 0);
+        s.Tap(interval * 87, 0.75f, 0.25f);
+        s.Tap(interval * 88, 1, 0);
+        s.Split(interval * (88 + 2f / 3f), 5f / 6f, -1f / 6f);
+        s.Hide(interval * (89 + 1f / 3f), 2f / 3f, 0, 2);
+        s.TapCopy(interval * 90, 0.5f, -0.5f);
+        s.TapCopy(interval * 91, 0.25f, -0.25f);
+        s.TapCopy(interval * 92, 0, -0.5f);
+        s.SplitCopy(interval * (92 + 2f / 3f), -1f / 6f, -1f / 3f);
+        s.HideCopy(interval * (93 + 1f / 3f), -1f / 3f, -0.5f, 1);
+        s.Tap(interval * 94, -0.5f, 0);
+        s.Tap(interval * 95, -0.75f, -0.25f);
+        s.Tap(interval * 96, -1, 0);
+        s.Split(interval * (96 + 2f / 3f), -5f / 6f, 1f / 6f);
+        s.Hide(interval * (97 + 1f / 3f), -2f / 3f, 0, 2);
+        s.TapCopy(interval * 98, -0.5f, 0.5f);
+        s.TapCopy(interval * 99, -0.25f, 0.25f);
+        s.TapCopy(interval * 100, 0, 0.5f);
+        s.SplitCopy(interval * (100 + 2f / 3f), 1f / 6f, 1f / 3f);
+        s.HideCopy(interval * (101 + 1f / 3f), 1f / 3f, 0.5f, 2);
+        s.Tap(interval * 102, 0.5f, 0);
+        s.Tap(interval * 103, 0.75f, 0.25f);
+        s.Tap(interval * 104, 1, 0);
+        s.Tap(interval * 105, 0, -1);
+        s.Tap(interval * 112, -1, 0);
+        s.Split(interval * (112 + 2f / 3f), -5f / 6f, 1f / 6f);
+        s.Hide(interval * (113 + 1f / 3f), -2f / 3f, 0, 2);
+        s.TapCopy(interval * 114, -0.5f, 0.5f);
+        s.TapCopy(interval * 115, -0.25f, 0.25f);
+        s.TapCopy(interval * 116, 0, 0.5f);
+        s.SplitCopy(interval * (116 + 2f / 3f), 1f / 6f, 1f / 3f);
+        s.HideCopy(interval * (117 + 1f / 3f), 1f / 3f, 0.5f, 2);
+        s.Tap(interval * 118, 0.5f, 0);
+        s.Tap(interval * 119, 0.75f, 0.25f);
+        s.Tap(interval * 120, 1, 0);
+        s.Tap(interval * 121, 0, -1);
+        s.Tap(interval * 128, -1, 0);
+        s.Split(interval * (128 + 2f / 3f), -5f / 6f, 1f / 6f);
+        s.Hide(interval * (129 + 1f / 3f), -2f / 3f, 0, 2);
+        s.TapCopy(interval * 130, -0.5f, 0.5f);
+        s.TapCopy(interval * 131, -0.25f, 0.25f);
+        s.TapCopy(interval * 132, 0, 0.5f);
+        s.SplitCopy(interval * (132 + 2f / 3f), 1f / 6f, 1f / 3f);
+        s.HideCopy(interval * (133 + 1f / 3f), 1f / 3f, 0.5f, 2);
+        s.Tap(interval * 134, 0.5f, 0);
+        s.Tap(interval * 135, 0.75f, 0.25f);
+
+        // Holds.
+        s.Hold(interval * 136, 1, 0, interval * 2);
+        s.Hold(interval * 139.5f, 0.125f, -0.875f, interval * 1);
+        s.Hold(interval * 142, -0.5f, -0.25f, interval * 1);
+        s.Hold(interval * 144, -1, -0.75f, interval * 2);
+        s.Rebound(interval * 145, -0.75f, -1);
+        s.Hold(interval * 148, 0, -0.25f, interval * 1);
+        s.Hold(interval * 150, 0.5f, -0.75f, interval * 1);
+
+        // A tap every beat, x stepping by a quarter, y swinging.
+        s.Tap(interval * 152, 1, -0.25f);
+        s.Tap(interval * 153, 0.75f, 0);
+        s.Tap(interval * 154, 0.5f, -0.25f);
+        s.Tap(interval * 155, 0.25f, 0);
+        s.Tap(interval * 156, 0, -0.25f);
+        s.Tap(interval * 157, -0.25f, 0);
+        s.Tap(interval * 158, -0.5f, -0.25f);
+        s.Tap(interval * 159, -0.75f, 0);
+        s.Tap(interval * 160, -1, -0.25f);
+        s.Tap(interval * 161, -0.75f, -0.5f);
+        s.Tap(interval * 162, -0.5f, -0.25f);
+        s.Tap(interval * 163, -0.25f, -0.5f);
+        s.Tap(interval * 164, 0, -0.25f);
+
+        // Eight-beat cells of taps and a two-beat hold; mirrored in y; then with a two-beat split.
+        s.Tap(interval * 168, -0.25f, 0);
+        s.Tap(interval * 170, 0.25f, 0.5f);
+        s.Hold(interval * 171.5f, -0.125f, 0.875f, interval * 2);
+        s.Tap(interval * 174, -0.75f, 0.25f);
+        s.Tap(interval * 176, -0.25f, -0.25f);
+        s.Tap(interval * 178, 0.25f, 0.25f);
+        s.Hold(interval * 179.5f, -0.125f, 0.625f, interval * 2);
+        s.Tap(interval * 182, -0.75f, 0);
+        s.Tap(interval * 183, -0.5f, -0.25f);
+        s.Tap(interval * 184, -0.25f, 0);
+        s.Tap(interval * 186, 0.25f, -0.5f);
+        s.Hold(interval * 187.5f, -0.125f, -0.875f, interval * 2);
+        s.Tap(interval * 190, -0.75f, -0.25f);
+        s.Tap(interval * 192, -0.25f, 0.25f);
+        s.Tap(interval * 194, 0.25f, -0.25f);
+        s.Hold(interval * 195.5f, -0.125f, -0.625f, interval * 2);
+        s.Tap(interval * 198, -0.75f, 0);
+        s.Tap(interval * 199, -0.5f, 0.25f);
+        s.Split(interval * 200, -0.25f, 0);
+        s.Tap(interval * 202, 0.25f, 0.5f);
+        s.HideCopy(interval * 202, 0.25f, -0.5f, 3);
+        s.Hold(interval * 203.5f, -0.125f, 0.875f, interval * 2);
+        s.Tap(interval * 206, -0.75f, 0.25f);
+        s.Tap(interval * 208, -0.25f, -0.25f);
+        s.Tap(interval * 210, 0.25f, 0.25f);
+        s.Hold(interval * 211.5f, -0.125f, 0.625f, interval * 2);
+        s.Tap(interval * 214, -0.75f, 0);
+        s.Tap(interval * 215, -0.5f, -0.25f);
+        s.Split(interval * 216, -0.25f, 0);
+        s.Tap(interval * 218, 0.25f, -0.5f);
+        s.HideCopy(interval * 218, 0.25f, 0.5f, 3);
+        s.Hold(interval * 219.5f, -0.125f, -0.875f, interval * 2);
+        s.Tap(interval * 222, -0.75f, -0.25f);
+
+        // The copy spot alone taps once a beat around the edges, then hands the light back.
+        s.Tap(interval * 224, -0.25f, 0.25f);
+        s.Tap(interval * 225, 0, 0);
+        s.Tap(interval * 225.5f, 0.125f, 0.125f);
+        s.Tap(interval * 226, 0.25f, 0);
+        s.Split(interval * 226.75f, 0.4375f, 0.1875f);
+        s.Hide(interval * 227.5f, 0.625f, 0, 1);
+        s.TapCopy(interval * 228, 0.75f, 0.5f);
+        s.TapCopy(interval * 229, 0.5f, 0.75f);
+        s.TapCopy(interval * 230, 0.25f, 1);
+        s.TapCopy(interval * 231, 0, 0.75f);
+        s.TapCopy(interval * 232, -0.25f, 1);
+        s.TapCopy(interval * 233, -0.5f, 0.75f);
+        s.TapCopy(interval * 234, -0.75f, 1);
+        s.TapCopy(interval * 235, -1, 0.75f);
+        s.TapCopy(interval * 236, -0.75f, 0.5f);
+        s.TapCopy(interval * 237, -1, 0.25f);
+        s.TapCopy(interval * 238, -0.75f, 0);
+        s.ReboundCopy(interval * 239, -1, -0.25f);
+        s.TapCopy(interval * 240, -0.75f, -0.5f);
+        s.TapCopy(interval * 241, -1, -0.75f);
+        s.TapCopy(interval * 242, -0.75f, -1);
+        s.TapCopy(interval * 243, -0.5f, -0.75f);
+        s.TapCopy(interval * 244, -0.25f, -1);
+        s.TapCopy(interval * 245, 0, -0.75f);
+        s.TapCopy(interval * 246, 0.25f, -1);
+        s.TapCopy(interval * 247, 0.5f, -0.75f);
+        s.TapCopy(interval * 248, 0.25f, -0.5f);
+        s.TapCopy(interval * 249, 0.5f, -0.25f);
+        s.TapCopy(interval * 250, 0.25f, 0);
+        s.TapCopy(interval * 251, 0.5f, 0.25f);
+        s.TapCopy(interval * 252, 0.25f, 0.5f);
+        s.TapCopy(interval * 253, 0.5f, 0.75f);
+        s.TapCopy(interval * 254, 0.75f, 1);
+        s.ReboundCopy(interval * 255, 1, 0.75f);
+        s.TapCopy(interval * 256, 0.75f, 0.5f);
+        s.TapCopy(interval * 257, 1, 0.25f);
+        s.TapCopy(interval * 258, 0.75f, 0);
+        s.TapCopy(interval * 259, 1, -0.25f);
+        s.TapCopy(interval * 260, 0.875f, -0.375f);
+        s.TapCopy(interval * 261, 0.625f, -0.125f);
+        s.TapCopy(interval * 262, 0.375f, -0.375f);
+        s.TapCopy(interval * 264, 0, 0);
+        s.SplitCopy(interval * (264 + 2f / 3f), -1f / 6f, -1f / 6f);
+        s.HideCopy(interval * (265 + 1f / 3f), -1f / 3f, 0, 2);
+
+        // Hand-overs every eight beats, half-beat form one way and triplet form the other.
+        s.Tap(interval * 266, -0.5f, -0.5f);
+        s.Split(interval * 267, -0.75f, -0.25f);
+        s.Hide(interval * 267.5f, -0.625f, -0.125f, 3);
+        s.TapCopy(interval * 268, -1, 0);
+        s.TapCopy(interval * 270, -0.5f, 0.5f);
+        s.TapCopy(interval * 272, 0, 0);
+        s.SplitCopy(interval * (272 + 2f / 3f), 1f / 6f, 1f / 6f);
+        s.HideCopy(interval * (273 + 1f / 3f), 1f / 3f, 0, 1);
+        s.Tap(interval * 274, 0.5f, 0.5f);
+        s.Split(interval * 275, 0.75f, 0.25f);
+        s.Hide(interval * 275.5f, 0.625f, 0.125f, 4);
+        s.TapCopy(interval * 276, 1, 0);
+        s.TapCopy(interval * 278, 0.5f, -0.5f);
+        s.TapCopy(interval * 280, 0, 0);
+        s.SplitCopy(interval * (280 + 2f / 3f), -1f / 6f, -1f / 6f);
+        s.HideCopy(interval * (281 + 1f / 3f), -1f / 3f, 0, 2);
+        s.Tap(interval * 282, -0.5f, -0.5f);
+        s.Split(interval * 283, -0.75f, -0.25f);
+        s.Hide(interval * 283.5f, -0.625f, -0.125f, 3);
+        s.TapCopy(interval * 284, -1, 0);
+        s.TapCopy(interval * 286, -0.5f, 0.5f);
+        s.TapCopy(interval * 288, 0, 0);
+        s.SplitCopy(interval * (288 + 2f / 3f), 1f / 6f, 1f / 6f);
+        s.HideCopy(interval * (289 + 1f / 3f), 1f / 3f, 0, 1);
+        s.Tap(interval * 290, 0.5f, 0.5f);
+        s.Split(interval * 291, 0.75f, 0.25f);
+        s.Hide(interval * 291.5f, 0.625f, 0.125f, 4);
+        s.TapCopy(interval * 292, 1, 0);
+        s.TapCopy(interval * 294, 0.5f, -0.5f);
+        s.TapCopy(interval * 296, 0, 0);
+        // From here the roles change: the main spot hands over on thirds, the copy spot on halves.
+        s.SplitCopy(interval * 297, -0.25f, 0.25f);
+        s.HideCopy(interval * 297.5f, -0.125f, 0.375f, 2);
+        s.Tap(interval * 298, -0.5f, 0.5f);
+        s.Tap(interval * 300, 0, 1);
+        s.Tap(interval * 302, 0.5f, 0.5f);
+        s.Split(interval * (302 + 2f / 3f), 2f / 3f, 1f / 3f);
+        s.Hide(interval * (303 + 1f / 3f), 5f / 6f, 1f / 6f, 3);
+        s.SplitCopy(interval * 305, 0.25f, -0.25f);
+        s.HideCopy(interval * 305.5f, 0.125f, -0.375f, 1);
+        s.Tap(interval * 306, 0.5f, -0.5f);
+        s.Tap(interval * 308, 0, -1);
+        s.Tap(interval * 310, -0.5f, -0.5f);
+        s.Split(interval * (310 + 2f / 3f), -2f / 3f, -1f / 3f);
+        s.Hide(interval * (311 + 1f / 3f), -5f / 6f, -1f / 6f, 4);
+        s.SplitCopy(interval * 313, -0.25f, 0.25f);
+        s.HideCopy(interval * 313.5f, -0.125f, 0.375f, 2);
+        s.Tap(interval * 314, -0.5f, 0.5f);
+        s.Tap(interval * 316, 0, 1);
+        s.Tap(interval * 318, 0.5f, 0.5f);
+        s.Split(interval * (318 + 2f / 3f), 2f / 3f, 1f / 3f);
+        s.Hide(interval * (319 + 1f / 3f), 5f / 6f, 1f / 6f, 3);
+        s.SplitCopy(interval * 321, 0.25f, -0.25f);
+        s.HideCopy(interval * 321.5f, 0.125f, -0.375f, 1);
+        s.Tap(interval * 322, 0.5f, -0.5f);
+        s.Tap(interval * 323, 0, -0.5f);
+        s.Split(interval * (323 + 2f / 3f), -1f / 6f, -2f / 3f);
+        s.Hide(interval * (324 + 1f / 3f), -1f / 3f, -0.5f, 2);
+        s.SplitCopy(interval * 325, -0.5f, -0.5f);
+        s.HideCopy(interval * 325.5f, -0.625f, -0.375f, 4);
+        s.Tap(interval * 326, -0.5f, 0);
+        s.Tap(interval * 327, -0.25f, -0.25f);
+
+        s.Hide(interval * 328, 0, 0, 2);
+        s.FinalCounter(interval * 336);
+
+        // Far beyond the song, in plain seconds, so both paths always have a later entry.
+        s.Tap(2000, 2, 2);
+        s.TapCopy(2000, 2, 2);
+    }
+}

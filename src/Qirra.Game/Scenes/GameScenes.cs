@@ -1,0 +1,27 @@
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Scenes.Songs;
+
+namespace Qirra.Game.Scenes;
+
+/// <summary>
+/// The game's scene list: the eighteen song scenes at build indices 0–17 (score-index order),
+/// then the first scene, then the menus.
+/// </summary>
+public static class GameScenes
+{
+    public static void AddAll(World world, GameOptions options, Func<SongSlot, AudioClip?> songClip)
+    {
+        foreach (var slot in SongSlots.All)
+        {
+            world.Scenes.Add(SongScene.Definition(slot, options, songClip));
+        }
+
+        world.Scenes.Add(BootScene.Definition(options));
+        foreach (var menu in MenuScenes.All)
+        {
+            world.Scenes.Add(menu);
+        }
+    }
+}

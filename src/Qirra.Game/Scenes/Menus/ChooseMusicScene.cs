@@ -1,0 +1,139 @@
+using System.Numerics;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+using Qirra.Engine.Input;
+using Qirra.Engine.Rendering;
+using Qirra.Engine.Scenes;
+using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Script.Data;
+using Qirra.Game.Script.UI;
+
+namespace Qirra.Game.Scenes.Menus;
+
+/// <summary>
+/// The song selector: the cover of the song shown over its background, title, credit, the three
+/// difficulty buttons with their levels, the best score with its grade mark, start and back.
+/// Laid out on a 1920×1080 canvas so the titles' sizes read well.
+/// </summary>
+public static class ChooseMusicScene
+{
+    public const string Name = "ChooseMusic";
+
+    // Scene values.
+    public static readonly Vector2 Reference = new(1920, 1080);
+    public static readonly Vector2 CoverPlace = new(-420, 30);
+    public static readonly Vector2 CoverSize = new(600, 600);
+    public const float SlideSeconds = 0.5f;
+    public const float FadeSeconds = 0.5f;
+    public static readonly string[] DifficultyNames = ["BASIC", "EXPERT", "MASTER"];
+    public static readonly Color[] DifficultyColours = [new(0.3f, 0.85f, 0.5f), new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.55f)];
+    public const string KeysHint = "Left/Right: song    Up/Down: difficulty    Enter: start    Esc: back";
+
+    /// <summary>The selector with the previews of the world's <see cref="PreviewLibrary"/>.</summary>
+    public static SceneDefinition Definition { get; } = new(Name, static w => Build(w, new LazyClips(CoverChanger.SongCount, PreviewLibrary.For(w).Clip)));
+
+    /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the scene is built.</summary>
+    public static SceneDefinition Create(Func<int, AudioClip?> preview) =>
+        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview)));
+
+    /// <summary>Builds the selector with these preview clips, one per song in <c>Musicindex</c> order.</summary>
+    public static void Build(World w, IReadOnlyList<AudioClip?> previews)
+    {
+        var kit = MenuKit.For(w);
+        var canvas = MenuUi.Canvas(w);
+        canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
+        var songs = CoverChanger.SongCount;
+
+        var backgrounds = new List<Image>();
+        for (var i = 0; i < songs; i++)
+        {
+            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, kit.Art.Background(i), Color.White));
+        }
+
+        MenuUi.Fill(canvas, "Dim", null, Color.Black.WithAlpha(0.4f));
+        var holder = MenuUi.Picture(canvas, "Covers", null, Color.Clear, MenuUi.Centre, CoverPlace, CoverSize).GameObject;
+        var covers = new List<Image>();
+        for (var i = 0; i < songs; i++)
+        {
+            covers.Add(MenuUi.Picture(holder, "Cover" + i, kit.Art.Cover(i), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
+        }
+
+        var info = canvas.CreateChild("Info");
+        info.AddComponent<RectTransform>(r => r.Stretch());
+        var title = MenuUi.Label(info, "MusicTitle", string.Empty, kit.Bold, 70, MenuUi.Centre, new Vector2(450, 330), new Vector2(840, 100), TextAnchor.MiddleLeft);
+        var credit = MenuUi.Label(info, "Info", string.Empty, kit.Regular, 34, MenuUi.Centre, new Vector2(450, 230), new Vector2(840, 100), TextAnchor.MiddleLeft, MenuArt.Muted);
+        MenuUi.Label(info, "BestLabel", "BEST SCORE", kit.Regular, 28, MenuUi.Centre, new Vector2(450, -70), new Vector2(840, 40), TextAnchor.MiddleLeft, MenuArt.Muted);
+        var score = MenuUi.Label(info, "Score", "0000000", kit.Bold, 92, MenuUi.Centre, new Vector2(330, -150), new Vector2(600, 120), TextAnchor.MiddleLeft);
+        var marks = new List<GameObject>();
+        for (var i = 0; i < ArtKit.GradeCount; i++)
+        {
+            var mark = MenuUi.Picture(info, "mark" + i, kit.Art.GradeMark(i), Color.White, MenuUi.Centre, new Vector2(760, -150), new Vector2(180, 180));
+            mark.GameObject.SetActive(false);
+            marks.Add(mark.GameObject);
+        }
+
+        var selector = w.CreateObject("CoverChanger");
+        var buttons = new GameObject[3];
+        var levels = new Text[3];
+        var difficulty = new Action[3];
+        CoverChanger? changer = null;
+        difficulty[0] = () => changer?.Basic();
+        difficulty[1] = () => changer?.Expert();
+        difficulty[2] = () => changer?.Master();
+        for (var d = 0; d < 3; d++)
+        {
+            var sprite = MenuArt.Panel(DifficultyColours[d].WithAlpha(0.35f), DifficultyColours[d], radius: 18, rimWidth: 3f);
+            var button = MenuUi.Button(info, DifficultyNames[d], string.Empty, kit, MenuUi.Centre, new Vector2(210 + (240 * d), 80), new Vector2(220, 130), difficulty[d]);
+            button.GetComponent<Image>()!.Sprite = sprite;
+            MenuUi.Label(button.GameObject, "Name", DifficultyNames[d], kit.Bold, 28, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(220, 40));
+            levels[d] = MenuUi.Label(button.GameObject, "Level", string.Empty, kit.Bold, 56, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(220, 80));
+            buttons[d] = button.GameObject;
+        }
+
+        selector.AddComponent<AudioSource>(a => a.Loop = true);
+        changer = selector.AddComponent<CoverChanger>(c =>
+        {
+            c.basicbutton = buttons[0];
+            c.expertbutton = buttons[1];
+            c.masterbutton = buttons[2];
+            c.MusicTitle = title.GameObject;
+            c.Info = credit.GameObject;
+            c.Score = score.GameObject;
+            c.text1 = title;
+            c.text2 = credit;
+            c.text3 = score;
+            c.text11 = levels[0];
+            c.text22 = levels[1];
+            c.text33 = levels[2];
+            c.mark = marks;
+            c.images = covers;
+            c.backgroundImages = backgrounds;
+            c.transitionDuration = SlideSeconds;
+            c.fadeDuration = FadeSeconds;
+            c.musicClips = previews;
+        });
+
+        var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+        MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
+        MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
+        MenuUi.Button(info, "Start", "Start", kit, MenuUi.Centre, new Vector2(450, -360), new Vector2(520, 120), scenes.To_Music, 52);
+        MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
+        MenuUi.Label(canvas, "Keys", KeysHint, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
+
+        w.CreateObject("Keys").AddComponent<MenuKeys>()
+            .Bind(Key.Left, changer.ShowPreviousImage)
+            .Bind(Key.Right, changer.ShowNextImage)
+            .Bind(Key.Up, () => StepDifficulty(difficulty, -1))
+            .Bind(Key.Down, () => StepDifficulty(difficulty, 1))
+            .Bind(Key.Enter, scenes.To_Music)
+            .Bind(Key.Escape, scenes.To_MainMenu);
+        MenuUi.Overlay(w);
+    }
+
+    private static void StepDifficulty(Action[] choose, int step)
+    {
+        var hardness = DataManager.Instance?.playerData.Hardness ?? 0;
+        choose[Math.Clamp(hardness + step, 0, choose.Length - 1)]();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Qirra.Engine.Core;
+using Qirra.Engine.Input;
+using Qirra.Engine.Rendering;
+using Qirra.Engine.Scenes;
+using Qirra.Engine.UI;
+using Qirra.Game.Script.UI;
+
+namespace Qirra.Game.Scenes.Menus;
+
+/// <summary>The main menu: the title and the ways on: play, story, about, settings and quit.</summary>
+public static class MainMenuScene
+{
+    public const string Name = "MainMenu";
+
+    // Scene values.
+    public const string Title = "Qirra";
+    public const string Tagline = "guide the light, touch the mirrors in time";
+    public static readonly Vector2 ButtonSize = new(640, 124);
+    public const float ButtonSpacing = 150;
+
+    /// <summary>Left edge of the title and the buttons; the picture keeps the right side.</summary>
+    public const float ColumnX = 220;
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public static void Build(World w)
+    {
+        var kit = MenuKit.For(w);
+        var canvas = MenuUi.Canvas(w);
+        MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
+        MenuUi.Fill(canvas, "Shade", null, Color.Black.WithAlpha(0.3f));
+        var left = new Vector2(0f, 0.5f);
+        MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 430), new Vector2(1400, 300), TextAnchor.MiddleLeft);
+        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 250), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
+
+        var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+        var entries = new (string Name, string Caption, Action Click)[]
+        {
+            ("Play", "Play", changer.To_ChoosingMusic),
+            ("Story", "Story", changer.To_Story),
+            ("About", "About", changer.To_AboutUs),
+            ("Settings", "Settings", changer.To_Setting),
+            ("Quit", "Quit", w.Quit),
+        };
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var (name, caption, click) = entries[i];
+            MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, 40 - (i * ButtonSpacing)), ButtonSize, click, 60);
+        }
+
+        w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Enter, changer.To_ChoosingMusic);
+        MenuUi.Overlay(w);
+    }
+}

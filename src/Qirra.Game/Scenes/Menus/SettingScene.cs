@@ -1,0 +1,97 @@
+using System.Numerics;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+using Qirra.Engine.Input;
+using Qirra.Engine.Rendering;
+using Qirra.Engine.Scenes;
+using Qirra.Engine.UI;
+using Qirra.Game.Content.Sounds;
+using Qirra.Game.MusicScore;
+using Qirra.Game.Scenes.PlayField;
+using Qirra.Game.Script.UI;
+
+namespace Qirra.Game.Scenes.Menus;
+
+/// <summary>
+/// The settings screen: brightness and hit-sound volume sliders, the music offset with its minus
+/// and plus buttons and its millisecond label, over the calibration light spot, which plays the
+/// calibration chart at 105 BPM against the calibration clip.
+/// </summary>
+public static class SettingScene
+{
+    public const string Name = "Setting";
+
+    // Scene values.
+    public static readonly Vector2 Reference = new(1920, 1080);
+    public const float CalibrationBpm = 105f;
+
+    /// <summary>Judged notes the calibration chart schedules.</summary>
+    public const int CalibrationNotes = 500;
+
+    /// <summary>The clip's own start on the play clock: beat 4, so its clicks on clip beats 2 and 6 fall on the judged taps.</summary>
+    public const float OriginOffset = CalibrationClip.OriginOffset;
+
+    public const string Hint = "Tap as the light reaches a side. Use - and + until the clicks fall on the taps.";
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public static void Build(World w) => Build(w, CalibrationClip.Create());
+
+    /// <summary>Builds the screen with this calibration clip.</summary>
+    public static void Build(World w, AudioClip? calibrationClip)
+    {
+        var kit = MenuKit.For(w);
+        PlayFieldBuilder.Build<SettingMusicScore>(w, new PlayFieldSettings { BPM = CalibrationBpm, totalNotes = CalibrationNotes });
+        var backdrop = w.CreateObject("BackGround", new Vector3(0, 0, 5));
+        backdrop.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = kit.Art.Backdrop;
+            r.SortingOrder = -100;
+        });
+        backdrop.AddComponent<BackGround>();
+        backdrop.AddComponent<BrightnessPreview>();
+
+        var canvas = MenuUi.Canvas(w, "SettingsCanvas", 1);
+        canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
+        MenuUi.Label(canvas, "Title", "Settings", kit.Bold, 64, new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(600, 90), TextAnchor.MiddleLeft);
+        var panel = MenuUi.Picture(canvas, "Panel", kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, new Vector2(780, 440)).GameObject;
+        var top = new Vector2(0.5f, 1f);
+        var brightness = Row(panel, kit, "Backdrop brightness", -70, interactable: true);
+        var volume = Row(panel, kit, "Hit sound volume", -150, interactable: true);
+        var offset = Row(panel, kit, "Music offset", -230, interactable: false);
+
+        var setting = w.CreateObject("Setting").AddComponent<Setting>(s =>
+        {
+            s.BackGroundBrightnessSlider = brightness;
+            s.SoundEffectVolumeSlider = volume;
+            s.MusicOffsetSlider = offset;
+        });
+        MenuUi.Button(panel, "Minus", "-", kit, top, new Vector2(-170, -340), new Vector2(110, 90), setting.MusicOffsetMinus, 64);
+        MenuUi.Button(panel, "Plus", "+", kit, top, new Vector2(170, -340), new Vector2(110, 90), setting.MusicOffsetAdd, 64);
+        var ms = MenuUi.Label(panel, "TimeOffset", "0ms", kit.Bold, 48, top, new Vector2(0, -340), new Vector2(220, 90));
+        ms.GameObject.AddComponent<TimeOffset>();
+
+        var music = w.CreateObject("SettingMusic");
+        music.AddComponent<AudioSource>(a => a.Clip = calibrationClip);
+        music.AddComponent<SettingMusic>(m => m.OriginOffset = OriginOffset);
+        music.AddComponent<SettingMusic1>();
+
+        MenuUi.Label(canvas, "Hint", Hint, kit.Regular, 26, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1400, 40), colour: MenuArt.Muted);
+        var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+        MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_LastScene, 40);
+        w.CreateObject("Keys").AddComponent<MenuKeys>()
+            .Bind(Key.Plus, setting.MusicOffsetAdd)
+            .Bind(Key.Minus, setting.MusicOffsetMinus)
+            .Bind(Key.Escape, scenes.To_LastScene);
+        MenuUi.Overlay(w);
+    }
+
+    private static Slider Row(GameObject panel, MenuKit kit, string caption, float y, bool interactable)
+    {
+        var top = new Vector2(0.5f, 1f);
+        MenuUi.Label(panel, caption, caption, kit.Regular, 28, top, new Vector2(-195, y), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var slider = MenuUi.Slider(panel, caption + " Slider", kit, top, new Vector2(165, y), new Vector2(380, 40), 0, 1, 0.5f);
+        slider.Interactable = interactable;
+        return slider;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Qirra.Engine.Core;
+using Qirra.Engine.Input;
+using Qirra.Engine.Rendering;
+using Qirra.Engine.Scenes;
+using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Script.UI;
+
+namespace Qirra.Game.Scenes.Menus;
+
+/// <summary>The story of the light and its mirrors, seven pages that turn by themselves every ten seconds.</summary>
+public static class StoryScene
+{
+    public const string Name = "Story";
+
+    // Scene values.
+    public static readonly (string Heading, string Body)[] Pages =
+    [
+        ("The Light", "In the dark between the stars there was one small light.\nIt did not know where to go, so it went straight ahead,\nand the dark went on for ever."),
+        ("The First Mirror", "One day it met a mirror. The light struck it and turned,\nand for the first time it had somewhere to go:\na path, drawn in its own glow."),
+        ("The Black Mirror", "Not every mirror was kind. A black mirror took the light in\nand gave back only a shadow of it.\nThe light learned to pass it quickly."),
+        ("The Prism", "Then came a prism, and the light split in two.\nTwo lights of two colours crossed the same dark,\nlistening to the same song."),
+        ("The Black Hole", "At the end of the road a black hole was waiting.\nIt pulled, and the lights held on, and held on,\nuntil the song let them go again."),
+        ("The Rhythm", "The mirrors sang whenever they were touched in time.\nEvery touch on the beat kept the light bright;\nevery beat it missed, the dark came a little closer."),
+        ("Your Turn", "Now the light sets out again, and the mirrors are waiting.\nTouch them when the light arrives,\nand it will find its way home."),
+    ];
+
+    public static readonly Vector2 PageSize = new(1900, 940);
+    public const float PageSeconds = 0.5f;
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public static void Build(World w)
+    {
+        var kit = MenuKit.For(w);
+        var canvas = MenuUi.Canvas(w);
+        var backgrounds = new List<Image>();
+        for (var i = 0; i < Pages.Length; i++)
+        {
+            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, i < ArtKit.SongCount ? kit.Art.Background(i) : kit.Art.Backdrop, Color.White));
+        }
+
+        var holder = canvas.CreateChild("Pages");
+        holder.AddComponent<RectTransform>(r => r.Stretch());
+        var pages = new List<Image>();
+        for (var i = 0; i < Pages.Length; i++)
+        {
+            var page = MenuUi.Picture(holder, "Page" + i, kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, PageSize);
+            var (heading, body) = Pages[i];
+            MenuUi.Label(page.GameObject, "Heading", heading, kit.Bold, 96, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(1700, 140));
+            MenuUi.Label(page.GameObject, "Body", body, kit.Regular, 60, MenuUi.Centre, new Vector2(0, -30), new Vector2(1700, 420));
+            MenuUi.Label(page.GameObject, "Number", (i + 1) + " / " + Pages.Length, kit.Regular, 44, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(400, 70), colour: MenuArt.Muted);
+            pages.Add(page);
+        }
+
+        var carousel = w.CreateObject("CoverChanger1").AddComponent<CoverChanger1>(c =>
+        {
+            c.images = pages;
+            c.backgroundImages = backgrounds;
+            c.transitionDuration = PageSeconds;
+            c.fadeDuration = PageSeconds;
+        });
+        w.CreateObject("auto").AddComponent<auto>(a => a.coverChanger1 = carousel);
+
+        var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+        var arrows = canvas.CreateChild("Arrows");
+        arrows.AddComponent<RectTransform>(r => r.Stretch());
+        MenuUi.IconButton(arrows, "Previous", MenuArt.Arrow(up: true), kit, new Vector2(1f, 0.5f), new Vector2(-110, 130), new Vector2(150, 150), carousel.ShowPreviousImage);
+        MenuUi.IconButton(arrows, "Next", MenuArt.Arrow(up: false), kit, new Vector2(1f, 0.5f), new Vector2(-110, -130), new Vector2(150, 150), carousel.ShowNextImage);
+        MenuUi.Button(canvas, "Back", "Back", kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+        w.CreateObject("Keys").AddComponent<MenuKeys>()
+            .Bind(Key.Up, carousel.ShowPreviousImage)
+            .Bind(Key.Left, carousel.ShowPreviousImage)
+            .Bind(Key.Down, carousel.ShowNextImage)
+            .Bind(Key.Right, carousel.ShowNextImage)
+            .Bind(Key.Escape, changer.To_MainMenu);
+        MenuUi.Overlay(w);
+    }
+}

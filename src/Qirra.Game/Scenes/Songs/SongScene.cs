@@ -1,0 +1,242 @@
+using System.Numerics;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+using Qirra.Engine.Rendering;
+using Qirra.Engine.Scenes;
+using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Scenes.PlayField;
+using Qirra.Game.Scenes.Ui;
+using Qirra.Game.Script;
+using Qirra.Game.Script.UI;
+using Qirra.Game.Tools;
+
+namespace Qirra.Game.Scenes.Songs;
+
+/// <summary>
+/// A song scene: the play field with its chart, the song player, the backdrop and edges, the
+/// HUD, the pause button with its panel and countdown, the result panels and the fade overlay.
+/// </summary>
+public static class SongScene
+{
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = new(0, 1);
+    private static readonly Vector2 TopRight = new(1, 1);
+    private static readonly Vector2 Top = new(0.5f, 1);
+
+    public static SceneDefinition Definition(SongSlot slot, GameOptions options, Func<SongSlot, AudioClip?> songClip) =>
+        new($"Song{slot.BuildIndex}", world => Build(world, slot, options, songClip));
+
+    public static void Build(World world, SongSlot slot, GameOptions options, Func<SongSlot, AudioClip?> songClip)
+    {
+        var chart = slot.Chart == null ? null : ChartDump.FindChart(slot.Chart);
+        if (chart == null)
+        {
+            NoChartScene.Build(world, slot);
+            return;
+        }
+
+        var kit = SharedArt.For(world);
+        var field = PlayFieldBuilder.Build(
+            world,
+            new PlayFieldSettings
+            {
+                BPM = slot.BPM,
+                totalNotes = slot.totalNotes,
+                clickWidth = slot.clickWidth,
+                HoldIntensity = slot.HoldIntensity,
+                trailTime = slot.trailTime,
+                effectTime = slot.effectTime,
+                startPosition = slot.StartPosition,
+                auto = options.Auto,
+                Look = PlayLook.Create(kit),
+            },
+            go => ChartDump.AddChart(go, chart));
+        field.Camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f);
+
+        AddBackdrop(world, kit.Backdrop);
+        AddEdge<EdgeL>(world, "EdgeL", kit.EdgeLeft);
+        AddEdge<EdgeR>(world, "EdgeR", kit.EdgeRight);
+
+        var music = world.CreateObject("Music");
+        music.AddComponent<AudioSource>(a => a.Clip = songClip(slot));
+        music.AddComponent<Music>(m => m.OriginOffset = slot.OriginOffset);
+
+        var canvas = field.Canvas;
+        canvas.AddComponent<CanvasScalerAdjuster>();
+        AddHud(canvas);
+        if (slot.Captions)
+        {
+            AddCaptions(world, canvas, field.LightSpot);
+        }
+
+        var (pauseMenu, pausePanel) = AddPause(canvas, kit);
+        DressResults(field, slot, pauseMenu, kit);
+        world.CreateObject("SongControls").AddComponent<SongControls>(c =>
+        {
+            c.lightSpot = field.LightSpot;
+            c.pauseMenu = pauseMenu;
+            c.pausePanel = pausePanel;
+        });
+
+        if (options.TallyOutput != null)
+        {
+            world.CreateObject("TallyWatcher").AddComponent<TallyWatcher>(t =>
+            {
+                t.lightSpot = field.LightSpot;
+                t.slot = slot;
+                t.output = options.TallyOutput;
+            });
+        }
+
+        var overlay = UiBuilder.Overlay(world);
+        overlay.GameObject.AddComponent<FadeIn>(f => f.fadeImage = overlay);
+    }
+
+    private static void AddBackdrop(World world, Sprite backdrop)
+    {
+        var go = world.CreateObject("BackGround", new Vector3(0, 0, 5));
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = backdrop;
+            r.SortingOrder = -100;
+        });
+        go.AddComponent<BackGround>();
+    }
+
+    private static void AddEdge<TEdge>(World world, string name, Sprite sprite)
+        where TEdge : Component, new()
+    {
+        var go = world.CreateObject(name);
+        go.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = sprite;
+            r.SortingOrder = -50;
+            r.Blend = BlendMode.Additive;
+        });
+        go.AddComponent<TEdge>();
+    }
+
+    private static void AddHud(GameObject canvas)
+    {
+        var score = UiBuilder.Label(canvas, "Score", "0000000", TopRight, new Vector2(-60, -40), new Vector2(700, 120), 96, TextAnchor.MiddleRight, bold: true);
+        score.GameObject.AddComponent<Score>();
+        var combo = UiBuilder.Label(canvas, "Combo", "0", Top, new Vector2(0, -30), new Vector2(500, 130), 104, bold: true);
+        combo.OutlineWidth = 3;
+        combo.OutlineColor = new Color(0.1f, 0.3f, 0.6f);
+        combo.GameObject.AddComponent<Combo>();
+        UiBuilder.Label(canvas, "ComboLabel", "COMBO", Top, new Vector2(0, -150), new Vector2(400, 50), 36, color: UiBuilder.Dim);
+    }
+
+    // The tutorial's timed captions: one line of text at the canvas centre, faded in and out by intro.
+    private static void AddCaptions(World world, GameObject canvas, LightSpot engine)
+    {
+        var caption = UiBuilder.Label(canvas, "Caption", string.Empty, Center, intro.CaptionPosition, new Vector2(2200, 120), 52, TextAnchor.MiddleLeft);
+        caption.Color = caption.Color.WithAlpha(0);
+        caption.OutlineWidth = 2;
+        caption.OutlineColor = new Color(0.02f, 0.04f, 0.1f);
+        world.CreateObject("intro").AddComponent<intro>(i =>
+        {
+            i.lightSpot = engine.GameObject;
+            i.tmpText = caption;
+        });
+    }
+
+    private static (PauseMenu Menu, GameObject Panel) AddPause(GameObject canvas, ArtKit kit)
+    {
+        var dim = canvas.CreateChild("PauseImage");
+        dim.AddComponent<RectTransform>(r => r.Stretch());
+        var dimImage = dim.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Black.WithAlpha(0);
+            i.RaycastTarget = false;
+        });
+
+        PauseMenu? menu = null;
+        var button = UiBuilder.Button(canvas, "PauseButton", string.Empty, TopLeft, new Vector2(40, -40), new Vector2(140, 140), () => menu!.OpenPauseMenu(), kit.PauseButton);
+
+        var panel = UiBuilder.Panel(canvas, "PausePanel", Center, Vector2.Zero, new Vector2(1000, 760), kit.Panel);
+        UiBuilder.Label(panel, "Title", "Paused", Top, new Vector2(0, -50), new Vector2(800, 140), 96, bold: true);
+        UiBuilder.Label(panel, "Hint", "Esc resumes", Top, new Vector2(0, -185), new Vector2(800, 60), 40, color: UiBuilder.Dim);
+        UiBuilder.Button(panel, "Resume", "Resume", Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume(), kit.Button);
+        UiBuilder.Button(panel, "Retry", "Retry", Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry(), kit.Button);
+        UiBuilder.Button(panel, "Exit", "Song list", Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit(), kit.Button);
+
+        var look = kit.Countdown;
+        var counter = canvas.CreateChild("resumecounter");
+        counter.AddComponent<RectTransform>(r => r.At(Center, Vector2.Zero, new Vector2(420, 420)));
+        counter.AddComponent<Image>(i =>
+        {
+            i.Sprite = look.Ring;
+            i.RaycastTarget = false;
+        });
+        var digits = counter.CreateChild("Text");
+        digits.AddComponent<RectTransform>(r => r.Stretch());
+        digits.AddComponent<Text>(t =>
+        {
+            t.Font = UiFonts.Bold;
+            t.FontSize = look.FontSize;
+            t.Color = look.Color;
+            t.OutlineWidth = look.OutlineWidth;
+            t.OutlineColor = look.OutlineColor;
+        });
+
+        menu = button.GameObject.AddComponent<PauseMenu>(p =>
+        {
+            p.pauseMenu = panel;
+            p.resumecounter = counter;
+            p.PauseImage = dimImage;
+        });
+        return (menu, panel);
+    }
+
+    // The builder leaves the three panels bare; give them their contents and sizes here.
+    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, ArtKit kit)
+    {
+        var engine = field.LightSpot;
+        var final = engine.final!;
+        var final1 = engine.final1!;
+        var final2 = engine.final2!;
+        Resize(final, new Vector2(1500, 620), kit.Panel);
+        Resize(final1, new Vector2(900, 200), kit.Panel);
+        Resize(final2, new Vector2(900, 200), kit.Panel);
+
+        var left = new Vector2(0, 1);
+        UiBuilder.Label(final, "ResultTitle", "Result", left, new Vector2(70, -40), new Vector2(600, 90), 64, TextAnchor.MiddleLeft, bold: true);
+        var total = UiBuilder.Label(final, "FinalScore", "0000000", left, new Vector2(70, -140), new Vector2(800, 150), 128, TextAnchor.MiddleLeft, bold: true);
+        total.GameObject.AddComponent<Score>();
+        var counts = new (string Name, Func<GameObject, Component> Add)[]
+        {
+            ("Perfect", go => go.AddComponent<PerfectCount>()),
+            ("Good", go => go.AddComponent<GoodCount>()),
+            ("Early", go => go.AddComponent<EarlyCount>()),
+            ("Late", go => go.AddComponent<LateCount>()),
+            ("Miss", go => go.AddComponent<MissCount>()),
+        };
+        for (var i = 0; i < counts.Length; i++)
+        {
+            var column = i < 2 ? 0 : i < 4 ? 1 : 2;
+            var row = i < 4 ? i % 2 : 0;
+            var label = UiBuilder.Label(final, counts[i].Name + "Count", counts[i].Name + " 0", left, new Vector2(70 + (column * 300), -330 - (row * 90)), new Vector2(290, 80), 48, TextAnchor.MiddleLeft);
+            counts[i].Add(label.GameObject);
+        }
+
+        var markAnchor = new Vector2(1, 0.5f);
+        foreach (var mark in engine.mark)
+        {
+            mark.GetComponent<RectTransform>()!.At(markAnchor, new Vector2(-80, 0), new Vector2(420, 420));
+        }
+
+        UiBuilder.Label(final1, "Song", slot.Title, left, new Vector2(50, -20), new Vector2(820, 90), 60, TextAnchor.MiddleLeft, bold: true);
+        UiBuilder.Label(final1, "Difficulty", slot.DifficultyName, left, new Vector2(50, -110), new Vector2(820, 70), 44, TextAnchor.MiddleLeft, color: UiBuilder.Dim);
+        UiBuilder.Button(final2, "Retry", "Retry", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry, kit.Button);
+        UiBuilder.Button(final2, "Back", "Song list", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(390, 130), menu.Exit, kit.Button);
+    }
+
+    private static void Resize(GameObject panel, Vector2 size, Sprite sprite)
+    {
+        panel.GetComponent<RectTransform>()!.SizeDelta = size;
+        panel.GetComponent<Image>()!.Sprite = sprite;
+    }
+}

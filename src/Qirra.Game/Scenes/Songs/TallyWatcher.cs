@@ -1,0 +1,79 @@
+using System.Text.Json;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+using Qirra.Game.Script;
+using Qirra.Game.Script.Data;
+
+namespace Qirra.Game.Scenes.Songs;
+
+/// <summary>
+/// For <c>--until-tally</c>: once the final tally's panels have slid in, writes the tally as one
+/// JSON line and quits the game.
+/// </summary>
+public sealed class TallyWatcher : Component
+{
+    // The result panels slide for 1.5 s of game time after the tally.
+    public const double SlideSeconds = 1.5;
+
+    public LightSpot? lightSpot;
+    public SongSlot? slot;
+    public TextWriter? output;
+
+    private double tallyAt = double.NaN;
+
+    protected override void Update()
+    {
+        if (lightSpot is not { TallyDone: true } || slot == null || output == null)
+        {
+            return;
+        }
+
+        if (double.IsNaN(tallyAt))
+        {
+            tallyAt = World.Time.GameTimeD;
+            return;
+        }
+
+        if (World.Time.GameTimeD - tallyAt < SlideSeconds)
+        {
+            return;
+        }
+
+        LogDrift(lightSpot);
+        output.WriteLine(Line(lightSpot, slot, Saved(slot)));
+        output.Flush();
+        output = null;
+        World.Quit();
+    }
+
+    public static string Line(LightSpot s, SongSlot slot, int saved) => JsonSerializer.Serialize(new
+    {
+        scene = slot.BuildIndex,
+        chart = slot.Chart,
+        totalscore = s.FinalScore,
+        saved,
+        s.maxcombo,
+        perfect = s.perfectcount,
+        good = s.goodcount,
+        early = s.earlycount,
+        late = s.latecount,
+        miss = s.misscount,
+        s.grade,
+    });
+
+    // How far the song's audio and the play clock have come apart by the end of the song.
+    private void LogDrift(LightSpot engine)
+    {
+        if (World.Find("Music") is not { } music || music.GetComponent<AudioSource>() is not { IsPlaying: true } audio)
+        {
+            return;
+        }
+
+        var start = (music.GetComponent<Music>()?.OriginOffset ?? 0) + (GameManager.Existing?.MusicOffset ?? 0);
+        var clock = engine.timer - start;
+        World.Log.Info($"Audio at {audio.Time:0.000} s, play clock at {clock:0.000} s: {(audio.Time - clock) * 1000:0.0} ms apart");
+    }
+
+    private static int Saved(SongSlot slot) =>
+        DataManager.Existing?.playerData.score is { } scores && slot.BuildIndex < scores.Count ? scores[slot.BuildIndex] : 0;
+}

@@ -1,0 +1,114 @@
+using Qirra.Engine.Core;
+using Qirra.Engine.Hosting;
+using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Script.UI;
+
+namespace Qirra.Game.Tests.Menus;
+
+public sealed class CarouselTests
+{
+    // Tests of one class run one after another: they can share the pictures, drawn once.
+    private static readonly ArtKit Art = new();
+
+    private const double Step = 1.0 / 60.0;
+
+    [Theory]
+    [InlineData(7, 0)]
+    [InlineData(3, 1)]
+    [InlineData(5, 2)]
+    public void AutoAdvancesSevenTimesTenSecondsApartThenStops(int pictures, int last)
+    {
+        var (world, host, carousel) = Carousel(pictures);
+        var advances = new List<double>();
+
+        RunWatching(world, host, carousel, 100, advances);
+
+        Assert.Equal(7, advances.Count);
+        Assert.All(advances.Select((t, i) => t - (10 * (i + 1))), late => Assert.InRange(late, 0, 0.5 + (8 * Step)));
+        Assert.Equal(last, carousel.CurrentIndex);
+        Assert.Equal(System.Numerics.Vector2.Zero, carousel.images[last].RectTransform!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void AnAdvanceThatFallsIntoAButtonsSlideIsLostAndTheRhythmStays()
+    {
+        var (world, host, carousel) = Carousel(7);
+        host.RunUntil(() => world.Time.GameTimeD >= 9.8);
+        carousel.ShowNextImage();
+        var advances = new List<double>();
+
+        RunWatching(world, host, carousel, 100, advances);
+
+        // The button's slide runs until about 10.3 s, so the advance at 10 s is lost; the others keep 20, 30, … 70.
+        Assert.Equal(6, advances.Count);
+        Assert.All(advances.Select((t, i) => t - (10 * (i + 2))), late => Assert.InRange(late, 0, 0.5 + (8 * Step)));
+        Assert.Equal(0, carousel.CurrentIndex);
+
+        carousel.ShowPreviousImage();
+        RunWatching(world, host, carousel, 130, advances);
+        Assert.Equal((6, 6), (advances.Count, carousel.CurrentIndex));
+    }
+
+    [Fact]
+    public void NothingMovesWhileTheGameSpeedIsZero()
+    {
+        var (world, host, carousel) = Carousel(4);
+        host.RunFrame();
+        world.Time.TimeScale = 0;
+        carousel.ShowNextImage();
+        var before = carousel.images.Select(i => i.RectTransform!.AnchoredPosition).ToList();
+
+        host.RunSeconds(40);
+
+        Assert.Equal(0, carousel.CurrentIndex);
+        Assert.True(carousel.IsTransitioning);
+        Assert.Equal(before, carousel.images.Select(i => i.RectTransform!.AnchoredPosition));
+    }
+
+    [Fact]
+    public void TheStoryOpensOnItsFirstPageAndItsButtonsTurnThePages()
+    {
+        var game = new MenuGame(null, Art, StoryScene.Definition).Open(StoryScene.Name);
+        var carousel = game.World.FindComponent<CoverChanger1>()!;
+        Assert.Equal(StoryScene.Pages.Length, carousel.images.Count);
+        Assert.Equal(1f, carousel.backgroundImages[0].Color.A);
+
+        game.Tap(MenuGame.CentreOf(game.World.Find("Previous")!));
+        game.Host.RunUntil(() => !carousel.IsTransitioning);
+
+        Assert.Equal(StoryScene.Pages.Length - 1, carousel.CurrentIndex);
+    }
+
+    private static (World World, HeadlessHost Host, CoverChanger1 Carousel) Carousel(int pictures)
+    {
+        var world = new World();
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var images = new List<Image>();
+        var backgrounds = new List<Image>();
+        for (var i = 0; i < pictures; i++)
+        {
+            images.Add(MenuUi.Picture(canvas, "Picture" + i, null, Engine.Rendering.Color.White, MenuUi.Centre, default, new(400, 400)));
+            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, null, Engine.Rendering.Color.White));
+        }
+
+        var carousel = world.CreateObject("Carousel").AddComponent<CoverChanger1>(c => (c.images, c.backgroundImages) = (images, backgrounds));
+        world.CreateObject("auto").AddComponent<auto>(a => a.coverChanger1 = carousel);
+        return (world, new HeadlessHost(world, Step), carousel);
+    }
+
+    private static void RunWatching(World world, HeadlessHost host, CoverChanger1 carousel, double until, List<double> advances)
+    {
+        while (world.Time.GameTimeD < until)
+        {
+            var sliding = carousel.IsTransitioning;
+            host.RunFrame();
+            if (!sliding && carousel.IsTransitioning)
+            {
+                advances.Add(world.Time.GameTimeD);
+            }
+        }
+    }
+}

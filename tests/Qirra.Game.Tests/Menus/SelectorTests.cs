@@ -1,0 +1,179 @@
+using System.Numerics;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Input;
+using Qirra.Engine.Scenes;
+using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Script.Data;
+using Qirra.Game.Script.UI;
+
+namespace Qirra.Game.Tests.Menus;
+
+public sealed class SelectorTests
+{
+    // Tests of one class run one after another: they can share the pictures, drawn once.
+    private static readonly ArtKit Art = new();
+
+    private static readonly AudioClip[] Clips =
+        [.. Enumerable.Range(0, 6).Select(i => new AudioClip("preview" + i, new float[4800], 1, 48000))];
+
+    [Theory]
+    [InlineData(5, "next", 0)]
+    [InlineData(0, "previous", 5)]
+    [InlineData(2, "next", 3)]
+    public void CoversWrapAroundAndTheSongReachesThePlayerDataAtTheEndOfTheSlide(int from, string way, int to)
+    {
+        var game = Open(p => p.Musicindex = from);
+        var selector = Selector(game);
+        Assert.Equal(Vector2.Zero, CoverAt(game, from));
+
+        game.Tap(MenuGame.CentreOf(game.World.Find(way == "next" ? "Next" : "Previous")!));
+        Assert.True(selector.IsTransitioning);
+        Assert.Equal(from, game.Player.Musicindex);
+        game.Host.RunUntil(() => !selector.IsTransitioning);
+
+        Assert.Equal((to, to), (selector.CurrentIndex, game.Player.Musicindex));
+        Assert.Equal(Vector2.Zero, CoverAt(game, to));
+        Assert.Equal(new Vector2(0, way == "next" ? 1440 : -1440), CoverAt(game, from));
+        Assert.Equal(CoverChanger.TitleOf(to), Text(game, "MusicTitle"));
+        Assert.Equal((0f, 1f), (Background(game, from), Background(game, to)));
+    }
+
+    [Fact]
+    public void APressDuringASlideIsIgnoredAndOneInTheFrameAfterItStartsTheNext()
+    {
+        var game = Open(p => p.Musicindex = 0);
+        var selector = Selector(game);
+
+        game.Host.PressKey(Key.Right);
+        game.Host.RunFrames(10);
+        game.Host.PressKey(Key.Right);
+        game.Host.RunFrame();
+        selector.ShowPreviousImage();
+        game.Host.RunUntil(() => !selector.IsTransitioning);
+
+        Assert.Equal(1, selector.CurrentIndex);
+        selector.ShowNextImage();
+        Assert.True(selector.IsTransitioning);
+        game.Host.RunUntil(() => !selector.IsTransitioning);
+        Assert.Equal(2, selector.CurrentIndex);
+    }
+
+    [Fact]
+    public void StartDuringASlidePlaysTheSongShownBeforeIt()
+    {
+        var game = Open(p => (p.Musicindex, p.Hardness) = (1, 2));
+
+        game.Host.PressKey(Key.Right);
+        game.Host.RunFrames(5);
+        game.Host.PressKey(Key.Enter);
+
+        Assert.True(game.RunUntilScene("Song5"));
+    }
+
+    [Theory]
+    [InlineData(999994, "0999994", 4)]
+    [InlineData(999995, "0999995", 5)]
+    [InlineData(800000, "0800000", 1)]
+    [InlineData(799999, "0799999", 0)]
+    [InlineData(0, "0000000", 0)]
+    [InlineData(1000000, "1000000", 5)]
+    [InlineData(12345678, "12345678", 5)]
+    public void TheBestScoreShowsInSevenDigitsWithOneMark(int best, string shown, int mark)
+    {
+        var game = Open(p => (p.Musicindex, p.Hardness, p.score[13]) = (4, 1, best));
+        game.Host.RunFrames(2);
+
+        Assert.Equal(shown, Text(game, "Score"));
+        var marks = Selector(game).mark;
+        Assert.Equal([mark], Enumerable.Range(0, 6).Where(i => marks[i].ActiveSelf));
+    }
+
+    [Fact]
+    public void ThePreviewChangesAtOpeningAndAtTheEndOfASlideOnly()
+    {
+        var game = Open(p => p.Musicindex = 2);
+        var selector = Selector(game);
+        Assert.Single(game.Audio.Plays("preview2"));
+
+        game.Tap(MenuGame.CentreOf(game.World.Find("EXPERT")!));
+        game.Host.PressKey(Key.Down);
+        game.Host.RunFrame();
+        Assert.Equal(2, game.Player.Hardness);
+        selector.ShowNextImage();
+        game.Host.RunFrames(10);
+        Assert.Single(game.Audio.Commands, c => c.Kind == AudioCommandKind.Play);
+
+        game.Host.RunUntil(() => !selector.IsTransitioning);
+        var last = game.Audio.Commands.TakeLast(2).ToList();
+        Assert.Equal((AudioCommandKind.Stop, "preview2"), (last[0].Kind, last[0].Clip?.Name));
+        Assert.Equal((AudioCommandKind.Play, "preview3", 0.0), (last[1].Kind, last[1].Clip?.Name, last[1].Position));
+        Assert.Same(Clips[3], selector.Preview!.Clip);
+    }
+
+    [Fact]
+    public void BasicOnASongWithoutABasicChartIsAllowedAndShowsItsOwnBest()
+    {
+        var game = Open(p => (p.Musicindex, p.Hardness, p.score[9], p.score[11]) = (3, 2, 912345, 990000));
+        var saves = game.SavesLogged;
+
+        game.Tap(MenuGame.CentreOf(game.World.Find("BASIC")!));
+        game.Host.RunFrames(2);
+
+        Assert.Equal(0, game.Player.Hardness);
+        Assert.Equal(saves + 1, game.SavesLogged);
+        Assert.Equal(("", "", "9+"), (Text(game, "BASIC/Level"), Text(game, "EXPERT/Level"), Text(game, "MASTER/Level")));
+        Assert.Equal("0912345", Text(game, "Score"));
+        Assert.True(Selector(game).mark[2].ActiveSelf);
+        Assert.Equal(1f, game.World.Find("BASIC")!.GetComponent<Image>()!.Color.A);
+        Assert.Equal(0.5f, game.World.Find("MASTER")!.GetComponent<Image>()!.Color.A);
+    }
+
+    [Fact]
+    public void OpeningTheScreenAndEveryFinishedSlideRewriteTheSaveFile()
+    {
+        var game = new MenuGame(null, Art, Scene()).Boot(p => p.Musicindex = 0);
+        var before = game.SavesLogged;
+        game.World.Scenes.LoadNow(ChooseMusicScene.Name);
+        Assert.Equal(before + 1, game.SavesLogged);
+
+        Selector(game).ShowNextImage();
+        game.Host.RunUntil(() => !Selector(game).IsTransitioning);
+
+        Assert.Equal(before + 2, game.SavesLogged);
+        Assert.Contains("\"Musicindex\": 1", game.Storage.ReadAllText(game.Storage.DataPath + "/savefile.json"));
+    }
+
+    [Fact]
+    public void APreviewIsMadeOnceARunWhenItsSongIsFirstShown()
+    {
+        var made = new List<int>();
+        var game = new MenuGame(null, Art, ChooseMusicScene.Create(i => { made.Add(i); return Clips[i]; }))
+            .Open(ChooseMusicScene.Name, p => p.Musicindex = 4);
+        Assert.Equal([4], made);
+
+        var library = PreviewLibrary.For(game.World);
+        var clip = library.Clip(1);
+        Assert.Same(clip, library.Clip(1));
+        Assert.Equal("Preview1", clip!.Name);
+        Assert.InRange(clip.Length, 19.9, 20.1);
+    }
+
+    private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
+
+    private static MenuGame Open(Action<Data> player) => new MenuGame(null, Art, Scene()).Open(ChooseMusicScene.Name, player);
+
+    private static CoverChanger Selector(MenuGame game) => game.World.FindComponent<CoverChanger>()!;
+
+    private static Vector2 CoverAt(MenuGame game, int i) => Selector(game).images[i].RectTransform!.AnchoredPosition;
+
+    private static float Background(MenuGame game, int i) => Selector(game).backgroundImages[i].Color.A;
+
+    private static string Text(MenuGame game, string path)
+    {
+        var parts = path.Split('/');
+        var go = game.World.Find(parts[0])!;
+        return (parts.Length > 1 ? go.FindChild(parts[1])! : go).GetComponent<Text>()!.Content;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json;
+using Qirra.Engine.Input;
+using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Script;
+
+namespace Qirra.Game.Tests.Scenes;
+
+public sealed class SongSceneTests
+{
+    [Fact]
+    public void AutomaticPlayFromTheCommandLineSavesAMillionAndPrintsTheTally()
+    {
+        var tally = new StringWriter();
+        var run = new GameRun(new GameOptions { Auto = true, StartScene = 3, TallyOutput = tally });
+
+        Assert.True(run.Host.RunUntil(() => run.World.QuitRequested, 200_000));
+
+        var line = JsonDocument.Parse(tally.ToString()).RootElement;
+        Assert.Equal(3, line.GetProperty("scene").GetInt32());
+        Assert.Equal("Demonstration_Basic", line.GetProperty("chart").GetString());
+        Assert.Equal(1000000, line.GetProperty("totalscore").GetInt32());
+        Assert.Equal(1000000, line.GetProperty("saved").GetInt32());
+        Assert.Equal(121, line.GetProperty("perfect").GetInt32());
+        Assert.Equal(0, line.GetProperty("miss").GetInt32());
+        Assert.Equal(5, line.GetProperty("grade").GetInt32());
+
+        var saved = JsonDocument.Parse(run.SaveFile).RootElement;
+        Assert.Equal(1, saved.GetProperty("Musicindex").GetInt32());
+        Assert.Equal(0, saved.GetProperty("Hardness").GetInt32());
+        Assert.Equal(1000000, saved.GetProperty("score")[3].GetInt32());
+    }
+
+    [Fact]
+    public void EscPausesAndResumesAndLosingFocusPauses()
+    {
+        var run = new GameRun(new GameOptions { StartScene = 5 });
+        Assert.True(run.RunUntilScene("Song5"));
+        run.Host.RunSeconds(2);
+        var manager = GameManager.Instance!;
+
+        run.Host.PressKey(Key.Escape).RunFrame();
+        run.Host.RunFrame();
+        Assert.Equal(0, manager.GameSpeed);
+        var clock = run.Engine!.timer;
+        run.Host.RunSeconds(1.2);
+        Assert.Equal(clock, run.Engine.timer);
+
+        run.Host.PressKey(Key.Escape).RunFrame();
+        run.Host.RunSeconds(3.2);
+        Assert.Equal(1, manager.GameSpeed);
+        Assert.True(run.Engine.timer > clock);
+
+        run.Host.RunSeconds(1.2);
+        run.World.Screen.Focused = false;
+        run.Host.RunFrames(2);
+        Assert.Equal(0, manager.GameSpeed);
+    }
+
+    [Fact]
+    public void TheResultPanelsTakeEnterForRetryAndEscForTheSongList()
+    {
+        var run = new GameRun(new GameOptions { Auto = true, StartScene = 3 });
+        Assert.True(run.Host.RunUntil(() => run.Engine is { TallyDone: true }, 200_000));
+
+        run.Host.PressKey(Key.Enter).RunFrame();
+        Assert.True(run.Host.RunUntil(() => run.Engine is { timer: < 1f }, 2_000));
+        Assert.Equal("Song3", run.Scene);
+
+        Assert.True(run.Host.RunUntil(() => run.Engine is { TallyDone: true }, 200_000));
+        run.Host.PressKey(Key.Escape).RunFrame();
+        Assert.True(run.RunUntilScene("ChooseMusic", 2_000));
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(16)]
+    [InlineData(17)]
+    public void ASongWithoutAChartAtThatDifficultySaysSoAndGoesBackToTheSongList(int index)
+    {
+        var run = new GameRun(new GameOptions { StartScene = index });
+        Assert.True(run.RunUntilScene("Song" + index));
+        Assert.Null(run.Engine);
+        Assert.True(run.RunUntilScene("ChooseMusic", (int)((NoChartScene.StaySeconds + 1.5) * 240)));
+    }
+
+    [Fact]
+    public void EverySongSlotNamesAWrittenChartOrNoneAndCountsItsJudgedNotes()
+    {
+        Assert.Equal(Enumerable.Range(0, 18), SongSlots.All.Select(s => s.BuildIndex));
+        Assert.All(SongSlots.All, s => Assert.Equal(s.BuildIndex, s.Hardness + (3 * s.Musicindex)));
+        Assert.Equal([9, 10, 16, 17], SongSlots.All.Where(s => !s.HasChart).Select(s => s.BuildIndex));
+    }
+}
