@@ -9,13 +9,11 @@ namespace Qirra.Game.Tests.Charts.DaviRiReroDavodoza;
 /// <summary>Each chart of the song played through by the automatic player.</summary>
 public sealed class DavodozaAutoPlayTests
 {
-    // 499 shares of 900000 add up to a hair under it in 64-bit floats, so Expert's flawless total
-    // truncates to 999999; the grade still takes the top mark.
     [Theory]
-    [InlineData(typeof(Tale_of_Time_Traveler_Basic), 233, 486, 1_000_000)]
-    [InlineData(typeof(Tale_of_Time_Traveler_Expert), 499, 486, 999_999)]
-    [InlineData(typeof(Tale_of_Time_Traveler_Master), 851, 485, 1_000_000)]
-    public void Automatic_play_is_all_perfect_and_saves_the_top_grade(Type chart, int notes, int finalBeat, int saved)
+    [InlineData(typeof(Tale_of_Time_Traveler_Basic), 233, 486)]
+    [InlineData(typeof(Tale_of_Time_Traveler_Expert), 499, 486)]
+    [InlineData(typeof(Tale_of_Time_Traveler_Master), 851, 485)]
+    public void Automatic_play_is_all_perfect_and_saves_1000000_with_the_top_grade(Type chart, int notes, int finalBeat)
     {
         var world = new World(new WorldOptions { NominalStep = 1.0 / 120 });
         var keeper = world.CreateObject("Keeper").AddComponent<ScoreSink>();
@@ -30,7 +28,7 @@ public sealed class DavodozaAutoPlayTests
         Assert.True(host.RunUntil(() => e.TallyDone, 120 * 200));
 
         Assert.Equal(finalBeat * e.interval, e.timer, 0.05);
-        Assert.Equal([saved], keeper.Saved);
+        Assert.Equal([1_000_000], keeper.Saved);
         Assert.Equal(1_000_000, e.totalscore, 3);
         Assert.Equal(5, e.grade);
         Assert.Equal((notes, 0, 0, 0, notes), (e.perfectcount, e.misscount, e.earlycount, e.latecount, e.maxcombo));
