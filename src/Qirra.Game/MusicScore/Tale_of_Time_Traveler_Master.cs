@@ -12,11 +12,13 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.ReboundCopy(0, 0, 1);
         s.Rebound(0, 0, 1);
 
+        // Once round the diamond, a beat earlier than the other charts.
         s.Rebound(interval * 1f, 0, 1);
         s.Rebound(interval * 3f, 1, 0);
         s.Rebound(interval * 5f, 0, -1);
         s.Rebound(interval * 7f, -1, 0);
 
+        // A tap every 2 beats around the diamond.
         s.Tap(interval * 9f, 0, 1);
         s.Tap(interval * 11f, 1, 0);
         s.Tap(interval * 13f, 0, -1);
@@ -34,6 +36,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Tap(interval * 37f, 0, -1);
         s.Tap(interval * 39f, -1, 0);
 
+        // One spot.
         s.Tap(interval * 41f, 0, 1);
         s.Rebound(interval * 43f, 1, 0);
         s.Tap(interval * 44f, 0.5f, -0.5f);
@@ -59,6 +62,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Rebound(interval * 67f, 0, 0.5f);
         s.Rebound(interval * 69f, 0.5f, 0);
 
+        // Split: mirrored runs, swaps, the copy's short holds.
         s.Split(interval * 73f, 0, -0.5f);
         s.ReboundCopy(interval * 73f, 0, -0.5f);
         s.Tap(interval * 73.5f, -0.25f, -0.25f);
@@ -158,6 +162,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Tap(interval * 128.5f, 0.5f, 1);
         s.TapCopy(interval * 128.5f, -0.5f, 1);
 
+        // The copy alone: beat taps, then half-beat runs across the middle band.
         s.Hide(interval * 129f, 0, 0.5f, 4);
         s.TapCopy(interval * 129f, -0.5f, 0.5f);
         s.TapCopy(interval * 130f, -1, 0);
@@ -211,6 +216,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 160f, -0.5f, 0);
         s.TapCopy(interval * 160.5f, -0.75f, -0.25f);
 
+        // The flicker: the main spot shows and hides again a quarter beat later.
         s.SplitCopy(interval * 161f, -0.5f, 0);
         s.Hide(interval * 161.25f, -0.375f, -0.125f, 1);
         s.TapCopy(interval * 161.5f, -0.25f, 0.25f);
@@ -234,6 +240,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.ReboundCopy(interval * 168f, -1, -0.25f);
         s.SplitCopy(interval * 168.5f, -0.75f, -0.75f);
 
+        // The lower X; the copy laps the edges, then plays the upper X.
         s.Tap(interval * 169f, -1, -1);
         s.Rebound(interval * 169.01f, -1.002f, -0.998f);
         s.Tap(interval * 170f, 0, 0);
@@ -341,6 +348,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 200f, 0, 0);
         s.HideCopy(interval * 201f, -1, 1, 2);
 
+        // Split: sparse copy taps while the main spot walks the side edges; then pairs turned 180 degrees.
         s.Split(interval * 209f, 0, 0);
         s.Tap(interval * 210f, 1, 0.75f);
         s.Rebound(interval * 210.5f, 0.75f, 0.5f);
@@ -429,6 +437,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Tap(interval * 267f, -0.5f, 0);
         s.Rebound(interval * 269f, -1, 1);
 
+        // Split: the copy zig-zags across the middle while the main spot plays figure-eights; then pairs mirrored in y.
         s.Split(interval * 273f, 0, 0);
         s.TapCopy(interval * 273.5f, 0.25f, -0.25f);
         s.TapCopy(interval * 274f, 0.5f, 0);
@@ -557,6 +566,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Tap(interval * 320f, -0.5f, -0.5f);
         s.HideCopy(interval * 320f, -0.5f, 0.5f, 1);
 
+        // One spot: zig-zags up and down the middle, then quarter-beat runs along the edges.
         s.Tap(interval * 321f, 0, -1);
         s.Tap(interval * 321.5f, 0.25f, -0.75f);
         s.Tap(interval * 322f, 0, -0.5f);
@@ -772,6 +782,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Tap(interval * 380.5f, 0, 0.75f);
         s.Tap(interval * 380.75f, -0.125f, 0.875f);
 
+        // Split: mirrored pairs; then the copy zig-zags the middle and the main spot takes the off-beats.
         s.Split(interval * 381f, 0, 1);
         s.Tap(interval * 382f, 0.5f, 0.5f);
         s.TapCopy(interval * 382f, -0.5f, 0.5f);
@@ -827,6 +838,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.ReboundCopy(interval * 403f, -1, 0);
         s.SplitCopy(interval * 405f, 0, 1);
 
+        // Along the top edge on half beats; the copy taps the diamond every 4 beats.
         s.Tap(interval * 405.5f, -0.25f, 0.75f);
         s.Tap(interval * 406f, -0.5f, 1);
         s.Tap(interval * 406.5f, -0.75f, 0.75f);
@@ -976,6 +988,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 457f, 1, 0);
         s.HideCopy(interval * 461f, 0, -1, 1);
 
+        // Split: the last pairs and both spots hide; the end sentinel comes before the tally.
         s.Split(interval * 465f, 0, 1);
         s.Tap(interval * 466f, 0.5f, 0.5f);
         s.TapCopy(interval * 466f, -0.5f, 0.5f);
