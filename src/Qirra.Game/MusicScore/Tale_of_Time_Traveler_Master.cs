@@ -65,8 +65,6 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         // Split: mirrored runs, swaps, the copy's short holds.
         s.Split(interval * 73f, 0, -0.5f);
         s.ReboundCopy(interval * 73f, 0, -0.5f);
-        s.Tap(interval * 73.5f, -0.25f, -0.25f);
-        s.TapCopy(interval * 73.5f, 0.25f, -0.25f);
         s.Tap(interval * 74f, -0.5f, 0);
         s.TapCopy(interval * 74f, 0.5f, 0);
         s.Tap(interval * 74.5f, -0.75f, 0.25f);
@@ -563,6 +561,8 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 318f, -0.25f, 0.25f);
         s.Tap(interval * 319f, -0.75f, -0.25f);
         s.TapCopy(interval * 319f, -0.75f, 0.25f);
+        s.Tap(interval * 319.5f, -0.75f, -0.5f);
+        s.TapCopy(interval * 319.5f, -0.75f, 0.5f);
         s.Tap(interval * 320f, -0.5f, -0.5f);
         s.HideCopy(interval * 320f, -0.5f, 0.5f, 1);
 
