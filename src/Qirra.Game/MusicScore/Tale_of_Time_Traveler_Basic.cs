@@ -12,11 +12,13 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.ReboundCopy(0, -1, 0);
         s.Rebound(0, -1, 0);
 
+        // Once round the diamond before the first note.
         s.Rebound(interval * 2f, 0, 1);
         s.Rebound(interval * 4f, 1, 0);
         s.Rebound(interval * 6f, 0, -1);
         s.Rebound(interval * 8f, -1, 0);
 
+        // The diamond, a tap at the top every 8 beats.
         s.Tap(interval * 10f, 0, 1);
         s.Rebound(interval * 12f, 1, 0);
         s.Rebound(interval * 14f, 0, -1);
@@ -34,6 +36,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Rebound(interval * 38f, 0, -1);
         s.Rebound(interval * 40f, -1, 0);
 
+        // Taps at the top and the bottom.
         s.Tap(interval * 42f, 0, 1);
         s.Rebound(interval * 44f, 1, 0);
         s.Tap(interval * 46f, 0, -1);
@@ -47,6 +50,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 62f, 0, -1);
         s.Rebound(interval * 66f, -1, 0);
 
+        // A 2-beat hold every 4 beats.
         s.Hold(interval * 74f, 0, 1, interval * 2f);
         s.Hold(interval * 78f, 1, 0, interval * 2f);
         s.Hold(interval * 82f, 0, -1, interval * 2f);
@@ -56,6 +60,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Hold(interval * 98f, 0, -1, interval * 2f);
         s.Hold(interval * 102f, -1, 0, interval * 2f);
 
+        // A tap every 2 beats.
         s.Tap(interval * 106f, 0, 1);
         s.Tap(interval * 108f, 1, 0);
         s.Tap(interval * 110f, 0, -1);
@@ -69,6 +74,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 126f, 0, -1);
         s.Tap(interval * 128f, -1, 0);
 
+        // A 7-beat hold with the diamond under it, then the figure-eight and the diamond.
         s.Hold(interval * 130f, 0, 1, interval * 7f);
         s.Rebound(interval * 132f, 1, 0);
         s.Rebound(interval * 134f, 0, -1);
@@ -90,6 +96,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 166f, 0, -1);
         s.Tap(interval * 168f, -1, 0);
 
+        // Two 15-beat holds; the path taps the diamond under each.
         s.Hold(interval * 170f, 0, 1, interval * 15f);
         s.Tap(interval * 172f, 1, 0);
         s.Tap(interval * 174f, 0, -1);
@@ -107,6 +114,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 198f, 0, -1);
         s.Tap(interval * 200f, -1, 0);
 
+        // Split: the copy mirrors in x, tapping at the sides and only turning at the top and bottom.
         s.Split(interval * 202f, 0, 1);
         s.Rebound(interval * 206f, 1, 0);
         s.ReboundCopy(interval * 206f, -1, 0);
@@ -127,6 +135,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 238f, 1, 0);
         s.HideCopy(interval * 238f, -1, 0, 4);
 
+        // One spot again.
         s.Tap(interval * 242f, 0, -1);
         s.Tap(interval * 246f, -1, 0);
         s.Tap(interval * 250f, 0, 1);
@@ -138,6 +147,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 266f, 0, -1);
         s.Rebound(interval * 270f, -1, 0);
 
+        // Split: the main spot taps the inner diamond, the copy the outer one; then both round the diamond, mirrored.
         s.Split(interval * 274f, 0, 1);
         s.Tap(interval * 276f, 0.5f, 0.5f);
         s.TapCopy(interval * 278f, -1, 0);
@@ -176,6 +186,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.HideCopy(interval * 322f, 0, 1, 2);
         s.Rebound(interval * 322f, 0, 1);
 
+        // Every beat from 331.
         s.Tap(interval * 324f, 1, 0);
         s.Tap(interval * 326f, 0, -1);
         s.Tap(interval * 328f, -1, 0);
@@ -188,6 +199,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 336f, 0, 0);
         s.Tap(interval * 337f, -0.5f, 0.5f);
 
+        // 8-beat cells: a hold at the bottom, three quick taps, a turn, two taps.
         s.Hold(interval * 338f, 0, 1, interval * 3f);
         s.Rebound(interval * 340f, 1, 0);
         s.Hold(interval * 342f, 0, -1, interval * 5f);
@@ -223,6 +235,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 373f, 0.5f, -1);
         s.Tap(interval * 373.5f, 0.25f, -0.75f);
 
+        // Split: pairs mirrored in x; the corner tap hides the copy.
         s.Split(interval * 374f, 0, -1);
         s.Tap(interval * 376f, -1, 0);
         s.TapCopy(interval * 376f, 1, 0);
@@ -240,6 +253,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Rebound(interval * 386.01f, -1.001f, 0.999f);
         s.HideCopy(interval * 386f, 1, 1, 2);
 
+        // Around the diamond every 2 beats.
         s.Tap(interval * 389f, 0.5f, -0.5f);
         s.Tap(interval * 390f, 0, -1);
         s.Tap(interval * 392f, -1, 0);
@@ -250,6 +264,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 402f, 0, 1);
         s.Tap(interval * 404f, 1, 0);
 
+        // 4-beat cells: a 3-beat hold and a tap on each of the next three beats; plain taps in the middle part.
         s.Hold(interval * 406f, 0, -1, interval * 3f);
         s.Tap(interval * 407f, -0.5f, -0.5f);
         s.Tap(interval * 408f, 0, 0);
@@ -311,6 +326,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Tap(interval * 468f, 0, 0);
         s.Tap(interval * 469f, 0.5f, -0.5f);
 
+        // The last hold with the diamond under it.
         s.Hold(interval * 470f, 0, -1, interval * 8f);
         s.Rebound(interval * 472f, -1, 0);
         s.Rebound(interval * 474f, 0, 1);
@@ -318,7 +334,7 @@ public sealed class Tale_of_Time_Traveler_Basic : Chart
         s.Rebound(interval * 478f, 0, -1);
         s.FinalCounter(interval * 486f);
 
-        // The spot keeps circling the diamond after the tally.
+        // After the tally the spot keeps circling the diamond until 606.
         for (var off = 480; off <= 600; off += 8)
         {
             s.Rebound(interval * off, -1, 0);

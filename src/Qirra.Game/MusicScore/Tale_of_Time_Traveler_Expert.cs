@@ -12,11 +12,13 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.ReboundCopy(0, -1, 0);
         s.Rebound(0, -1, 0);
 
+        // Once round the diamond before the first note.
         s.Rebound(interval * 2f, 0, 1);
         s.Rebound(interval * 4f, 1, 0);
         s.Rebound(interval * 6f, 0, -1);
         s.Rebound(interval * 8f, -1, 0);
 
+        // The diamond, taps at the top and the bottom.
         s.Tap(interval * 10f, 0, 1);
         s.Rebound(interval * 12f, 1, 0);
         s.Tap(interval * 14f, 0, -1);
@@ -34,6 +36,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Tap(interval * 38f, 0, -1);
         s.Rebound(interval * 40f, -1, 0);
 
+        // One spot.
         s.Tap(interval * 42f, 0, 1);
         s.Rebound(interval * 44f, 1, 0);
         s.Tap(interval * 45f, 0.5f, -0.5f);
@@ -52,6 +55,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Rebound(interval * 60f, 1, -0.5f);
         s.Tap(interval * 61f, 0.5f, -1);
 
+        // Split: the copy path mirrors the main path in x.
         s.Split(interval * 62f, 0, -0.5f);
         s.Tap(interval * 74f, 0.5f, 0);
         s.TapCopy(interval * 74f, -0.5f, 0);
@@ -128,6 +132,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Tap(interval * 119f, 1, 0.5f);
         s.HideCopy(interval * 119f, -1, 0.5f, 3);
 
+        // The small diamond every beat, then 8-beat figure-eights of half-beat taps.
         s.Tap(interval * 121f, 0, -0.5f);
         s.Tap(interval * 122f, -0.5f, 0);
         s.Tap(interval * 123f, 0, 0.5f);
@@ -209,6 +214,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Tap(interval * 169f, 0.5f, 0.5f);
         s.Tap(interval * 169.5f, 0.25f, 0.25f);
 
+        // Across the field between the points next to the corners, then holds.
         s.Tap(interval * 170f, 0, 0.5f);
         s.Rebound(interval * 171f, -1, -0.5f);
         s.Rebound(interval * 171.5f, -0.5f, -1);
@@ -245,6 +251,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Rebound(interval * 200f, -1, -0.5f);
         s.Rebound(interval * 201.5f, 0.5f, 1);
 
+        // Pairs near opposite corners, then 4-beat cells growing denser.
         s.Tap(interval * 202f, 1, 0.5f);
         s.Tap(interval * 204f, 0, -0.5f);
         s.Tap(interval * 210f, 0.5f, -1);
@@ -309,6 +316,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Tap(interval * 267.5f, -0.75f, 0.25f);
         s.Rebound(interval * 270f, -1, 1);
 
+        // Figure-eights, large on beats and small on half beats.
         s.Tap(interval * 274f, 0, 0);
         s.Tap(interval * 275f, 0.5f, 0.5f);
         s.Tap(interval * 276f, 1, 0);
@@ -390,6 +398,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Tap(interval * 336f, 0, 1);
         s.Tap(interval * 337f, 0.5f, 0.5f);
 
+        // Half-beat runs along the edges.
         s.Tap(interval * 338f, 1, 0.5f);
         s.Tap(interval * 340f, 0.5f, 1);
         s.Tap(interval * 342f, 0, 1);
@@ -469,6 +478,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Tap(interval * 380f, 0.5f, 1);
         s.Tap(interval * 381f, 0, 0.5f);
 
+        // Split: a few mirrored pairs.
         s.Split(interval * 382f, 0, 0);
         s.Tap(interval * 383f, 0.5f, 0.5f);
         s.TapCopy(interval * 383f, -0.5f, 0.5f);
@@ -479,6 +489,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Tap(interval * 385.5f, 0.75f, -0.75f);
         s.HideCopy(interval * 385.5f, -0.75f, -0.75f, 4);
 
+        // Taps, then a long hold with turn points under it.
         s.Tap(interval * 391f, -0.5f, -0.5f);
         s.Tap(interval * 392f, -1, 0);
         s.Tap(interval * 393f, -0.5f, 0.5f);
@@ -493,6 +504,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Rebound(interval * 405f, -1, 0.5f);
         s.Tap(interval * 406f, -0.5f, 1);
 
+        // Split blinks: the copy spot lives for one beat each time.
         s.Split(interval * 407f, 0, 0.5f);
         s.Tap(interval * 408f, 0.5f, 1);
         s.HideCopy(interval * 408f, 0.5f, 0, 1);
@@ -537,6 +549,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.HideCopy(interval * 434f, 0.5f, 1, 2);
         s.Split(interval * 435f, 0, 0.5f);
 
+        // The copy carries on alone, then two mirrored phases and the blinks again.
         s.Hide(interval * 436f, -0.5f, 0, 1);
         s.TapCopy(interval * 436f, -0.5f, 1);
         s.TapCopy(interval * 436.5f, -0.25f, 0.75f);
@@ -582,6 +595,7 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.Tap(interval * 464f, 1, 0.5f);
         s.Tap(interval * 465f, 0.5f, 1);
 
+        // Split: the last pairs, and both spots hide together.
         s.Split(interval * 466f, 0, 0.5f);
         s.Tap(interval * 467f, 0.5f, 0);
         s.TapCopy(interval * 467f, -0.5f, 0);

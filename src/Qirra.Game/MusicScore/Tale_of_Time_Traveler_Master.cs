@@ -12,11 +12,13 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.ReboundCopy(0, 0, 1);
         s.Rebound(0, 0, 1);
 
+        // Once round the diamond, a beat earlier than the other charts.
         s.Rebound(interval * 1f, 0, 1);
         s.Rebound(interval * 3f, 1, 0);
         s.Rebound(interval * 5f, 0, -1);
         s.Rebound(interval * 7f, -1, 0);
 
+        // A tap every 2 beats around the diamond.
         s.Tap(interval * 9f, 0, 1);
         s.Tap(interval * 11f, 1, 0);
         s.Tap(interval * 13f, 0, -1);
@@ -34,6 +36,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Tap(interval * 37f, 0, -1);
         s.Tap(interval * 39f, -1, 0);
 
+        // One spot.
         s.Tap(interval * 41f, 0, 1);
         s.Rebound(interval * 43f, 1, 0);
         s.Tap(interval * 44f, 0.5f, -0.5f);
@@ -59,10 +62,9 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Rebound(interval * 67f, 0, 0.5f);
         s.Rebound(interval * 69f, 0.5f, 0);
 
+        // Split: mirrored runs, swaps, the copy's short holds.
         s.Split(interval * 73f, 0, -0.5f);
         s.ReboundCopy(interval * 73f, 0, -0.5f);
-        s.Tap(interval * 73.5f, -0.25f, -0.25f);
-        s.TapCopy(interval * 73.5f, 0.25f, -0.25f);
         s.Tap(interval * 74f, -0.5f, 0);
         s.TapCopy(interval * 74f, 0.5f, 0);
         s.Tap(interval * 74.5f, -0.75f, 0.25f);
@@ -155,26 +157,27 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 127f, -0.75f, 0.25f);
         s.Tap(interval * 128f, 0.75f, 0.75f);
         s.TapCopy(interval * 128f, -0.75f, 0.75f);
-        s.Tap(interval * 128.5f, 0.5f, 1);
-        s.TapCopy(interval * 128.5f, -0.5f, 1);
+        s.Tap(interval * 128.5f, 0.25f, 0.75f);
+        s.TapCopy(interval * 128.5f, -0.25f, 0.75f);
 
+        // The copy alone: beat taps, then half-beat runs across the middle band.
         s.Hide(interval * 129f, 0, 0.5f, 4);
         s.TapCopy(interval * 129f, -0.5f, 0.5f);
-        s.TapCopy(interval * 130f, -1, 0);
-        s.TapCopy(interval * 131f, -0.5f, -0.5f);
-        s.TapCopy(interval * 132f, 0, -1);
+        s.TapCopy(interval * 130f, 0, 0);
+        s.TapCopy(interval * 131f, 0.5f, 0.5f);
+        s.TapCopy(interval * 132f, 1, 0);
         s.TapCopy(interval * 133f, 0.5f, -0.5f);
-        s.TapCopy(interval * 134f, 1, 0);
-        s.TapCopy(interval * 135f, 0.5f, 0.5f);
-        s.TapCopy(interval * 136f, 0, 1);
+        s.TapCopy(interval * 134f, 0, 0);
+        s.TapCopy(interval * 135f, -0.5f, -0.5f);
+        s.TapCopy(interval * 136f, -1, 0);
         s.TapCopy(interval * 137f, -0.5f, 0.5f);
-        s.TapCopy(interval * 138f, -1, 0);
-        s.TapCopy(interval * 139f, -0.5f, -0.5f);
-        s.TapCopy(interval * 140f, 0, -1);
+        s.TapCopy(interval * 138f, 0, 0);
+        s.TapCopy(interval * 139f, 0.5f, 0.5f);
+        s.TapCopy(interval * 140f, 1, 0);
         s.TapCopy(interval * 141f, 0.5f, -0.5f);
-        s.TapCopy(interval * 142f, 1, 0);
-        s.TapCopy(interval * 143f, 0.5f, 0.5f);
-        s.TapCopy(interval * 144f, 0, 1);
+        s.TapCopy(interval * 142f, 0, 0);
+        s.TapCopy(interval * 143f, -0.5f, -0.5f);
+        s.TapCopy(interval * 144f, -0.5f, 0);
         s.TapCopy(interval * 145f, -1, 0);
         s.TapCopy(interval * 145.5f, -0.75f, 0.25f);
         s.TapCopy(interval * 146f, -0.5f, 0);
@@ -211,6 +214,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 160f, -0.5f, 0);
         s.TapCopy(interval * 160.5f, -0.75f, -0.25f);
 
+        // The flicker: the main spot shows and hides again a quarter beat later.
         s.SplitCopy(interval * 161f, -0.5f, 0);
         s.Hide(interval * 161.25f, -0.375f, -0.125f, 1);
         s.TapCopy(interval * 161.5f, -0.25f, 0.25f);
@@ -234,6 +238,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.ReboundCopy(interval * 168f, -1, -0.25f);
         s.SplitCopy(interval * 168.5f, -0.75f, -0.75f);
 
+        // The lower X; the copy laps the edges, then plays the upper X.
         s.Tap(interval * 169f, -1, -1);
         s.Rebound(interval * 169.01f, -1.002f, -0.998f);
         s.Tap(interval * 170f, 0, 0);
@@ -341,42 +346,43 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 200f, 0, 0);
         s.HideCopy(interval * 201f, -1, 1, 2);
 
+        // Split: sparse copy taps while the main spot walks the side edges; then pairs turned 180 degrees.
         s.Split(interval * 209f, 0, 0);
-        s.Tap(interval * 210f, 1, 0.75f);
-        s.Rebound(interval * 210.5f, 0.75f, 0.5f);
-        s.Tap(interval * 211f, 1, 0.25f);
-        s.Rebound(interval * 211.5f, 0.75f, 0);
-        s.Tap(interval * 212f, 1, -0.25f);
-        s.Rebound(interval * 212.5f, 0.75f, -0.5f);
-        s.Tap(interval * 213f, 1, -0.75f);
-        s.Tap(interval * 216f, -1, -0.75f);
-        s.Rebound(interval * 216.5f, -0.75f, -0.5f);
-        s.Tap(interval * 217f, -1, -0.25f);
-        s.Rebound(interval * 217.5f, -0.75f, 0);
-        s.Tap(interval * 218f, -1, 0.25f);
-        s.Rebound(interval * 218.5f, -0.75f, 0.5f);
-        s.Tap(interval * 219f, -1, 0.75f);
-        s.Tap(interval * 222f, 1, 0.75f);
-        s.Rebound(interval * 222.5f, 0.75f, 0.5f);
-        s.Tap(interval * 223f, 1, 0.25f);
-        s.Rebound(interval * 223.5f, 0.75f, 0);
-        s.Tap(interval * 224f, 1, -0.25f);
-        s.Rebound(interval * 224.5f, 0.75f, -0.5f);
-        s.Tap(interval * 225f, 1, -0.75f);
-        s.Tap(interval * 228f, -1, -0.75f);
-        s.Rebound(interval * 228.5f, -0.75f, -0.5f);
-        s.Tap(interval * 229f, -1, -0.25f);
-        s.Rebound(interval * 229.5f, -0.75f, 0);
-        s.Tap(interval * 230f, -1, 0.25f);
-        s.Rebound(interval * 230.5f, -0.75f, 0.5f);
-        s.Tap(interval * 231f, -1, 0.75f);
-        s.Tap(interval * 234f, 1, 0.75f);
-        s.Rebound(interval * 234.5f, 0.75f, 0.5f);
-        s.Tap(interval * 235f, 1, 0.25f);
-        s.Rebound(interval * 235.5f, 0.75f, 0);
-        s.Tap(interval * 236f, 1, -0.25f);
-        s.Rebound(interval * 236.5f, 0.75f, -0.5f);
-        s.Tap(interval * 237f, 1, -0.75f);
+        s.Tap(interval * 211f, 1, 0.75f);
+        s.Rebound(interval * 211.5f, 0.75f, 0.5f);
+        s.Tap(interval * 212f, 1, 0.25f);
+        s.Rebound(interval * 212.5f, 0.75f, 0);
+        s.Tap(interval * 213f, 1, -0.25f);
+        s.Rebound(interval * 213.5f, 0.75f, -0.5f);
+        s.Tap(interval * 214f, 1, -0.75f);
+        s.Tap(interval * 217f, -1, -0.75f);
+        s.Rebound(interval * 217.5f, -0.75f, -0.5f);
+        s.Tap(interval * 218f, -1, -0.25f);
+        s.Rebound(interval * 218.5f, -0.75f, 0);
+        s.Tap(interval * 219f, -1, 0.25f);
+        s.Rebound(interval * 219.5f, -0.75f, 0.5f);
+        s.Tap(interval * 220f, -1, 0.75f);
+        s.Tap(interval * 223f, 1, 0.75f);
+        s.Rebound(interval * 223.5f, 0.75f, 0.5f);
+        s.Tap(interval * 224f, 1, 0.25f);
+        s.Rebound(interval * 224.5f, 0.75f, 0);
+        s.Tap(interval * 225f, 1, -0.25f);
+        s.Rebound(interval * 225.5f, 0.75f, -0.5f);
+        s.Tap(interval * 226f, 1, -0.75f);
+        s.Tap(interval * 229f, -1, -0.75f);
+        s.Rebound(interval * 229.5f, -0.75f, -0.5f);
+        s.Tap(interval * 230f, -1, -0.25f);
+        s.Rebound(interval * 230.5f, -0.75f, 0);
+        s.Tap(interval * 231f, -1, 0.25f);
+        s.Rebound(interval * 231.5f, -0.75f, 0.5f);
+        s.Tap(interval * 232f, -1, 0.75f);
+        s.Tap(interval * 235f, 1, 0.75f);
+        s.Rebound(interval * 235.5f, 0.75f, 0.5f);
+        s.Tap(interval * 236f, 1, 0.25f);
+        s.Rebound(interval * 236.5f, 0.75f, 0);
+        s.Tap(interval * 237f, 1, -0.25f);
+        s.Rebound(interval * 237.5f, 0.75f, -0.5f);
+        s.Tap(interval * 238f, 1, -0.75f);
         s.ReboundCopy(interval * 211f, 0.5f, 0.5f);
         s.TapCopy(interval * 213f, 0, 0.5f);
         s.ReboundCopy(interval * 215f, -0.5f, 0.5f);
@@ -429,6 +435,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Tap(interval * 267f, -0.5f, 0);
         s.Rebound(interval * 269f, -1, 1);
 
+        // Split: the copy zig-zags across the middle while the main spot plays figure-eights; then pairs mirrored in y.
         s.Split(interval * 273f, 0, 0);
         s.TapCopy(interval * 273.5f, 0.25f, -0.25f);
         s.TapCopy(interval * 274f, 0.5f, 0);
@@ -554,9 +561,12 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 318f, -0.25f, 0.25f);
         s.Tap(interval * 319f, -0.75f, -0.25f);
         s.TapCopy(interval * 319f, -0.75f, 0.25f);
+        s.Tap(interval * 319.5f, -0.75f, -0.5f);
+        s.TapCopy(interval * 319.5f, -0.75f, 0.5f);
         s.Tap(interval * 320f, -0.5f, -0.5f);
         s.HideCopy(interval * 320f, -0.5f, 0.5f, 1);
 
+        // One spot: zig-zags up and down the middle, then quarter-beat runs along the edges.
         s.Tap(interval * 321f, 0, -1);
         s.Tap(interval * 321.5f, 0.25f, -0.75f);
         s.Tap(interval * 322f, 0, -0.5f);
@@ -772,6 +782,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.Tap(interval * 380.5f, 0, 0.75f);
         s.Tap(interval * 380.75f, -0.125f, 0.875f);
 
+        // Split: mirrored pairs; then the copy zig-zags the middle and the main spot takes the off-beats.
         s.Split(interval * 381f, 0, 1);
         s.Tap(interval * 382f, 0.5f, 0.5f);
         s.TapCopy(interval * 382f, -0.5f, 0.5f);
@@ -827,6 +838,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.ReboundCopy(interval * 403f, -1, 0);
         s.SplitCopy(interval * 405f, 0, 1);
 
+        // Along the top edge on half beats; the copy taps the diamond every 4 beats.
         s.Tap(interval * 405.5f, -0.25f, 0.75f);
         s.Tap(interval * 406f, -0.5f, 1);
         s.Tap(interval * 406.5f, -0.75f, 0.75f);
@@ -976,6 +988,7 @@ public sealed class Tale_of_Time_Traveler_Master : Chart
         s.TapCopy(interval * 457f, 1, 0);
         s.HideCopy(interval * 461f, 0, -1, 1);
 
+        // Split: the last pairs and both spots hide; the end sentinel comes before the tally.
         s.Split(interval * 465f, 0, 1);
         s.Tap(interval * 466f, 0.5f, 0.5f);
         s.TapCopy(interval * 466f, -0.5f, 0.5f);
