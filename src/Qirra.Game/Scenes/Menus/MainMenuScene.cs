@@ -39,7 +39,7 @@ public static class MainMenuScene
         MenuUi.Fill(canvas, "Shade", null, Color.Black.WithAlpha(0.3f));
         var left = new Vector2(0f, 0.5f);
         MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 430), new Vector2(1400, 300), TextAnchor.MiddleLeft);
-        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 250), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
+        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 215), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var entries = new (string Name, string Caption, Action Click)[]
