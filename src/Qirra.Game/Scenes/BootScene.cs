@@ -1,7 +1,7 @@
 using Qirra.Engine.Core;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
-using Qirra.Game.Scenes.Ui;
+using Qirra.Engine.UI;
 using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 
@@ -25,8 +25,15 @@ public static class BootScene
     private static void Build(World world, GameOptions options)
     {
         world.CreateObject("Main Camera").AddComponent<Camera>(c => c.BackgroundColor = Color.Black);
-        var overlay = UiBuilder.Overlay(world);
-        overlay.Color = Color.Black.WithAlpha(0);
+        var canvas = world.CreateObject("OverlayCanvas");
+        canvas.AddComponent<Canvas>(c => c.SortOrder = 1000);
+        var image = canvas.CreateChild("Image");
+        image.AddComponent<RectTransform>(r => r.Stretch());
+        var overlay = image.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Black.WithAlpha(0);
+            i.RaycastTarget = false;
+        });
         world.CreateObject("DataManager").AddComponent<DataManager>();
         world.CreateObject("GameManager").AddComponent<GameManager>(gm =>
         {

@@ -7,7 +7,6 @@ using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
-using Qirra.Game.Scenes.Ui;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
 using Qirra.Game.Tools;
@@ -37,7 +36,8 @@ public static class SongScene
             return;
         }
 
-        var kit = SharedArt.For(world);
+        var ui = MenuKit.For(world);
+        var kit = ui.Art;
         var field = PlayFieldBuilder.Build(
             world,
             new PlayFieldSettings
@@ -69,14 +69,14 @@ public static class SongScene
 
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
-        AddHud(canvas);
+        AddHud(canvas, ui);
         if (slot.Captions)
         {
-            AddCaptions(world, canvas, field.LightSpot);
+            AddCaptions(world, canvas, field.LightSpot, ui);
         }
 
-        var (pauseMenu, pausePanel) = AddPause(canvas, kit);
-        DressResults(field, slot, pauseMenu, kit);
+        var (pauseMenu, pausePanel) = AddPause(canvas, ui);
+        DressResults(field, slot, pauseMenu, ui);
         world.CreateObject("SongControls").AddComponent<SongControls>(c =>
         {
             c.lightSpot = field.LightSpot;
@@ -94,8 +94,7 @@ public static class SongScene
             });
         }
 
-        var overlay = UiBuilder.Overlay(world);
-        overlay.GameObject.AddComponent<FadeIn>(f => f.fadeImage = overlay);
+        MenuUi.Overlay(world);
     }
 
     private static void AddBackdrop(World world, Sprite backdrop)
@@ -122,21 +121,21 @@ public static class SongScene
         go.AddComponent<TEdge>();
     }
 
-    private static void AddHud(GameObject canvas)
+    private static void AddHud(GameObject canvas, MenuKit ui)
     {
-        var score = UiBuilder.Label(canvas, "Score", "0000000", TopRight, new Vector2(-60, -40), new Vector2(700, 120), 96, TextAnchor.MiddleRight, bold: true);
+        var score = MenuUi.Label(canvas, "Score", "0000000", ui.Bold, 96, TopRight, new Vector2(-60, -40), new Vector2(700, 120), TextAnchor.MiddleRight);
         score.GameObject.AddComponent<Score>();
-        var combo = UiBuilder.Label(canvas, "Combo", "0", Top, new Vector2(0, -30), new Vector2(500, 130), 104, bold: true);
+        var combo = MenuUi.Label(canvas, "Combo", "0", ui.Bold, 104, Top, new Vector2(0, -30), new Vector2(500, 130));
         combo.OutlineWidth = 3;
         combo.OutlineColor = new Color(0.1f, 0.3f, 0.6f);
         combo.GameObject.AddComponent<Combo>();
-        UiBuilder.Label(canvas, "ComboLabel", "COMBO", Top, new Vector2(0, -150), new Vector2(400, 50), 36, color: UiBuilder.Dim);
+        MenuUi.Label(canvas, "ComboLabel", "COMBO", ui.Regular, 36, Top, new Vector2(0, -150), new Vector2(400, 50), TextAnchor.MiddleCenter, MenuArt.Muted);
     }
 
     // The tutorial's timed captions: one line of text at the canvas centre, faded in and out by intro.
-    private static void AddCaptions(World world, GameObject canvas, LightSpot engine)
+    private static void AddCaptions(World world, GameObject canvas, LightSpot engine, MenuKit ui)
     {
-        var caption = UiBuilder.Label(canvas, "Caption", string.Empty, Center, intro.CaptionPosition, new Vector2(2200, 120), 52, TextAnchor.MiddleLeft);
+        var caption = MenuUi.Label(canvas, "Caption", string.Empty, ui.Regular, 52, Center, intro.CaptionPosition, new Vector2(2200, 120), TextAnchor.MiddleLeft);
         caption.Color = caption.Color.WithAlpha(0);
         caption.OutlineWidth = 2;
         caption.OutlineColor = new Color(0.02f, 0.04f, 0.1f);
@@ -147,10 +146,11 @@ public static class SongScene
         });
     }
 
-    private static (PauseMenu Menu, GameObject Panel) AddPause(GameObject canvas, ArtKit kit)
+    private static (PauseMenu Menu, GameObject Panel) AddPause(GameObject canvas, MenuKit ui)
     {
         PauseMenu? menu = null;
-        var button = UiBuilder.Button(canvas, "PauseButton", string.Empty, TopLeft, new Vector2(40, -40), new Vector2(140, 140), () => menu!.OpenPauseMenu(), kit.PauseButton);
+        var button = MenuUi.Button(canvas, "PauseButton", string.Empty, ui, TopLeft, new Vector2(40, -40), new Vector2(140, 140), () => menu!.OpenPauseMenu());
+        button.GetComponent<Image>()!.Sprite = ui.Art.PauseButton;
 
         // The pause menu's panel covers the screen: the dimming layer goes with it when play resumes.
         var panel = canvas.CreateChild("PausePanel");
@@ -158,14 +158,14 @@ public static class SongScene
         var dim = panel.CreateChild("PauseImage");
         dim.AddComponent<RectTransform>(r => r.Stretch());
         var dimImage = dim.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0));
-        var box = UiBuilder.Panel(panel, "Box", Center, Vector2.Zero, new Vector2(1000, 760), kit.Panel);
-        UiBuilder.Label(box, "Title", "Paused", Top, new Vector2(0, -50), new Vector2(800, 140), 96, bold: true);
-        UiBuilder.Label(box, "Hint", "Esc resumes", Top, new Vector2(0, -185), new Vector2(800, 60), 40, color: UiBuilder.Dim);
-        UiBuilder.Button(box, "Resume", "Resume", Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume(), kit.Button);
-        UiBuilder.Button(box, "Retry", "Retry", Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry(), kit.Button);
-        UiBuilder.Button(box, "Exit", "Song list", Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit(), kit.Button);
+        var box = MenuUi.Picture(panel, "Box", ui.Panel, Color.White, Center, Vector2.Zero, new Vector2(1000, 760)).GameObject;
+        MenuUi.Label(box, "Title", "Paused", ui.Bold, 96, Top, new Vector2(0, -50), new Vector2(800, 140));
+        MenuUi.Label(box, "Hint", "Esc resumes", ui.Regular, 40, Top, new Vector2(0, -185), new Vector2(800, 60), TextAnchor.MiddleCenter, MenuArt.Muted);
+        MenuUi.Button(box, "Resume", "Resume", ui, Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume());
+        MenuUi.Button(box, "Retry", "Retry", ui, Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry());
+        MenuUi.Button(box, "Exit", "Song list", ui, Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit());
 
-        var look = kit.Countdown;
+        var look = ui.Art.Countdown;
         var counter = canvas.CreateChild("resumecounter");
         counter.AddComponent<RectTransform>(r => r.At(Center, Vector2.Zero, new Vector2(420, 420)));
         counter.AddComponent<Image>(i =>
@@ -177,7 +177,7 @@ public static class SongScene
         digits.AddComponent<RectTransform>(r => r.Stretch());
         digits.AddComponent<Text>(t =>
         {
-            t.Font = UiFonts.Bold;
+            t.Font = ui.Bold;
             t.FontSize = look.FontSize;
             t.Color = look.Color;
             t.OutlineWidth = look.OutlineWidth;
@@ -194,19 +194,19 @@ public static class SongScene
     }
 
     // The builder leaves the three panels bare; give them their contents and sizes here.
-    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, ArtKit kit)
+    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, MenuKit ui)
     {
         var engine = field.LightSpot;
         var final = engine.final!;
         var final1 = engine.final1!;
         var final2 = engine.final2!;
-        Resize(final, new Vector2(1500, 620), kit.Panel);
-        Resize(final1, new Vector2(900, 200), kit.Panel);
-        Resize(final2, new Vector2(900, 200), kit.Panel);
+        Resize(final, new Vector2(1500, 620), ui.Panel);
+        Resize(final1, new Vector2(900, 200), ui.Panel);
+        Resize(final2, new Vector2(900, 200), ui.Panel);
 
         var left = new Vector2(0, 1);
-        UiBuilder.Label(final, "ResultTitle", "Result", left, new Vector2(70, -40), new Vector2(600, 90), 64, TextAnchor.MiddleLeft, bold: true);
-        var total = UiBuilder.Label(final, "FinalScore", "0000000", left, new Vector2(70, -140), new Vector2(800, 150), 128, TextAnchor.MiddleLeft, bold: true);
+        MenuUi.Label(final, "ResultTitle", "Result", ui.Bold, 64, left, new Vector2(70, -40), new Vector2(600, 90), TextAnchor.MiddleLeft);
+        var total = MenuUi.Label(final, "FinalScore", "0000000", ui.Bold, 128, left, new Vector2(70, -140), new Vector2(800, 150), TextAnchor.MiddleLeft);
         total.GameObject.AddComponent<Score>();
         var counts = new (string Name, Func<GameObject, Component> Add)[]
         {
@@ -220,7 +220,7 @@ public static class SongScene
         {
             var column = i < 2 ? 0 : i < 4 ? 1 : 2;
             var row = i < 4 ? i % 2 : 0;
-            var label = UiBuilder.Label(final, counts[i].Name + "Count", counts[i].Name + " 0", left, new Vector2(70 + (column * 300), -330 - (row * 90)), new Vector2(290, 80), 48, TextAnchor.MiddleLeft);
+            var label = MenuUi.Label(final, counts[i].Name + "Count", counts[i].Name + " 0", ui.Regular, 48, left, new Vector2(70 + (column * 300), -330 - (row * 90)), new Vector2(290, 80), TextAnchor.MiddleLeft);
             counts[i].Add(label.GameObject);
         }
 
@@ -230,10 +230,10 @@ public static class SongScene
             mark.GetComponent<RectTransform>()!.At(markAnchor, new Vector2(-80, 0), new Vector2(420, 420));
         }
 
-        UiBuilder.Label(final1, "Song", slot.Title, left, new Vector2(50, -20), new Vector2(820, 90), 60, TextAnchor.MiddleLeft, bold: true);
-        UiBuilder.Label(final1, "Difficulty", slot.DifficultyName, left, new Vector2(50, -110), new Vector2(820, 70), 44, TextAnchor.MiddleLeft, color: UiBuilder.Dim);
-        UiBuilder.Button(final2, "Retry", "Retry", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry, kit.Button);
-        UiBuilder.Button(final2, "Back", "Song list", new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(390, 130), menu.Exit, kit.Button);
+        MenuUi.Label(final1, "Song", slot.Title, ui.Bold, 60, left, new Vector2(50, -20), new Vector2(820, 90), TextAnchor.MiddleLeft);
+        MenuUi.Label(final1, "Difficulty", slot.DifficultyName, ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
+        MenuUi.Button(final2, "Retry", "Retry", ui, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry);
+        MenuUi.Button(final2, "Back", "Song list", ui, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(390, 130), menu.Exit);
     }
 
     private static void Resize(GameObject panel, Vector2 size, Sprite sprite)
