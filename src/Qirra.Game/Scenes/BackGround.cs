@@ -22,7 +22,7 @@ public sealed class BackGround : Component
     {
         cam ??= World.MainCamera;
         spriteRenderer = GetComponent<SpriteRenderer>();
-        BackGroundBrightness = GameManager.Instance?.BackGroundBrightness ?? 0.5f;
+        BackGroundBrightness = GameManager.Existing?.BackGroundBrightness ?? 0.5f;
         if (spriteRenderer == null)
         {
             World.Log.Error("未找到SpriteRenderer组件！");

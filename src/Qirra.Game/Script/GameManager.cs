@@ -10,7 +10,7 @@ namespace Qirra.Game.Script;
 /// world's time scale), the selection mirrored from the player data, the score index, and the
 /// live copies of the player's three settings.
 /// </summary>
-public sealed class GameManager : Singleton<GameManager>
+public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSettings
 {
     /// <summary>Written to the world's time scale every frame; the pause menu sets 0 and 1.</summary>
     public float GameSpeed = 1f;
@@ -36,6 +36,8 @@ public sealed class GameManager : Singleton<GameManager>
     public float SoundEffectVolume;
 
     public float BackGroundBrightness;
+
+    float ISoundSettings.SoundEffectVolume => SoundEffectVolume;
 
     public void To_MainMenu() => StartCoroutine(FadeTo_MainMenu());
 

@@ -49,16 +49,37 @@ public abstract class Singleton<T> : Component
         }
     }
 
+    /// <summary>
+    /// The registered instance if there is one, without making one; for readers of a setting
+    /// that have a sensible value without a manager (a song scene opened on its own).
+    /// </summary>
+    public static T? Existing
+    {
+        get
+        {
+            var world = World.CurrentOrNull;
+            if (world == null)
+            {
+                return null;
+            }
+
+            var slot = SlotOf(world);
+            return !slot.IsShuttingDown && slot.Instance is { IsDestroyed: false } instance ? instance : null;
+        }
+    }
+
     /// <summary>The first one registers itself and survives loads; a later one removes its object.</summary>
     protected override void Awake()
     {
         var slot = SlotOf(World);
-        if (slot.Instance is null || slot.Instance.IsDestroyed)
+        if (slot.Instance is null || slot.Instance.IsDestroyed || slot.Instance == this)
         {
+            // Also when Instance adopted this one before it woke: a manager placed in a scene
+            // must not be lost with that scene.
             slot.Instance = (T)this;
             World.DontDestroyOnLoad(GameObject);
         }
-        else if (slot.Instance != this)
+        else
         {
             World.Destroy(GameObject);
         }

@@ -24,7 +24,7 @@ internal sealed class FlowWorld
     public FlowWorld(MemoryStorage? storage = null, Action<GameManager>? manager = null, Action<World>? songScene = null)
     {
         Storage = storage ?? new MemoryStorage();
-        World = new World(new WorldOptions { Storage = Storage, WallClock = new FixedClock(Now) });
+        World = new World(new WorldOptions { Storage = Storage, WallClock = new FixedClock(Now), NominalStep = Step });
         Host = new HeadlessHost(World, Step);
         for (var i = 0; i < 18; i++)
         {
@@ -89,7 +89,7 @@ internal sealed class FlowWorld
         return image.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0));
     }
 
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
     }

@@ -97,6 +97,15 @@ public sealed class GameManagerTests
         Assert.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), storage.ReadAllText("/data/savefile.json"));
     }
 
+    [Fact]
+    public void ThePlayEngineFindsTheManagerAsItsScoreKeeperAndSoundSettings()
+    {
+        var game = new FlowWorld().Boot();
+
+        Assert.Same(game.Manager, game.World.FindComponent<IScoreKeeper>());
+        Assert.Equal(0.8f, game.World.FindComponent<ISoundSettings>()!.SoundEffectVolume);
+    }
+
     [Theory]
     [InlineData("To_MainMenu", "MainMenu")]
     [InlineData("To_ChoosingMusic", "ChooseMusic")]

@@ -73,6 +73,31 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void OnDiskTheSaveReplacesTheFileAndLeavesNoTemporaryBehind()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "qirra-save-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(Path.Combine(folder, "savefile.json"), "{ broken");
+            var world = new World(new WorldOptions { Storage = new FileStorage(folder), WallClock = new FlowWorld.FixedClock(FlowWorld.Now) });
+
+            var manager = DataManager.Instance!;
+            manager.playerData.score[2] = 77;
+            manager.SaveData();
+
+            Assert.Equal(["savefile.json", "savefile.json.corrupt-20261223T154207Z"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+            Assert.Equal("{ broken", File.ReadAllText(Path.Combine(folder, "savefile.json.corrupt-20261223T154207Z")));
+            Assert.Equal(SaveFileText(manager.playerData), File.ReadAllText(Path.Combine(folder, "savefile.json")));
+            Assert.Equal(2, world.Log.CountOf("存档已保存到 " + folder + "/savefile.json"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AFailedWriteKeepsTheOldFileAndWarns()
     {
         var game = new FlowWorld();
@@ -156,7 +181,7 @@ public sealed class SaveFileTests
         Assert.False(DataManager.Instance!.CreatedNewFile);
         Assert.Equal(text, storage.ReadAllText("/data/savefile.json"));
         Assert.Single(storage.Files);
-        Assert.Equal("存档中缺少或无效的项已使用新存档的值: " + repaired, game.World.Log.Last!.Text);
+        Assert.Equal("Save file /data/savefile.json: missing or unusable members take a new player's values: " + repaired, game.World.Log.Last!.Text);
     }
 
     [Fact]
@@ -206,6 +231,37 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void AManagerFoundBeforeItWokeStillSurvivesLoads()
+    {
+        var world = new World();
+        DataManager? seen = null;
+        world.Scenes.Add(new SceneDefinition("a", w =>
+        {
+            w.CreateObject("Asker").AddComponent<AskOnWake>(a => a.Ask = () => seen = DataManager.Instance);
+            w.CreateObject("Data").AddComponent<DataManager>();
+        }));
+        world.Scenes.Add(new SceneDefinition("b", _ => { }));
+        world.Scenes.LoadNow("a");
+
+        world.Scenes.LoadNow("b");
+        new Engine.Hosting.HeadlessHost(world).RunFrame();
+
+        Assert.Equal("Data", seen!.GameObject.Name);
+        Assert.False(seen.IsDestroyed);
+        Assert.Same(seen, DataManager.Instance);
+    }
+
+    [Fact]
+    public void ExistingNeverMakesAManager()
+    {
+        var world = new World();
+
+        Assert.Null(DataManager.Existing);
+        Assert.Empty(world.FindComponents<DataManager>());
+        Assert.Same(DataManager.Instance, DataManager.Existing);
+    }
+
+    [Fact]
     public void AfterQuitInstanceGivesNoneAndWarnsEveryTime()
     {
         var world = new World();
@@ -231,6 +287,13 @@ public sealed class SaveFileTests
     }
 
     private static string SaveFileText(Data data) => JsonSerializer.Serialize(data, new JsonSerializerOptions { WriteIndented = true });
+
+    private sealed class AskOnWake : Component
+    {
+        public Action? Ask { get; set; }
+
+        protected override void Awake() => Ask?.Invoke();
+    }
 
     private sealed class JournalStorage : IStorage
     {

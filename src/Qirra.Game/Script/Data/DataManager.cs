@@ -37,14 +37,14 @@ public sealed class DataManager : Singleton<DataManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            KeepBrokenFileAside("无法读取 (" + e.Message + ")");
+            KeepBrokenFileAside("could not be read (" + e.Message + ")");
             return;
         }
 
         var repaired = new List<string>();
         if (!SaveFile.TryRead(text, out var data, repaired))
         {
-            KeepBrokenFileAside("无法解析");
+            KeepBrokenFileAside("could not be parsed");
             return;
         }
 
@@ -52,7 +52,7 @@ public sealed class DataManager : Singleton<DataManager>
         if (repaired.Count > 0)
         {
             // Loading never writes: the next save writes the mended record.
-            World.Log.Warning("存档中缺少或无效的项已使用新存档的值: " + string.Join(", ", repaired));
+            World.Log.Warning("Save file " + filePath + ": missing or unusable members take a new player's values: " + string.Join(", ", repaired));
         }
     }
 
@@ -77,7 +77,7 @@ public sealed class DataManager : Singleton<DataManager>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            World.Log.Warning("存档保存失败 " + filePath + ": " + e.Message);
+            World.Log.Warning("Save file could not be written to " + filePath + ": " + e.Message);
             return;
         }
 
@@ -108,12 +108,12 @@ public sealed class DataManager : Singleton<DataManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a copy aside, writing a new file would lose the old one: keep it and play on defaults.
-            World.Log.Warning("存档" + reason + "，且无法另存 (" + e.Message + ")，本次使用新存档的值: " + filePath);
+            World.Log.Warning("Save file " + filePath + " " + reason + " and could not be kept aside (" + e.Message + "); playing on a new player's values.");
             playerData = SaveFile.NewData();
             return;
         }
 
-        World.Log.Warning("存档" + reason + "，已另存为 " + kept + "，并创建新存档");
+        World.Log.Warning("Save file " + filePath + " " + reason + "; kept as " + kept + ", starting a new one.");
         CreateNewData();
     }
 }

@@ -1,0 +1,24 @@
+namespace Qirra.Desktop.CommandLine;
+
+/// <summary>What the command line asked for, checked and ready to run.</summary>
+internal sealed record LaunchOptions
+{
+    public const int DefaultFps = 240;
+
+    /// <summary>Build index of the scene to start at; null for the game's first scene.</summary>
+    public int? SceneIndex { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Frames per second of a headless run's fixed step.</summary>
+    public int Fps { get; init; } = DefaultFps;
+
+    /// <summary>Quit after this many engine frames; null to run until the game quits.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>PNG file the last frame is saved to.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The persistent data folder; null for the system's default place.</summary>
+    public string? DataDir { get; init; }
+}

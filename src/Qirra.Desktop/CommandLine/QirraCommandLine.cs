@@ -1,0 +1,150 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Qirra.Desktop.CommandLine;
+
+/// <summary>
+/// The options of <c>qirra</c>. Every option is parsed and checked here, before a window or a
+/// world exists, so a bad value costs nothing but a message and exit code 2.
+/// </summary>
+internal sealed class QirraCommandLine
+{
+    public const int UsageError = 2;
+
+    private readonly IReadOnlyList<string> sceneNames;
+    private readonly Option<string> scene = new("--scene") { Description = "Start at this scene, by name or build index.", HelpName = "NAME|INDEX" };
+    private readonly Option<bool> auto = new("--auto") { Description = "Automatic play in song scenes." };
+    private readonly Option<bool> headless = new("--headless") { Description = "No window: a fixed frame step of 1/fps seconds and no sound." };
+    private readonly Option<string> fps = new("--fps") { Description = "Frames per second of a headless run.", HelpName = "N", DefaultValueFactory = static _ => LaunchOptions.DefaultFps.ToString(CultureInfo.InvariantCulture) };
+    private readonly Option<bool> untilTally = new("--until-tally") { Description = "Quit after the final tally and print it as one JSON line." };
+    private readonly Option<string> frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+    private readonly Option<string> screenshot = new("--screenshot") { Description = "With --frames: save the last frame as a PNG file.", HelpName = "PATH" };
+    private readonly Option<string> dumpChart = new("--dump-chart") { Description = "Print every note call of that chart, one JSON object a line.", HelpName = "CLASS" };
+    private readonly Option<string[]> exportAudio = new("--export-audio")
+    {
+        Description = "Write that chart's song as a WAV file.",
+        HelpName = "CLASS PATH",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<string> dataDir = new("--data-dir") { Description = "Use this folder for the save file, preferences and log.", HelpName = "PATH" };
+
+    public QirraCommandLine(IReadOnlyList<string> sceneNames)
+    {
+        this.sceneNames = sceneNames;
+        Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
+        {
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir,
+        };
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>The checked options, or the message that explains why they cannot run.</summary>
+    public (LaunchOptions? Options, string? Error) Read(ParseResult result)
+    {
+        if (result.Errors.Count > 0)
+        {
+            return Fail(string.Join(Environment.NewLine, result.Errors.Select(static e => e.Message)));
+        }
+
+        var isHeadless = result.GetValue(headless);
+        if (!WholeNumber(result.GetValue(fps), 1, out var fpsValue))
+        {
+            return Fail($"--fps must be a positive whole number of frames per second, not \"{result.GetValue(fps)}\".");
+        }
+
+        if (result.GetResult(fps) is { Implicit: false } && !isHeadless)
+        {
+            return Fail("--fps sets the fixed step of a --headless run; a window runs at the display's pace.");
+        }
+
+        int? framesValue = null;
+        var framesText = result.GetValue(frames);
+        if (framesText != null)
+        {
+            if (!WholeNumber(framesText, 0, out var n))
+            {
+                return Fail($"--frames must be a whole number, 0 or more, not \"{framesText}\".");
+            }
+
+            framesValue = n;
+        }
+
+        var shot = result.GetValue(screenshot);
+        if (shot != null)
+        {
+            if (framesValue is not > 0)
+            {
+                return Fail("--screenshot needs --frames N (N at least 1): it saves the last of those frames.");
+            }
+
+            if (isHeadless)
+            {
+                return Fail("--screenshot needs a window; it cannot be used with --headless.");
+            }
+
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                return Fail("--screenshot writes a PNG file: give a path ending in .png.");
+            }
+        }
+
+        int? sceneIndex = null;
+        var sceneText = result.GetValue(scene);
+        if (sceneText != null)
+        {
+            sceneIndex = ResolveScene(sceneText);
+            if (sceneIndex == null)
+            {
+                return Fail($"--scene: there is no scene \"{sceneText}\". Scenes: {string.Join(", ", sceneNames.Select(static (n, i) => $"{i} {n}"))}.");
+            }
+        }
+
+        var folder = result.GetValue(dataDir);
+        if (result.GetResult(dataDir) != null && string.IsNullOrWhiteSpace(folder))
+        {
+            return Fail("--data-dir needs a folder path.");
+        }
+
+        // The parts of the game these options drive arrive later; say so rather than ignore them.
+        var later = result.GetValue(untilTally) ? "--until-tally"
+            : result.GetValue(auto) ? "--auto"
+            : result.GetResult(dumpChart) != null ? "--dump-chart"
+            : result.GetResult(exportAudio) != null ? "--export-audio"
+            : null;
+        if (later != null)
+        {
+            return Fail($"{later} is not available yet.");
+        }
+
+        return (new LaunchOptions
+        {
+            SceneIndex = sceneIndex,
+            Headless = isHeadless,
+            Fps = fpsValue,
+            Frames = framesValue,
+            ScreenshotPath = shot,
+            DataDir = folder,
+        }, null);
+    }
+
+    private static (LaunchOptions? Options, string? Error) Fail(string message) => (null, message);
+
+    private static bool WholeNumber(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private int? ResolveScene(string value)
+    {
+        for (var i = 0; i < sceneNames.Count; i++)
+        {
+            if (sceneNames[i] == value)
+            {
+                return i;
+            }
+        }
+
+        return int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var index) && index < sceneNames.Count ? index : null;
+    }
+}

@@ -1,0 +1,184 @@
+using Qirra.Desktop.Audio;
+using Qirra.Desktop.CommandLine;
+using Qirra.Desktop.Input;
+using Qirra.Desktop.Rendering;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+using Qirra.Engine.Input;
+using Raylib_cs;
+
+namespace Qirra.Desktop.Hosting;
+
+/// <summary>
+/// The window. Input is sampled and an engine frame runs up to 1000 times a second, so a touch
+/// is placed in time to about a millisecond; a frame is drawn at most at the display's refresh
+/// rate (or the game's cap). Every clock is the double GetTime; when ahead the loop sleeps.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const double EngineStep = 0.001;
+    private const int FallbackRefreshRate = 60;
+
+    private readonly LaunchOptions options;
+    private readonly InputFrame input = new();
+    private readonly InputSampler sampler = new();
+    private readonly FrameStats stats = new();
+    private readonly Overlay overlay = new();
+    private double drawInterval = 1.0 / FallbackRefreshRate;
+    private double nextRefreshCheck;
+
+    private DesktopHost(LaunchOptions options) => this.options = options;
+
+    public static int Run(LaunchOptions options) => new DesktopHost(options).Run();
+
+    private int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Width, Height, "Qirra");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("qirra: no window could be opened (is there a display?). Use --headless to run without one.");
+            return 1;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var device = RaylibAudioDevice.TryOpen();
+        try
+        {
+            using var session = GameSession.Open(options, device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
+            if (device == null)
+            {
+                session.World.Log.Info("No audio device could be opened; running silently.");
+            }
+
+            using var renderer = new RaylibRenderer();
+            try
+            {
+                return Loop(session, renderer);
+            }
+            catch (Exception e)
+            {
+                session.World.Log.Error(e.ToString());
+                throw;
+            }
+        }
+        finally
+        {
+            device?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(GameSession session, RaylibRenderer renderer)
+    {
+        var world = session.World;
+        var last = Raylib.GetTime();
+        var nextFrame = last;
+        var nextDraw = last;
+        var exitCode = 0;
+        while (!Raylib.WindowShouldClose() && !world.QuitRequested && !session.StopRequested)
+        {
+            if (options.Frames is int limit && stats.Frames >= limit)
+            {
+                break;
+            }
+
+            var now = Raylib.GetTime();
+            if (now < nextFrame)
+            {
+                Raylib.WaitTime(nextFrame - now);
+                continue;
+            }
+
+            nextFrame = Math.Max(nextFrame + EngineStep, now);
+            Raylib.PollInputEvents();
+            FollowWindow(world);
+            sampler.Sample(input, world.Input.KeyTouchAnchor, world.Screen.Height);
+            HostKeys();
+
+            var start = Raylib.GetTime();
+            var step = start - last;
+            last = start;
+            var lastFrame = options.Frames is int n && stats.Frames + 1 == n;
+            var draw = start >= nextDraw || lastFrame;
+            if (draw)
+            {
+                nextDraw = Math.Max(nextDraw + DrawInterval(world, start), start);
+                Raylib.BeginDrawing();
+                world.RunFrame(input, step, renderer);
+                overlay.Draw(renderer);
+                Raylib.EndDrawing();
+                if (lastFrame && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath, world))
+                {
+                    exitCode = 1;
+                }
+            }
+            else
+            {
+                world.RunFrame(input, step, null);
+            }
+
+            if (stats.Add(start, Raylib.GetTime(), draw))
+            {
+                overlay.Update(stats);
+            }
+
+            session.FlushLogIfDue();
+        }
+
+        world.Log.Info(stats.Summary());
+        return exitCode;
+    }
+
+    private static bool SaveScreenshot(string path, World world)
+    {
+        var full = Path.GetFullPath(path);
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (!saved)
+        {
+            world.Log.Error($"The screenshot could not be written to {path}.");
+            return false;
+        }
+
+        world.Log.Info($"Saved the last frame to {path}.");
+        return true;
+    }
+
+    private static void FollowWindow(World world)
+    {
+        world.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        world.Screen.Focused = Raylib.IsWindowFocused();
+    }
+
+    private void HostKeys()
+    {
+        if (input.KeysPressed[(int)Key.F11])
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (input.KeysPressed[(int)Key.F3])
+        {
+            overlay.Visible = !overlay.Visible;
+        }
+    }
+
+    // The display's refresh rate, checked once a second (the window may move to another display), or the game's cap.
+    private double DrawInterval(World world, double now)
+    {
+        if (now >= nextRefreshCheck)
+        {
+            nextRefreshCheck = now + 1;
+            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            drawInterval = 1.0 / (rate > 0 ? rate : FallbackRefreshRate);
+        }
+
+        var cap = world.Screen.TargetFrameRate;
+        return cap > 0 ? Math.Max(drawInterval, 1.0 / cap) : drawInterval;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using System.Text;
+using Qirra.Desktop.CommandLine;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+using Qirra.Engine.Logging;
+using Qirra.Engine.Storage;
+using Qirra.Game;
+
+namespace Qirra.Desktop.Hosting;
+
+/// <summary>
+/// What both hosts share: the data folder, the log (to the error stream and to qirra.log there,
+/// flushed every couple of seconds and at the end), the world with the game's scenes, and the
+/// first scene loaded.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "qirra.log";
+
+    private static readonly long FlushEvery = Stopwatch.Frequency * 2;
+
+    private readonly StreamWriter? logFile;
+    private long lastFlush = Stopwatch.GetTimestamp();
+    private bool disposed;
+
+    private GameSession(World world, StreamWriter? logFile)
+    {
+        World = world;
+        this.logFile = logFile;
+    }
+
+    public World World { get; }
+
+    /// <summary>Set by Ctrl+C: the host finishes the frame and shuts down cleanly.</summary>
+    public bool StopRequested { get; private set; }
+
+    public static GameSession Open(LaunchOptions options, IAudioDevice audio, double nominalStep, string mode)
+    {
+        var folder = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Qirra"));
+        string? logProblem = null;
+        StreamWriter? file = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            file = new StreamWriter(Path.Combine(folder, LogFileName), append: true, new UTF8Encoding(false));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            logProblem = $"The log file cannot be written ({e.Message.Replace(folder, "<data folder>", StringComparison.Ordinal)}); logging to the console only.";
+        }
+
+        List<ILogSink> sinks = [new TextLogSink(Console.Error)];
+        if (file != null)
+        {
+            sinks.Add(new TextLogSink(file));
+        }
+
+        var world = new World(new WorldOptions
+        {
+            Storage = new FileStorage(folder),
+            AudioDevice = audio,
+            LogSinks = sinks,
+            NominalStep = nominalStep,
+        });
+        var session = new GameSession(world, file);
+        Console.CancelKeyPress += session.OnCancel;
+
+        world.Log.Info($"Qirra started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z ({mode}); data folder {Shorten(folder)}");
+        if (logProblem != null)
+        {
+            world.Log.Warning(logProblem);
+        }
+
+        QirraGame.AddScenes(world);
+        world.Scenes.LoadNow(options.SceneIndex ?? world.Scenes.IndexOf(QirraGame.FirstScene));
+        return session;
+    }
+
+    /// <summary>Writes out the log every couple of seconds; call once a frame.</summary>
+    public void FlushLogIfDue()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (now - lastFlush >= FlushEvery)
+        {
+            lastFlush = now;
+            World.Log.Flush();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Console.CancelKeyPress -= OnCancel;
+        World.Shutdown();
+        logFile?.Dispose();
+    }
+
+    // The log is the player's own, but a home folder's name is a personal detail it does not need.
+    private static string Shorten(string folder)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return !string.IsNullOrEmpty(home) && folder.StartsWith(home, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
+    }
+
+    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        e.Cancel = true;
+        StopRequested = true;
+    }
+}

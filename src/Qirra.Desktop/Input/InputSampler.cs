@@ -1,0 +1,161 @@
+using System.Numerics;
+using Qirra.Engine.Input;
+using Raylib_cs;
+
+namespace Qirra.Desktop.Input;
+
+/// <summary>
+/// Turns Raylib's input state into the engine's frame: the left mouse button and every touch
+/// point become touches, and D, F, J, K and Space each become a touch of its own at the world's
+/// key-touch anchor. Edges come from comparing with the previous sample, so a sample may follow
+/// any number of polls. Positions are flipped to the engine's bottom-left origin.
+/// </summary>
+internal sealed class InputSampler
+{
+    public const int MouseFinger = 0;
+    public const int FirstTouchFinger = 10;
+
+    private const int MaxTouchPoints = 10;
+
+    private static readonly (KeyboardKey Key, int Finger, Key EngineKey)[] TouchKeys =
+    [
+        (KeyboardKey.D, 1, Key.D),
+        (KeyboardKey.F, 2, Key.F),
+        (KeyboardKey.J, 3, Key.J),
+        (KeyboardKey.K, 4, Key.K),
+        (KeyboardKey.Space, 5, Key.Space),
+    ];
+
+    private static readonly (KeyboardKey Key, Key EngineKey)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Equal, Key.Plus),
+        (KeyboardKey.KpAdd, Key.Plus),
+        (KeyboardKey.Minus, Key.Minus),
+        (KeyboardKey.KpSubtract, Key.Minus),
+        (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.F11, Key.F11),
+    ];
+
+    private readonly bool[] wasHeld = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] touchKeyWasDown = new bool[TouchKeys.Length];
+    private readonly int[] lastTouchIds = new int[MaxTouchPoints];
+    private readonly Vector2[] lastTouchPositions = new Vector2[MaxTouchPoints];
+    private readonly int[] touchIds = new int[MaxTouchPoints];
+    private readonly Vector2[] touchPositions = new Vector2[MaxTouchPoints];
+    private int lastTouchCount;
+    private bool mouseWasDown;
+    private Vector2 lastMouse;
+
+    /// <summary>Fills the frame from the state of the last poll.</summary>
+    public void Sample(InputFrame frame, Vector2 keyTouchAnchor, int screenHeight)
+    {
+        frame.Clear();
+        SampleMouse(frame, screenHeight);
+        SampleTouchPoints(frame, screenHeight);
+        SampleKeys(frame, keyTouchAnchor);
+    }
+
+    private static Vector2 Flip(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);
+
+    private void SampleMouse(InputFrame frame, int screenHeight)
+    {
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var position = Flip(Raylib.GetMousePosition(), screenHeight);
+        if (down && !mouseWasDown)
+        {
+            frame.Touch(MouseFinger, position, TouchPhase.Began);
+            frame.MouseDown = true;
+        }
+        else if (down)
+        {
+            frame.Touch(MouseFinger, position, position != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary);
+        }
+        else if (mouseWasDown)
+        {
+            frame.Touch(MouseFinger, position, TouchPhase.Ended);
+        }
+
+        frame.MouseHeld = down;
+        frame.MousePosition = position;
+        mouseWasDown = down;
+        lastMouse = position;
+    }
+
+    private void SampleTouchPoints(InputFrame frame, int screenHeight)
+    {
+        var count = Math.Min(Raylib.GetTouchPointCount(), MaxTouchPoints);
+        for (var i = 0; i < count; i++)
+        {
+            touchIds[i] = Raylib.GetTouchPointId(i);
+            touchPositions[i] = Flip(Raylib.GetTouchPosition(i), screenHeight);
+            var before = IndexOf(lastTouchIds, lastTouchCount, touchIds[i]);
+            var phase = before < 0 ? TouchPhase.Began
+                : lastTouchPositions[before] != touchPositions[i] ? TouchPhase.Moved
+                : TouchPhase.Stationary;
+            frame.Touch(FirstTouchFinger + touchIds[i], touchPositions[i], phase);
+        }
+
+        for (var i = 0; i < lastTouchCount; i++)
+        {
+            if (IndexOf(touchIds, count, lastTouchIds[i]) < 0)
+            {
+                frame.Touch(FirstTouchFinger + lastTouchIds[i], lastTouchPositions[i], TouchPhase.Ended);
+            }
+        }
+
+        Array.Copy(touchIds, lastTouchIds, count);
+        Array.Copy(touchPositions, lastTouchPositions, count);
+        lastTouchCount = count;
+    }
+
+    private void SampleKeys(InputFrame frame, Vector2 anchor)
+    {
+        Array.Clear(held);
+        for (var i = 0; i < TouchKeys.Length; i++)
+        {
+            var (key, finger, engineKey) = TouchKeys[i];
+            var down = Raylib.IsKeyDown(key);
+            if (down || touchKeyWasDown[i])
+            {
+                var phase = !down ? TouchPhase.Ended : touchKeyWasDown[i] ? TouchPhase.Stationary : TouchPhase.Began;
+                frame.Touch(finger, anchor, phase);
+            }
+
+            touchKeyWasDown[i] = down;
+            held[(int)engineKey] |= down;
+        }
+
+        foreach (var (key, engineKey) in Keys)
+        {
+            held[(int)engineKey] |= Raylib.IsKeyDown(key);
+        }
+
+        for (var k = 0; k < held.Length; k++)
+        {
+            frame.KeysHeld[k] = held[k];
+            frame.KeysPressed[k] = held[k] && !wasHeld[k];
+            wasHeld[k] = held[k];
+        }
+    }
+
+    private static int IndexOf(int[] ids, int count, int id)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (ids[i] == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

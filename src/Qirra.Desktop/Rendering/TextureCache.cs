@@ -1,0 +1,102 @@
+using Raylib_cs;
+using EngineTexture = Qirra.Engine.Rendering.Texture;
+
+namespace Qirra.Desktop.Rendering;
+
+/// <summary>
+/// The game's textures on the graphics card: uploaded the first time they are drawn, again when
+/// their version changes, and given back once they have not been drawn for a while.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const long SweepEvery = 600;
+    private const long UnusedFor = 1800;
+
+    private readonly Dictionary<EngineTexture, Entry> entries = [];
+    private readonly List<EngineTexture> stale = [];
+
+    public Texture2D Get(EngineTexture texture, long frame)
+    {
+        if (!entries.TryGetValue(texture, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            entries[texture] = entry;
+        }
+        else if (entry.Version != texture.Version)
+        {
+            fixed (byte* p = texture.Rgba)
+            {
+                Raylib.UpdateTexture(entry.Gpu, p);
+            }
+
+            entry.Version = texture.Version;
+        }
+
+        entry.LastUsed = frame;
+        return entry.Gpu;
+    }
+
+    /// <summary>Unloads what has not been drawn lately; call once a drawn frame.</summary>
+    public void Sweep(long frame)
+    {
+        if (frame % SweepEvery != 0)
+        {
+            return;
+        }
+
+        stale.Clear();
+        foreach (var (texture, entry) in entries)
+        {
+            if (frame - entry.LastUsed > UnusedFor)
+            {
+                stale.Add(texture);
+            }
+        }
+
+        foreach (var texture in stale)
+        {
+            Raylib.UnloadTexture(entries[texture].Gpu);
+            entries.Remove(texture);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in entries.Values)
+        {
+            Raylib.UnloadTexture(entry.Gpu);
+        }
+
+        entries.Clear();
+    }
+
+    private static Texture2D Upload(EngineTexture texture)
+    {
+        Texture2D gpu;
+        fixed (byte* p = texture.Rgba)
+        {
+            var image = new Image
+            {
+                Data = p,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu { get; init; }
+
+        public int Version { get; set; }
+
+        public long LastUsed { get; set; }
+    }
+}

@@ -1,0 +1,49 @@
+using System.Collections;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+
+namespace Qirra.Game.Script;
+
+/// <summary>
+/// The song player: starts the song once, when the play clock passes the song's own start
+/// offset plus the player's music offset. It sits on the object named "Music" with the song's audio source.
+/// </summary>
+public sealed class Music : Component
+{
+    public AudioSource? audioSource;
+
+    public GameObject? lightSpot;
+
+    /// <summary>The song's own start, in seconds on the play clock.</summary>
+    public float OriginOffset;
+
+    private LightSpot? lightSpotScript;
+
+    protected override void Awake()
+    {
+        audioSource = GetComponent<AudioSource>();
+        lightSpot = World.Find("LightSpot");
+        lightSpotScript = lightSpot?.GetComponent<LightSpot>();
+        StartCoroutine(StartMusic());
+    }
+
+    private IEnumerator StartMusic()
+    {
+        while (true)
+        {
+            var manager = GameManager.Existing;
+            var start = OriginOffset + (manager?.MusicOffset ?? 0f);
+
+            // Not while paused: the song would play under the pause panel, out of the countdown's reach.
+            var running = manager == null || manager.GameSpeed != 0;
+            if (lightSpotScript != null && running && lightSpotScript.timer > start)
+            {
+                // Start where the clock already is, so the song does not trail the chart by up to a frame.
+                audioSource?.PlayFrom(lightSpotScript.timer - (double)start);
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+}

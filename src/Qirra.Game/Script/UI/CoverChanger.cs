@@ -1,0 +1,304 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
+using Qirra.Engine.Rendering;
+using Qirra.Engine.UI;
+using Qirra.Game.Script.Data;
+
+namespace Qirra.Game.Script.UI;
+
+/// <summary>
+/// The song selector: covers slide up or down with wrap-around while the backgrounds cross-fade;
+/// it shows the song's title, credit, levels, the best score of the chosen difficulty with its
+/// grade mark, and plays the song's preview. Every change goes into the player data at once.
+/// </summary>
+public sealed class CoverChanger : Component
+{
+    /// <summary>How far above or below the screen a hidden cover rests, in canvas units.</summary>
+    private const float Away = 1440f;
+
+    private static readonly string[] Titles =
+        ["Davi ri Rero Davodoza", "Demonstration", "大地 Zav Odur", "Dezez Ezuzi", "VuZoziri", "褪色 Roduri Riviz(Introduction)"];
+
+    private static readonly float[] TitleSizes = [50, 70, 70, 70, 70, 40];
+
+    private static readonly string[] Credits =
+        ["Dorvash", "Tavisk", "Ostrevi", "dorvash,\nPellogue", "Quillane,dorvash", "Tavisk"];
+
+    private static readonly string[][] Levels =
+    [
+        ["1", "7", "9"],
+        ["2", "7", "9"],
+        ["2", "6", "8"],
+        ["", "", "9+"],
+        ["2", "6", "9+"],
+        ["1", "", ""],
+    ];
+
+    private static readonly Color Chosen = new(1, 1, 1, 1);
+    private static readonly Color NotChosen = new(1, 1, 1, 0.5f);
+
+    public GameObject? basicbutton;
+    public GameObject? expertbutton;
+    public GameObject? masterbutton;
+    private Image? basicbuttonimage;
+    private Image? expertbuttonimage;
+    private Image? masterbuttonimage;
+    public GameObject? MusicTitle;
+    public GameObject? Info;
+    public GameObject? Score;
+    public Text? text1;
+    public Text? text2;
+    public Text? text3;
+    public Text? text11;
+    public Text? text22;
+    public Text? text33;
+    public List<GameObject> mark = [];
+    public List<Image> images = [];
+    public float transitionDuration = 0.5f;
+    private int currentIndex;
+    private bool isTransitioning;
+    public List<Image> backgroundImages = [];
+    public float fadeDuration = 0.5f;
+    public List<AudioClip?>? musicClips;
+    private AudioSource? audioSource;
+
+    /// <summary>Number of songs in the table, in <c>Musicindex</c> order.</summary>
+    public static int SongCount => Titles.Length;
+
+    internal int CurrentIndex => currentIndex;
+
+    internal bool IsTransitioning => isTransitioning;
+
+    internal AudioSource? Preview => audioSource;
+
+    /// <summary>The song's title as the selector shows it.</summary>
+    public static string TitleOf(int musicindex) => Titles[musicindex];
+
+    /// <summary>The grade mark of a best score: 0 below 800000 up to 5 from 999995.</summary>
+    public static int MarkOf(int score) => score switch
+    {
+        >= 999995 => 5,
+        >= 960000 => 4,
+        >= 920000 => 3,
+        >= 880000 => 2,
+        >= 800000 => 1,
+        _ => 0,
+    };
+
+    public void ShowNextImage()
+    {
+        if (isTransitioning || images.Count == 0)
+        {
+            return;
+        }
+
+        StartCoroutine(SwitchImage(currentIndex, Wrap(currentIndex + 1), -1));
+    }
+
+    public void ShowPreviousImage()
+    {
+        if (isTransitioning || images.Count == 0)
+        {
+            return;
+        }
+
+        StartCoroutine(SwitchImage(currentIndex, Wrap(currentIndex + images.Count - 1), 1));
+    }
+
+    public void Basic() => Choose(0, basicbuttonimage);
+
+    public void Expert() => Choose(1, expertbuttonimage);
+
+    public void Master() => Choose(2, masterbuttonimage);
+
+    public void InfoRefresh()
+    {
+        if (currentIndex < 0 || currentIndex >= Titles.Length)
+        {
+            return;
+        }
+
+        if (text1 != null)
+        {
+            text1.FontSize = TitleSizes[currentIndex];
+            text1.Content = Titles[currentIndex];
+        }
+
+        text2?.Content = Credits[currentIndex];
+        text11?.Content = Levels[currentIndex][0];
+        text22?.Content = Levels[currentIndex][1];
+        text33?.Content = Levels[currentIndex][2];
+        StartCoroutine(Showtext3());
+    }
+
+    protected override void Awake()
+    {
+        basicbuttonimage = basicbutton?.GetComponent<Image>();
+        expertbuttonimage = expertbutton?.GetComponent<Image>();
+        masterbuttonimage = masterbutton?.GetComponent<Image>();
+        var data = DataManager.Instance;
+        switch (data?.playerData.Hardness)
+        {
+            case 0:
+                Basic();
+                break;
+            case 1:
+                Expert();
+                break;
+            case 2:
+                Master();
+                break;
+        }
+
+        text1 = MusicTitle?.GetComponent<Text>() ?? text1;
+        text2 = Info?.GetComponent<Text>() ?? text2;
+        text3 = Score?.GetComponent<Text>() ?? text3;
+        audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        currentIndex = data?.playerData.Musicindex ?? 0;
+        PlayMusic(currentIndex);
+    }
+
+    protected override void Start()
+    {
+        for (var i = 0; i < images.Count; i++)
+        {
+            Place(images[i], i == currentIndex ? Vector2.Zero : new Vector2(0, Away));
+        }
+
+        for (var i = 0; i < backgroundImages.Count; i++)
+        {
+            SetAlpha(backgroundImages[i], i == currentIndex ? 1f : 0f);
+        }
+
+        InfoRefresh();
+    }
+
+    private void Choose(int hardness, Image? chosen)
+    {
+        foreach (var image in new[] { basicbuttonimage, expertbuttonimage, masterbuttonimage })
+        {
+            image?.Color = image == chosen ? Chosen : NotChosen;
+        }
+
+        var data = DataManager.Instance;
+        if (data == null)
+        {
+            return;
+        }
+
+        data.playerData.Hardness = hardness;
+        InfoRefresh();
+        data.SaveData();
+    }
+
+    private void PlayMusic(int index)
+    {
+        if (musicClips == null || musicClips.Count == 0 || index < 0 || index >= musicClips.Count)
+        {
+            World.Log.Warning("Music clips are not set or index is out of range.");
+            return;
+        }
+
+        var clip = musicClips[index];
+        if (clip == null || audioSource == null || audioSource.Clip == clip)
+        {
+            return;
+        }
+
+        audioSource.Stop();
+        audioSource.Clip = clip;
+        audioSource.Play();
+    }
+
+    private IEnumerator Showtext3()
+    {
+        // By then the game manager has turned the selection just written into its score index.
+        yield return null;
+        yield return null;
+        var scores = DataManager.Instance?.playerData.score;
+        var index = GameManager.Instance?.Scoreindex ?? -1;
+
+        // A hand-edited save file may hold a shorter list: show no best rather than fail.
+        var s = scores != null && index >= 0 && index < scores.Count ? scores[index] : 0;
+        text3?.Content = s.ToString("D7", CultureInfo.InvariantCulture);
+        var shown = MarkOf(s);
+        for (var i = 0; i < mark.Count; i++)
+        {
+            mark[i].SetActive(i == shown);
+        }
+    }
+
+    private IEnumerator SwitchImage(int fromIndex, int toIndex, int direction)
+    {
+        StartCoroutine(FadeOutAndIn(fromIndex, toIndex));
+        isTransitioning = true;
+        // A stored song index off the table has no cover on screen to move out.
+        var outgoing = fromIndex >= 0 && fromIndex < images.Count ? images[fromIndex] : null;
+        var incoming = images[toIndex];
+        Place(incoming, new Vector2(0, direction * Away));
+        var outStart = outgoing == null ? Vector2.Zero : PositionOf(outgoing);
+        var inStart = PositionOf(incoming);
+        var outEnd = new Vector2(0, -direction * Away);
+        var elapsed = 0f;
+        while (elapsed < transitionDuration)
+        {
+            elapsed += World.Time.DeltaTime;
+            var t = Math.Clamp(elapsed / transitionDuration, 0f, 1f);
+            var s = (3f * t * t) - (2f * t * t * t);
+            Place(outgoing, outStart + (s * (outEnd - outStart)));
+            Place(incoming, inStart + (s * (Vector2.Zero - inStart)));
+            yield return null;
+        }
+
+        Place(outgoing, outEnd);
+        Place(incoming, Vector2.Zero);
+        currentIndex = toIndex;
+        var data = DataManager.Instance;
+        data?.playerData.Musicindex = currentIndex;
+        PlayMusic(currentIndex);
+        InfoRefresh();
+        data?.SaveData();
+        isTransitioning = false;
+    }
+
+    private IEnumerator FadeOutAndIn(int fromIndex, int toIndex)
+    {
+        if (fromIndex < 0 || fromIndex >= backgroundImages.Count || toIndex >= backgroundImages.Count)
+        {
+            yield break;
+        }
+
+        var outgoing = backgroundImages[fromIndex];
+        var incoming = backgroundImages[toIndex];
+        SetAlpha(incoming, 0f);
+        var elapsed = 0f;
+        while (elapsed < fadeDuration)
+        {
+            elapsed += World.Time.DeltaTime;
+            var t = Math.Clamp(elapsed / fadeDuration, 0f, 1f);
+            SetAlpha(outgoing, 1f - t);
+            SetAlpha(incoming, t);
+            yield return null;
+        }
+
+        SetAlpha(outgoing, 0f);
+        SetAlpha(incoming, 1f);
+    }
+
+    private int Wrap(int index) => ((index % images.Count) + images.Count) % images.Count;
+
+    private static Vector2 PositionOf(Image image) => image.RectTransform?.AnchoredPosition ?? Vector2.Zero;
+
+    private static void Place(Image? image, Vector2 position)
+    {
+        if (image?.RectTransform is { } rt)
+        {
+            rt.AnchoredPosition = position;
+        }
+    }
+
+    private static void SetAlpha(Image image, float alpha) => image.Color = image.Color.WithAlpha(alpha);
+}

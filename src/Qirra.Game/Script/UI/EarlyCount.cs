@@ -1,0 +1,11 @@
+using System.Globalization;
+
+namespace Qirra.Game.Script.UI;
+
+/// <summary>"Early " and the engine's count of that judgement.</summary>
+public sealed class EarlyCount : LightSpotCounter
+{
+    protected override int Read(LightSpot engine) => engine.earlycount;
+
+    protected override string Format(int value) => "Early " + value.ToString(CultureInfo.InvariantCulture);
+}

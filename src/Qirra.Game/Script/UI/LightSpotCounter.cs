@@ -1,0 +1,48 @@
+using Qirra.Engine.Core;
+using Qirra.Engine.UI;
+
+namespace Qirra.Game.Script.UI;
+
+/// <summary>
+/// A HUD text that shows one of the play engine's counters every frame. The text is rebuilt only
+/// when the value changes, so a steady frame allocates nothing.
+/// </summary>
+public abstract class LightSpotCounter : Component
+{
+    public GameObject? lightSpot;
+
+    public LightSpot? lightSpotScript;
+
+    public Text? text;
+
+    private int shown;
+    private bool hasShown;
+
+    protected override void Start()
+    {
+        lightSpot = World.Find("LightSpot");
+        lightSpotScript = lightSpot?.GetComponent<LightSpot>();
+        text = GetComponent<Text>();
+    }
+
+    protected override void Update()
+    {
+        if (lightSpotScript == null || text == null)
+        {
+            return;
+        }
+
+        var value = Read(lightSpotScript);
+        if (!hasShown || value != shown)
+        {
+            shown = value;
+            hasShown = true;
+            text.Content = Format(value);
+        }
+    }
+
+    /// <summary>The value to show, read from the engine.</summary>
+    protected abstract int Read(LightSpot engine);
+
+    protected abstract string Format(int value);
+}

@@ -1,0 +1,283 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.IO.Compression;
+using System.Text;
+
+namespace Qirra.Game.Tests.Desktop;
+
+/// <summary>
+/// Runs the built <c>qirra</c> program as a player would: in a window on a virtual screen, headless,
+/// and with bad options. The window test skips itself where no virtual screen can start.
+/// </summary>
+public sealed class DesktopSmokeTests : IDisposable
+{
+    // Only a guard against a hung process; no test waits on a clock.
+    private const int HangGuardMs = 180_000;
+
+    private readonly string folder = Directory.CreateTempSubdirectory("qirra-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [VirtualScreenFact]
+    public void WindowDrawsTheFirstSceneIntoAScreenshot()
+    {
+        string shot = Path.Combine(folder, "shot.png");
+        string dataDir = Path.Combine(folder, "data");
+
+        Run run = RunQirra(useVirtualScreen: true, "--frames", "120", "--screenshot", shot, "--data-dir", dataDir);
+
+        Assert.True(run.ExitCode == 0, $"qirra exited with {run.ExitCode}:\n{run.Output}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}:\n{run.Output}");
+        PngPicture picture = PngPicture.Read(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+
+        // A blank frame is one colour; the demo has a backdrop, glowing dots, text and a button.
+        (int distinct, double offBackground) = picture.Spread();
+        Assert.True(distinct >= 64, $"the screenshot has only {distinct} colours");
+        Assert.True(offBackground >= 0.01, $"only {offBackground:P2} of the screenshot differs from its background");
+        Assert.Contains("Saved the last frame", File.ReadAllText(Path.Combine(dataDir, "qirra.log")));
+    }
+
+    [Fact]
+    public void HeadlessRunStopsAfterItsFramesAndAppendsToTheLog()
+    {
+        string dataDir = Path.Combine(folder, "data");
+
+        Run first = RunQirra(useVirtualScreen: false, "--headless", "--frames", "50", "--data-dir", dataDir);
+        Run second = RunQirra(useVirtualScreen: false, "--headless", "--fps", "60", "--frames", "7", "--data-dir", dataDir);
+
+        Assert.True(first.ExitCode == 0 && second.ExitCode == 0, $"{first.Output}\n{second.Output}");
+        string log = File.ReadAllText(Path.Combine(dataDir, "qirra.log"));
+        Assert.Contains("Ran 50 frames headless at 240 frames/s", log);
+        Assert.Contains("Ran 7 frames headless at 60 frames/s", log);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option", "--no-such-option")]
+    [InlineData("--headless --fps 0", "--fps must be a positive")]
+    [InlineData("--headless --fps many", "--fps must be a positive")]
+    [InlineData("--fps 120", "--headless")]
+    [InlineData("--frames -1", "--frames must be")]
+    [InlineData("--screenshot shot.png", "--screenshot needs --frames")]
+    [InlineData("--frames 3 --screenshot shot.jpg", "PNG")]
+    [InlineData("--headless --frames 3 --screenshot shot.png", "needs a window")]
+    [InlineData("--scene NoSuchScene", "no scene \"NoSuchScene\"")]
+    [InlineData("--scene 999", "no scene \"999\"")]
+    [InlineData("--export-audio OnlyTheClass", "--export-audio")]
+    [InlineData("--auto", "--auto is not available yet")]
+    [InlineData("--until-tally", "--until-tally is not available yet")]
+    [InlineData("--dump-chart Tutorial", "--dump-chart is not available yet")]
+    [InlineData("--export-audio Tutorial song.wav", "--export-audio is not available yet")]
+    public void BadOptionsGetAMessageAndExitCode2(string arguments, string message)
+    {
+        Run run = RunQirra(useVirtualScreen: false, [.. arguments.Split(' '), "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.Contains(message, run.Output);
+    }
+
+    private static Run RunQirra(bool useVirtualScreen, params string[] arguments)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        ProcessStartInfo start = new() { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (useVirtualScreen && VirtualScreen.XvfbRun is string xvfbRun)
+        {
+            start.FileName = xvfbRun;
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+
+        start.ArgumentList.Add(QirraDll());
+        foreach (string a in arguments)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using Process process = Process.Start(start)!;
+        StringBuilder output = new();
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(HangGuardMs))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"qirra {string.Join(' ', arguments)} did not finish:\n{output}");
+        }
+
+        process.WaitForExit();
+        lock (output)
+        {
+            return new Run(process.ExitCode, output.ToString());
+        }
+    }
+
+    private static void Append(StringBuilder output, string? line)
+    {
+        if (line != null)
+        {
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+        }
+    }
+
+    // The test project builds the desktop program first; its output sits beside the source.
+    private static string QirraDll()
+    {
+        DirectoryInfo bin = new(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string framework = bin.Name;
+        string configuration = bin.Parent!.Name;
+        for (DirectoryInfo? dir = bin; dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Qirra.slnx")))
+            {
+                string dll = Path.Combine(dir.FullName, "src", "Qirra.Desktop", "bin", configuration, framework, "qirra.dll");
+                Assert.True(File.Exists(dll), $"{dll} is missing: build src/Qirra.Desktop ({configuration}).");
+                return dll;
+            }
+        }
+
+        throw new DirectoryNotFoundException($"No Qirra.slnx above {AppContext.BaseDirectory}.");
+    }
+
+    private sealed record Run(int ExitCode, string Output);
+
+    /// <summary>How a window can be opened here: through xvfb-run, or on the display already set.</summary>
+    private static class VirtualScreen
+    {
+        public static readonly string? XvfbRun = FindOnPath("xvfb-run");
+
+        public static bool Available => XvfbRun != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+        private static string? FindOnPath(string name)
+        {
+            foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
+            {
+                string candidate = Path.Combine(dir, name);
+                if (dir.Length > 0 && File.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    private sealed class VirtualScreenFactAttribute : FactAttribute
+    {
+        public VirtualScreenFactAttribute()
+        {
+            if (!VirtualScreen.Available)
+            {
+                Skip = "No virtual screen can start here: install xvfb (for xvfb-run), or run the tests under a DISPLAY.";
+            }
+        }
+    }
+
+    /// <summary>Just enough PNG to read back a screenshot: 8-bit RGB or RGBA, not interlaced.</summary>
+    private sealed record PngPicture(int Width, int Height, int Channels, byte[] Pixels)
+    {
+        public static PngPicture Read(byte[] file)
+        {
+            Assert.True(file.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }), "not a PNG file");
+            int width = 0, height = 0, channels = 0;
+            using MemoryStream compressed = new();
+            for (int at = 8; at + 8 <= file.Length;)
+            {
+                int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+                string type = Encoding.ASCII.GetString(file, at + 4, 4);
+                ReadOnlySpan<byte> data = file.AsSpan(at + 8, length);
+                if (type == "IHDR")
+                {
+                    width = BinaryPrimitives.ReadInt32BigEndian(data);
+                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
+                    Assert.Equal(8, data[8]);
+                    channels = data[9] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException($"PNG colour type {data[9]}") };
+                    Assert.Equal(0, data[12]);
+                }
+                else if (type == "IDAT")
+                {
+                    compressed.Write(data);
+                }
+
+                at += 12 + length;
+            }
+
+            compressed.Position = 0;
+            using ZLibStream inflate = new(compressed, CompressionMode.Decompress);
+            using MemoryStream raw = new();
+            inflate.CopyTo(raw);
+            return new PngPicture(width, height, channels, Unfilter(raw.ToArray(), width, height, channels));
+        }
+
+        /// <summary>How many colours the picture has, and the share of pixels far from its commonest colour.</summary>
+        public (int Distinct, double OffBackground) Spread()
+        {
+            Dictionary<int, int> counts = [];
+            for (int i = 0; i < Width * Height; i++)
+            {
+                int rgb = (Pixels[i * Channels] << 16) | (Pixels[(i * Channels) + 1] << 8) | Pixels[(i * Channels) + 2];
+                counts[rgb] = counts.GetValueOrDefault(rgb) + 1;
+            }
+
+            int background = counts.MaxBy(static c => c.Value).Key;
+            int off = 0;
+            for (int i = 0; i < Width * Height; i++)
+            {
+                int d = 0;
+                for (int c = 0; c < 3; c++)
+                {
+                    d += Math.Abs(Pixels[(i * Channels) + c] - ((background >> (16 - (8 * c))) & 0xFF));
+                }
+
+                off += d > 48 ? 1 : 0;
+            }
+
+            return (counts.Count, (double)off / (Width * Height));
+        }
+
+        private static byte[] Unfilter(byte[] raw, int width, int height, int bpp)
+        {
+            int stride = width * bpp;
+            byte[] pixels = new byte[stride * height];
+            for (int y = 0; y < height; y++)
+            {
+                byte filter = raw[y * (stride + 1)];
+                int src = (y * (stride + 1)) + 1;
+                int row = y * stride;
+                for (int x = 0; x < stride; x++)
+                {
+                    int a = x >= bpp ? pixels[row + x - bpp] : 0;
+                    int b = y > 0 ? pixels[row - stride + x] : 0;
+                    int c = x >= bpp && y > 0 ? pixels[row - stride + x - bpp] : 0;
+                    int predictor = filter switch
+                    {
+                        0 => 0,
+                        1 => a,
+                        2 => b,
+                        3 => (a + b) / 2,
+                        4 => Paeth(a, b, c),
+                        _ => throw new InvalidDataException($"PNG filter {filter}"),
+                    };
+                    pixels[row + x] = (byte)(raw[src + x] + predictor);
+                }
+            }
+
+            return pixels;
+        }
+
+        private static int Paeth(int a, int b, int c)
+        {
+            int p = a + b - c;
+            int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+            return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        }
+    }
+}
