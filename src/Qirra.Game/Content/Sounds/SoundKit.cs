@@ -4,8 +4,9 @@ using Qirra.Game.Content.Music;
 namespace Qirra.Game.Content.Sounds;
 
 /// <summary>
-/// Every clip of the game, made on first use and kept: the songs by chart class, the selector's
-/// previews by Musicindex, the hit sounds and the calibration clip. Make one per host and keep it
+/// Every clip of the game, made on first use and kept: the latest song (a song is tens of
+/// megabytes of samples, so a retry reuses it but no more are held), the selector's previews by
+/// Musicindex, the hit sounds and the calibration clip. Make one per host and keep it
 /// across scene loads; a song takes a few hundred milliseconds to render, so render the chosen
 /// song ahead (for example while the selector fades out) rather than in the song scene's first frame.
 /// </summary>
@@ -15,7 +16,8 @@ public sealed class SoundKit
     public static IReadOnlyList<string> PreviewCharts { get; } =
         ["Tale_of_Time_Traveler_Master", "Demonstration_Master", "ZavOdur_Master", "Vapor_Whirl_Master", "InSanity_Master", "Tutorial"];
 
-    private readonly Dictionary<string, AudioClip> songs = [];
+    private string? songChart;
+    private AudioClip? song;
     private readonly Dictionary<int, AudioClip> previews = [];
     private AudioClip? perfect, good, calibration;
 
@@ -29,9 +31,9 @@ public sealed class SoundKit
     /// <summary>The song of a chart class, or null when no chart has that name.</summary>
     public AudioClip? Song(string chartClass)
     {
-        if (songs.TryGetValue(chartClass, out var clip))
+        if (songChart == chartClass && song != null)
         {
-            return clip;
+            return song;
         }
 
         var sheet = SongExport.SheetOf(chartClass);
@@ -40,9 +42,10 @@ public sealed class SoundKit
             return null;
         }
 
-        clip = SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass);
-        songs[chartClass] = clip;
-        return clip;
+        song = null;
+        song = SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass);
+        songChart = chartClass;
+        return song;
     }
 
     /// <summary>

@@ -1,8 +1,12 @@
 using System.Numerics;
+using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
+using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
 
 namespace Qirra.Game.Scenes.Menus;
@@ -18,15 +22,24 @@ public static class MainMenuScene
     public static readonly Vector2 ButtonSize = new(640, 124);
     public const float ButtonSpacing = 150;
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
+    /// <summary>Left edge of the title and the buttons; the picture keeps the right side.</summary>
+    public const float ColumnX = 220;
 
-    public static void Build(World w)
+    /// <summary>The main menu; it makes the selector's pictures and the shown song's preview ahead, from the world's own sound kit.</summary>
+    public static SceneDefinition Definition { get; } = Create(static (w, i) => SharedSounds.For(w).Preview(i));
+
+    /// <summary>The main menu, making the shown song's preview ahead with <paramref name="preview"/>.</summary>
+    public static SceneDefinition Create(Func<World, int, AudioClip?> preview) => new(Name, w => Build(w, preview));
+
+    public static void Build(World w, Func<World, int, AudioClip?> preview)
     {
         var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
         MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
-        MenuUi.Label(canvas, "Title", Title, kit.Bold, 220, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1600, 280));
-        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, new Vector2(0.5f, 1f), new Vector2(0, -390), new Vector2(1800, 90), colour: MenuArt.Muted);
+        MenuUi.Fill(canvas, "Shade", null, Color.Black.WithAlpha(0.3f));
+        var left = new Vector2(0f, 0.5f);
+        MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 430), new Vector2(1400, 300), TextAnchor.MiddleLeft);
+        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 250), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var entries = new (string Name, string Caption, Action Click)[]
@@ -40,10 +53,35 @@ public static class MainMenuScene
         for (var i = 0; i < entries.Length; i++)
         {
             var (name, caption, click) = entries[i];
-            MenuUi.Button(canvas, name, caption, kit, MenuUi.Centre, new Vector2(0, 80 - (i * ButtonSpacing)), ButtonSize, click, 60);
+            MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, 40 - (i * ButtonSpacing)), ButtonSize, click, 60);
         }
 
         w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Enter, changer.To_ChoosingMusic);
+        w.CreateObject("Prewarm").AddComponent<MenuPrewarm>(p => p.jobs = SelectorJobs(w, kit, preview));
         MenuUi.Overlay(w);
+    }
+
+    /// <summary>What opening the selector would make: the shown song's preview and pictures first, then the rest.</summary>
+    private static List<Action> SelectorJobs(World w, MenuKit kit, Func<World, int, AudioClip?> preview)
+    {
+        var shown = Math.Clamp(DataManager.Instance?.playerData.Musicindex ?? 0, 0, ArtKit.SongCount - 1);
+        var jobs = new List<Action> { () => kit.Art.Cover(shown), () => kit.Art.Background(shown), () => preview(w, shown) };
+        for (var i = 0; i < ArtKit.SongCount; i++)
+        {
+            var song = i;
+            if (song != shown)
+            {
+                jobs.Add(() => kit.Art.Cover(song));
+                jobs.Add(() => kit.Art.Background(song));
+            }
+        }
+
+        for (var i = 0; i < ArtKit.GradeCount; i++)
+        {
+            var grade = i;
+            jobs.Add(() => kit.Art.GradeMark(grade));
+        }
+
+        return jobs;
     }
 }
