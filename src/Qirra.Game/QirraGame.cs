@@ -1,8 +1,8 @@
 using Qirra.Engine.Core;
+using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes;
 using Qirra.Game.Scenes.Demo;
 using Qirra.Game.Scenes.Gallery;
-using Qirra.Game.Scenes.Songs;
 
 namespace Qirra.Game;
 
@@ -15,8 +15,8 @@ public static class QirraGame
 
     public static void AddScenes(World world, GameOptions options)
     {
-        var songs = new SongClips();
-        GameScenes.AddAll(world, options, songs.For);
+        var sounds = new SoundKit();
+        GameScenes.AddAll(world, options, slot => slot.Chart == null ? null : sounds.Song(slot.Chart));
         world.Scenes.Add(GalleryScene.Definition);
         world.Scenes.Add(DemoScene.Definition);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Qirra.Desktop.CommandLine;
 using Qirra.Engine.Audio;
@@ -21,6 +22,7 @@ internal sealed class GameSession : IDisposable
     private static readonly long FlushEvery = Stopwatch.Frequency * 2;
 
     private readonly StreamWriter? logFile;
+    private readonly List<PosixSignalRegistration> signals = [];
     private long lastFlush = Stopwatch.GetTimestamp();
     private bool disposed;
 
@@ -32,7 +34,7 @@ internal sealed class GameSession : IDisposable
 
     public World World { get; }
 
-    /// <summary>Set by Ctrl+C: the host finishes the frame and shuts down cleanly.</summary>
+    /// <summary>Set by Ctrl+C or a termination signal: the host finishes the frame and shuts down cleanly.</summary>
     public bool StopRequested { get; private set; }
 
     public static GameSession Open(LaunchOptions options, IAudioDevice audio, double nominalStep, string mode)
@@ -64,7 +66,10 @@ internal sealed class GameSession : IDisposable
             NominalStep = nominalStep,
         });
         var session = new GameSession(world, file);
-        Console.CancelKeyPress += session.OnCancel;
+        foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP])
+        {
+            session.signals.Add(PosixSignalRegistration.Create(signal, session.OnSignal));
+        }
 
         world.Log.Info($"Qirra started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z ({mode}); data folder {Shorten(folder)}");
         if (logProblem != null)
@@ -103,7 +108,11 @@ internal sealed class GameSession : IDisposable
         }
 
         disposed = true;
-        Console.CancelKeyPress -= OnCancel;
+        foreach (var registration in signals)
+        {
+            registration.Dispose();
+        }
+
         World.Shutdown();
         logFile?.Dispose();
     }
@@ -115,9 +124,9 @@ internal sealed class GameSession : IDisposable
         return !string.IsNullOrEmpty(home) && folder.StartsWith(home, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
     }
 
-    private void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    private void OnSignal(PosixSignalContext context)
     {
-        e.Cancel = true;
+        context.Cancel = true;
         StopRequested = true;
     }
 }

@@ -83,8 +83,11 @@ public sealed partial class LightSpot
 
     private void AutoPlay(float step)
     {
+        // A note is due once the clock is within two thirds of a step of it. Steps of the desktop
+        // loop vary in length, so a note the clock has already passed this frame is due too: with
+        // even steps that is the same first frame, with uneven ones no note slips between two.
         while (auto && noteindex >= 0 && noteindex < noteQueue.Count
-            && MathF.Abs(timer - noteQueue[noteindex].triggerTime) < (step + step) / 3f)
+            && timer - noteQueue[noteindex].triggerTime > -(step + step) / 3f)
         {
             World.Log.Info("AutoTap");
             if (noteQueue[noteindex].isHolding)

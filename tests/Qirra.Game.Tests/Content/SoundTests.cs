@@ -92,4 +92,16 @@ public class SoundTests
         short[] samples = [.. Enumerable.Range(0, 6).Select(i => BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(44 + (2 * i))))];
         Assert.Equal([0, 16384, -32767, 32767, -8192, 32767], samples);
     }
+
+    [Fact]
+    public void The_sound_kit_renders_each_clip_once_and_knows_no_song_for_an_unknown_chart()
+    {
+        var kit = new SoundKit();
+        Assert.Null(kit.Song("No_Such_Chart"));
+        var preview = kit.Preview(4);
+        Assert.Same(preview, kit.Preview(4));
+        Assert.Equal(Sheets.Sample(PreviewClip.Seconds), preview.Frames);
+        Assert.Same(kit.Calibration, kit.Calibration);
+        Assert.Throws<ArgumentOutOfRangeException>(() => kit.Preview(6));
+    }
 }

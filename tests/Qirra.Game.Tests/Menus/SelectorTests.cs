@@ -145,6 +145,21 @@ public sealed class SelectorTests
         Assert.Contains("\"Musicindex\": 1", game.Storage.ReadAllText(game.Storage.DataPath + "/savefile.json"));
     }
 
+    [Fact]
+    public void APreviewIsMadeOnceARunWhenItsSongIsFirstShown()
+    {
+        var made = new List<int>();
+        var game = new MenuGame(null, Art, ChooseMusicScene.Create(i => { made.Add(i); return Clips[i]; }))
+            .Open(ChooseMusicScene.Name, p => p.Musicindex = 4);
+        Assert.Equal([4], made);
+
+        var library = PreviewLibrary.For(game.World);
+        var clip = library.Clip(1);
+        Assert.Same(clip, library.Clip(1));
+        Assert.Equal("Preview1", clip!.Name);
+        Assert.InRange(clip.Length, 19.9, 20.1);
+    }
+
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
 
     private static MenuGame Open(Action<Data> player) => new MenuGame(null, Art, Scene()).Open(ChooseMusicScene.Name, player);

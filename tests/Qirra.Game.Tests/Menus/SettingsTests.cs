@@ -3,6 +3,7 @@ using Qirra.Engine.Input;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
+using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
@@ -121,6 +122,32 @@ public sealed class SettingsTests
         Assert.Equal(due + 0.015f, music.NextPlayTime, 4);
         game.Host.RunUntil(() => game.Audio.Plays("calibration").Count() == 2);
         Assert.InRange(engine.timer, due + 0.015f, due + 0.015f + MenuGame.Step);
+    }
+
+    [Fact]
+    public void AtOffsetZeroTheCalibrationClicksFallOnTheJudgedTaps()
+    {
+        var game = new MenuGame(null, Art, SettingScene.Definition).Boot();
+        game.Manager.MusicOffset = 0;
+        game.World.Scenes.LoadNow(SettingScene.Name);
+        game.Host.Step = 1.0 / 1000;
+        var engine = game.World.FindComponent<LightSpot>()!;
+
+        game.Host.RunUntil(() => engine.timer >= 40, 100_000);
+
+        var toTimer = game.World.Time.GameTime - engine.timer;
+        var taps = engine.NoteQueue.Select(n => n.triggerTime).ToList();
+        var plays = game.Audio.Plays("Calibration").Select(c => c.GameTime - toTimer).ToList();
+        Assert.Equal(9, plays.Count);
+        foreach (var start in plays)
+        {
+            foreach (var click in CalibrationClip.ClickTimes)
+            {
+                var heard = start + click;
+                // A play starts on the first engine frame at or after its time: at most a frame (1 ms) late.
+                Assert.InRange(taps.Min(t => Math.Abs(t - heard)), 0, 0.002);
+            }
+        }
     }
 
     [Fact]

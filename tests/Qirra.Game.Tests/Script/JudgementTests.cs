@@ -188,4 +188,26 @@ public class JudgementTests
         Assert.Equal(3, field.World.Log.CountOf("AutoTap"));
         Assert.Equal(1000000, e.totalscore, 3);
     }
+
+    [Fact]
+    public void Automatic_play_misses_nothing_when_frame_steps_vary_as_in_a_window()
+    {
+        var field = new Field((s, interval) =>
+        {
+            Field.Opening(s);
+            for (var beat = 2; beat < 200; beat++)
+            {
+                s.Tap(interval * (beat + 0.37f), beat % 2 == 0 ? 0.5f : -0.5f, 0);
+            }
+
+            s.Rebound(1000, 1, 0);
+        }, Slow with { auto = true, totalNotes = 198 });
+        double[] steps = [0.001, 0.0013, 0.0021, 0.004, 0.0009, 0.0167, 0.0011];
+        for (var i = 0; field.Engine.timer < 120; i++)
+        {
+            field.Host.RunFrame(steps[i % steps.Length]);
+        }
+
+        Assert.Equal((198, 0), (field.Engine.perfectcount, field.Engine.misscount));
+    }
 }

@@ -118,6 +118,10 @@ public class NoteObjectTests
         field.RunUntilClock(5);
         Assert.Equal(3, field.CountObjects("TunnelDone"));
         Assert.Equal((1, 0), (field.Engine.perfectcount, field.Engine.misscount));
+
+        // They show the held stretch for a moment, then fade away.
+        field.RunUntilClock(8);
+        Assert.Equal(0, field.CountObjects("TunnelDone"));
     }
 
     [Fact]

@@ -118,7 +118,7 @@ internal sealed class SongRenderer
         if (section is Section.Calm or Section.Busy or Section.Split
             && (bar == 0 || previous is Section.LeadIn or Section.Break || (section == Section.Split && previous != Section.Split)))
         {
-            Add(kit.Crash, BeatTime(barBeat), 0.5f, -0.2f, 0.3f, 0);
+            Add(kit.Crash, BeatTime(barBeat), 0.35f, -0.2f, 0.3f, 0);
         }
 
         hits.Clear();
@@ -416,7 +416,7 @@ internal sealed class SongRenderer
         if (Has(SongParts.Drums))
         {
             Add(kit.Kick, t, KickGain, 0, 0, 0);
-            Add(kit.Crash, t, 0.6f, -0.2f, 0.3f, 0);
+            Add(kit.Crash, t, 0.4f, -0.2f, 0.3f, 0);
         }
 
         if (Has(SongParts.Chords))
@@ -450,11 +450,11 @@ internal sealed class SongRenderer
         mix.Mix(sound, at, gain, pan, effects ? room : 0);
         if (effects && echo > 0)
         {
-            // A ping-pong echo of three dotted eighths, as taps of the dry sound.
+            // A ping-pong echo of two dotted eighths, as dry taps of the sound.
             float tap = echo * style.Echo * 2.5f;
-            for (int k = 1; k <= 3; k++)
+            for (int k = 1; k <= 2; k++)
             {
-                mix.Mix(sound, SampleAt(time + (k * 0.75 * spb)) - firstSample, gain * tap, k % 2 == 1 ? 0.7f : -0.7f, room);
+                mix.Mix(sound, SampleAt(time + (k * 0.75 * spb)) - firstSample, gain * tap, k % 2 == 1 ? 0.7f : -0.7f, 0);
                 tap *= 0.45f;
             }
         }

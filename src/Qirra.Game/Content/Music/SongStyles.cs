@@ -77,7 +77,7 @@ public static class SongStyles
         Bass: "r-.r-.o.",
         ChordRhythm: "x-------x-------",
         Motif: [2, 1, -1, -2, 3, -1, -1, -1],
-        Lead: new(Wave.SuperSaw, 0.003f, 0.2f, 0.35f, 0.2f, 3000, 3000, 0.8f, Detune: 0.1f),
+        Lead: new(Wave.SuperSaw, 0.001f, 0.2f, 0.35f, 0.2f, 3000, 5000, 0.9f, Detune: 0.1f),
         CopyLead: new(Wave.Fm, 0.002f, 0.3f, 0.1f, 0.25f, 20000, 0, 0.9f, FmRatio: 2f, FmIndex: 2.5f),
         HoldLead: new(Wave.SuperSaw, 0.01f, 0.4f, 0.8f, 0.3f, 3500, 1500, 0.75f, Detune: 0.14f, Vibrato: 0.3f),
         Chords: new(Wave.SuperSaw, 0.08f, 0.6f, 0.7f, 0.4f, 1400, 600, 0.9f, Detune: 0.18f),

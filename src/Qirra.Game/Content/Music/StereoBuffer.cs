@@ -13,10 +13,16 @@ internal sealed class StereoBuffer
 
     public StereoBuffer(int frames, int roomDown)
     {
+        if (roomDown < 1 || (roomDown & (roomDown - 1)) != 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(roomDown), "The room's rate divides the song's by a power of two.");
+        }
+
         Frames = frames;
         Samples = new float[frames * 2];
         RoomDown = roomDown;
-        RoomSend = new float[(frames / roomDown) + 1];
+        RoomShift = System.Numerics.BitOperations.Log2((uint)roomDown);
+        RoomSend = new float[(frames >> RoomShift) + 1];
     }
 
     public int Frames { get; }
@@ -26,6 +32,9 @@ internal sealed class StereoBuffer
     public float[] RoomSend { get; }
 
     public int RoomDown { get; }
+
+    /// <summary>log2 of <see cref="RoomDown"/>: frame f sends to <c>RoomSend[f &gt;&gt; RoomShift]</c>.</summary>
+    public int RoomShift { get; }
 
     /// <summary>Whether anything was sent to the room.</summary>
     public bool HasSend { get; private set; }
@@ -58,10 +67,10 @@ internal sealed class StereoBuffer
             HasSend = true;
             float g = gain * room / RoomDown;
             var send = RoomSend;
-            int down = RoomDown;
+            int shift = RoomShift;
             for (int i = from; i < to; i++)
             {
-                send[(o + i) / down] += sound[i] * g;
+                send[(o + i) >> shift] += sound[i] * g;
             }
         }
     }
@@ -94,10 +103,10 @@ internal sealed class StereoBuffer
         float g = gain * other.RoomDown / RoomDown;
         var send = RoomSend;
         var otherSend = other.RoomSend;
-        int down = RoomDown;
+        int shift = RoomShift, otherShift = other.RoomShift;
         for (int i = from; i < to; i++)
         {
-            send[(o + i) / down] += otherSend[i / other.RoomDown] * g;
+            send[(o + i) >> shift] += otherSend[i >> otherShift] * g;
         }
     }
 }

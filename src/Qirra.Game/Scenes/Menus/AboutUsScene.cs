@@ -23,6 +23,8 @@ public static class AboutUsScene
 
     public const string FontSummary = "Font: Qirra Sans, a Noto Sans CJK subset, SIL Open Font License 1.1.";
 
+    public const string Team = "Made by the Qirra team. Thank you for playing.";
+
     public const string Libraries =
         "Built with .NET and Raylib-cs (window, drawing, sound),\n"
         + "System.CommandLine (command line), xunit (tests), BenchmarkDotNet (benchmarks).";
@@ -53,6 +55,7 @@ public static class AboutUsScene
         MenuUi.Label(box, "Game", Game, kit.Regular, 54, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1900, 170));
         MenuUi.Label(box, "Font", FontSummary + "\n" + FontCopyright(), kit.Regular, 44, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(1900, 150), colour: MenuArt.Muted);
         MenuUi.Label(box, "Libraries", Libraries, kit.Regular, 44, new Vector2(0.5f, 1f), new Vector2(0, -690), new Vector2(1900, 150), colour: MenuArt.Muted);
+        MenuUi.Label(box, "Team", Team, kit.Bold, 50, new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1900, 90));
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         MenuUi.Button(canvas, "Back", "Back", kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);

@@ -30,12 +30,12 @@ public static class ChooseMusicScene
     public static readonly Color[] DifficultyColours = [new(0.3f, 0.85f, 0.5f), new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.55f)];
     public const string KeysHint = "Left/Right: song    Up/Down: difficulty    Enter: start    Esc: back";
 
-    /// <summary>The selector without preview clips.</summary>
-    public static SceneDefinition Definition { get; } = Create(static _ => null);
+    /// <summary>The selector with the previews of the world's <see cref="PreviewLibrary"/>.</summary>
+    public static SceneDefinition Definition { get; } = new(Name, static w => Build(w, new LazyClips(CoverChanger.SongCount, PreviewLibrary.For(w).Clip)));
 
     /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the scene is built.</summary>
     public static SceneDefinition Create(Func<int, AudioClip?> preview) =>
-        new(Name, w => Build(w, [.. Enumerable.Range(0, CoverChanger.SongCount).Select(preview)]));
+        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview)));
 
     /// <summary>Builds the selector with these preview clips, one per song in <c>Musicindex</c> order.</summary>
     public static void Build(World w, IReadOnlyList<AudioClip?> previews)
@@ -51,7 +51,7 @@ public static class ChooseMusicScene
             backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, kit.Art.Background(i), Color.White));
         }
 
-        MenuUi.Fill(canvas, "Dim", null, Color.Black.WithAlpha(0.25f));
+        MenuUi.Fill(canvas, "Dim", null, Color.Black.WithAlpha(0.4f));
         var holder = MenuUi.Picture(canvas, "Covers", null, Color.Clear, MenuUi.Centre, CoverPlace, CoverSize).GameObject;
         var covers = new List<Image>();
         for (var i = 0; i < songs; i++)
@@ -111,7 +111,7 @@ public static class ChooseMusicScene
             c.backgroundImages = backgrounds;
             c.transitionDuration = SlideSeconds;
             c.fadeDuration = FadeSeconds;
-            c.musicClips = [.. previews];
+            c.musicClips = previews;
         });
 
         var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();

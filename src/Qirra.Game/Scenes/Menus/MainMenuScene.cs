@@ -3,6 +3,7 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
+using Qirra.Engine.UI;
 using Qirra.Game.Script.UI;
 
 namespace Qirra.Game.Scenes.Menus;
@@ -18,6 +19,9 @@ public static class MainMenuScene
     public static readonly Vector2 ButtonSize = new(640, 124);
     public const float ButtonSpacing = 150;
 
+    /// <summary>Left edge of the title and the buttons; the picture keeps the right side.</summary>
+    public const float ColumnX = 220;
+
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     public static void Build(World w)
@@ -25,8 +29,10 @@ public static class MainMenuScene
         var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
         MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
-        MenuUi.Label(canvas, "Title", Title, kit.Bold, 220, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(1600, 280));
-        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, new Vector2(0.5f, 1f), new Vector2(0, -390), new Vector2(1800, 90), colour: MenuArt.Muted);
+        MenuUi.Fill(canvas, "Shade", null, Color.Black.WithAlpha(0.3f));
+        var left = new Vector2(0f, 0.5f);
+        MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 430), new Vector2(1400, 300), TextAnchor.MiddleLeft);
+        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 250), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var entries = new (string Name, string Caption, Action Click)[]
@@ -40,7 +46,7 @@ public static class MainMenuScene
         for (var i = 0; i < entries.Length; i++)
         {
             var (name, caption, click) = entries[i];
-            MenuUi.Button(canvas, name, caption, kit, MenuUi.Centre, new Vector2(0, 80 - (i * ButtonSpacing)), ButtonSize, click, 60);
+            MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, 40 - (i * ButtonSpacing)), ButtonSize, click, 60);
         }
 
         w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Enter, changer.To_ChoosingMusic);

@@ -52,7 +52,7 @@ public static class MenuArt
         {
             for (var x = 0; x < n; x++)
             {
-                var row = up ? n - 1 - y : y;
+                var row = up ? y : n - 1 - y;
                 var half = (row + 0.5f) / n * (n / 2f) * 0.9f;
                 var d = MathF.Abs(x + 0.5f - (n / 2f));
                 var inside = Math.Clamp(half - d + 0.5f, 0, 1) * (row > 8 && row < n - 8 ? 1 : 0);

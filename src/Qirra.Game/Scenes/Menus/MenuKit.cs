@@ -13,7 +13,7 @@ public sealed record MenuKit(Font Regular, Font Bold, ArtKit Art)
 
     public Sprite Button => Art.Button;
 
-    public Sprite Track => Art.SliderTrack;
+    public Sprite Fill => Art.SliderFill;
 
     public Sprite Handle => Art.SliderHandle;
 

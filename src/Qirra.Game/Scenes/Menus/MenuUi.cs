@@ -118,9 +118,11 @@ public static class MenuUi
             s.MinValue = min;
             s.MaxValue = max;
             s.SetValueWithoutNotify(value);
-            s.TrackSprite = kit.Track;
+            // One sprite draws both the track and its filled part: the bright one, dimmed for the track.
+            s.TrackSprite = kit.Fill;
             s.HandleSprite = kit.Handle;
-            s.FillColor = MenuArt.Accent.WithAlpha(0.9f);
+            s.TrackColor = Color.White.WithAlpha(0.22f);
+            s.FillColor = Color.White;
         });
     }
 }

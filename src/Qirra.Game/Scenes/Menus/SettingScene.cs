@@ -59,7 +59,6 @@ public static class SettingScene
         var brightness = Row(panel, kit, "Backdrop brightness", -70, interactable: true);
         var volume = Row(panel, kit, "Hit sound volume", -150, interactable: true);
         var offset = Row(panel, kit, "Music offset", -230, interactable: false);
-        offset.FillColor = MenuArt.Gold.WithAlpha(0.9f);
 
         var setting = w.CreateObject("Setting").AddComponent<Setting>(s =>
         {

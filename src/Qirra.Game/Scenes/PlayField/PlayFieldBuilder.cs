@@ -107,8 +107,8 @@ public static class PlayFieldBuilder
             s.BlackHolePrefebCopy = NoteTemplate("BlackHoleCopy", look.BlackHoleCopy, Color.White, isHole: true);
             s.Tunnel = TunnelTemplate("Tunnel", look.Tunnel, Color.White);
             s.TunnelCopy = TunnelTemplate("TunnelCopy", look.Tunnel, look.TunnelCopyTint);
-            s.TunnelDone = TunnelTemplate("TunnelDone", look.TunnelDone, Color.White);
-            s.TunnelDoneCopy = TunnelTemplate("TunnelDoneCopy", look.TunnelDone, look.TunnelCopyTint);
+            s.TunnelDone = TunnelTemplate("TunnelDone", look.TunnelDone, Color.White, done: true);
+            s.TunnelDoneCopy = TunnelTemplate("TunnelDoneCopy", look.TunnelDone, look.TunnelCopyTint, done: true);
             s.PerfectEffect = EffectTemplate("PerfectEffect", look.PerfectEffect, look.PerfectSound, effectTime);
             s.GoodEffect = EffectTemplate("GoodEffect", look.GoodEffect, look.GoodSound, effectTime);
         });
@@ -185,7 +185,7 @@ public static class PlayFieldBuilder
             go.AddComponent<NoteMiss>();
         });
 
-    private static Template TunnelTemplate(string name, Sprite picture, Color tint) =>
+    private static Template TunnelTemplate(string name, Sprite picture, Color tint, bool done = false) =>
         new(name, go =>
         {
             go.AddComponent<SpriteRenderer>(r =>
@@ -196,6 +196,10 @@ public static class PlayFieldBuilder
                 r.Blend = BlendMode.Additive;
             });
             go.AddComponent<Tunnel>();
+            if (done)
+            {
+                go.AddComponent<TunnelFade>();
+            }
         });
 
     private static Template EffectTemplate(string name, Sprite picture, AudioClip? sound, float effectTime) =>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
@@ -38,6 +39,7 @@ public sealed class TallyWatcher : Component
             return;
         }
 
+        LogDrift(lightSpot);
         output.WriteLine(Line(lightSpot, slot, Saved(slot)));
         output.Flush();
         output = null;
@@ -58,6 +60,19 @@ public sealed class TallyWatcher : Component
         miss = s.misscount,
         s.grade,
     });
+
+    // How far the song's audio and the play clock have come apart by the end of the song.
+    private void LogDrift(LightSpot engine)
+    {
+        if (World.Find("Music") is not { } music || music.GetComponent<AudioSource>() is not { IsPlaying: true } audio)
+        {
+            return;
+        }
+
+        var start = (music.GetComponent<Music>()?.OriginOffset ?? 0) + (GameManager.Existing?.MusicOffset ?? 0);
+        var clock = engine.timer - start;
+        World.Log.Info($"Audio at {audio.Time:0.000} s, play clock at {clock:0.000} s: {(audio.Time - clock) * 1000:0.0} ms apart");
+    }
 
     private static int Saved(SongSlot slot) =>
         DataManager.Existing?.playerData.score is { } scores && slot.BuildIndex < scores.Count ? scores[slot.BuildIndex] : 0;

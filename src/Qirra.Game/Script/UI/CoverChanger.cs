@@ -62,7 +62,7 @@ public sealed class CoverChanger : Component
     private bool isTransitioning;
     public List<Image> backgroundImages = [];
     public float fadeDuration = 0.5f;
-    public List<AudioClip?>? musicClips;
+    public IReadOnlyList<AudioClip?>? musicClips;
     private AudioSource? audioSource;
 
     /// <summary>Number of songs in the table, in <c>Musicindex</c> order.</summary>

@@ -1,0 +1,85 @@
+using Qirra.Engine.Audio;
+using Qirra.Game.Content.Music;
+
+namespace Qirra.Game.Content.Sounds;
+
+/// <summary>
+/// Every clip of the game, made on first use and kept: the latest song (a song is tens of
+/// megabytes of samples, so a retry reuses it but no more are held), the selector's previews by
+/// Musicindex, the hit sounds and the calibration clip. Make one per host and keep it
+/// across scene loads; a song takes a few hundred milliseconds to render, so render the chosen
+/// song ahead (for example while the selector fades out) rather than in the song scene's first frame.
+/// </summary>
+public sealed class SoundKit
+{
+    /// <summary>The chart whose song each selector preview excerpts, by Musicindex.</summary>
+    public static IReadOnlyList<string> PreviewCharts { get; } =
+        ["Tale_of_Time_Traveler_Master", "Demonstration_Master", "ZavOdur_Master", "Vapor_Whirl_Master", "InSanity_Master", "Tutorial"];
+
+    private string? songChart;
+    private AudioClip? song;
+    private readonly Dictionary<int, AudioClip> previews = [];
+    private AudioClip? perfect, good, calibration;
+
+    public AudioClip Perfect => perfect ??= HitSounds.Perfect();
+
+    public AudioClip Good => good ??= HitSounds.Good();
+
+    /// <summary>The settings screen's clip; its scene's <c>OriginOffset</c> is <see cref="CalibrationClip.OriginOffset"/>.</summary>
+    public AudioClip Calibration => calibration ??= CalibrationClip.Create();
+
+    /// <summary>The song of a chart class, or null when no chart has that name.</summary>
+    public AudioClip? Song(string chartClass)
+    {
+        if (songChart == chartClass && song != null)
+        {
+            return song;
+        }
+
+        var sheet = SongExport.SheetOf(chartClass);
+        if (sheet == null)
+        {
+            return null;
+        }
+
+        song = null;
+        song = SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass);
+        songChart = chartClass;
+        return song;
+    }
+
+    /// <summary>
+    /// About 20 s of the song at <paramref name="musicIndex"/>, from its liveliest passage. While a
+    /// song's chart is not in the game yet, the excerpt plays a steady figure in its style instead.
+    /// </summary>
+    public AudioClip Preview(int musicIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(musicIndex);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(musicIndex, PreviewCharts.Count);
+        if (!previews.TryGetValue(musicIndex, out var clip))
+        {
+            var sheet = SongExport.SheetOf(PreviewCharts[musicIndex]) ?? SteadyFigure(SongStyles.BpmOf(musicIndex));
+            clip = PreviewClip.Create(sheet, SongStyles.For(musicIndex), $"Preview{musicIndex}");
+            previews[musicIndex] = clip;
+        }
+
+        return clip;
+    }
+
+    // Notes on the beats and some half beats for 64 beats, a split phase in the second half.
+    private static SongSheet SteadyFigure(float bpm)
+    {
+        double spb = 60.0 / bpm;
+        var notes = new List<SheetNote>();
+        for (int b = 12; b < 76; b++)
+        {
+            notes.Add(new SheetNote(b * spb, b % 8 == 6 ? spb : 0, false));
+            if (b % 4 == 1)
+            {
+                notes.Add(new SheetNote((b + 0.5) * spb, 0, b >= 44));
+            }
+        }
+
+        return new SongSheet(bpm, notes, 80 * spb);
+    }
+}
