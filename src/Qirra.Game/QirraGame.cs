@@ -15,8 +15,8 @@ public static class QirraGame
 
     public static void AddScenes(World world, GameOptions options)
     {
-        var sounds = new SoundKit();
-        GameScenes.AddAll(world, options, slot => slot.Chart == null ? null : sounds.Song(slot.Chart));
+        // One kit per world: the songs, previews and hit sounds are made once and kept across loads.
+        GameScenes.AddAll(world, options, new SoundKit());
         world.Scenes.Add(GalleryScene.Definition);
         world.Scenes.Add(DemoScene.Definition);
     }

@@ -202,8 +202,18 @@ internal sealed unsafe class Mixer
 
         for (var i = 0; i < frames * 2; i++)
         {
-            output[i] = Math.Clamp(output[i], -1f, 1f) * PanCompensation;
+            output[i] = SoftLimit(output[i]) * PanCompensation;
         }
+    }
+
+    // Hit sounds over a loud passage can sum past full scale; bend the peaks in above the knee
+    // instead of cutting them flat, which would crackle. Below the knee the sound is untouched.
+    internal static float SoftLimit(float x)
+    {
+        const float Knee = 0.85f;
+        const float Room = 1f - Knee;
+        var magnitude = MathF.Abs(x);
+        return magnitude <= Knee ? x : MathF.CopySign(Knee + (Room * MathF.Tanh((magnitude - Knee) / Room)), x);
     }
 
     private static void MixVoice(MixerVoice v, float* output, int frames)

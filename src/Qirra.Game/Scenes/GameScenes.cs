@@ -1,5 +1,5 @@
-using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
+using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.Songs;
 
@@ -11,15 +11,15 @@ namespace Qirra.Game.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    public static void AddAll(World world, GameOptions options, Func<SongSlot, AudioClip?> songClip)
+    public static void AddAll(World world, GameOptions options, SoundKit sounds)
     {
         foreach (var slot in SongSlots.All)
         {
-            world.Scenes.Add(SongScene.Definition(slot, options, songClip));
+            world.Scenes.Add(SongScene.Definition(slot, options, s => s.Chart == null ? null : sounds.Song(s.Chart)));
         }
 
         world.Scenes.Add(BootScene.Definition(options));
-        foreach (var menu in MenuScenes.All)
+        foreach (var menu in MenuScenes.For(sounds))
         {
             world.Scenes.Add(menu);
         }

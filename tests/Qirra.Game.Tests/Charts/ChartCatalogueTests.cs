@@ -4,7 +4,7 @@ using Qirra.Game.Tools;
 namespace Qirra.Game.Tests.Charts;
 
 /// <summary>
-/// Every chart against its row of the catalogue; a row joins the table once its chart class exists.
+/// Every chart against its row of the catalogue.
 /// </summary>
 public sealed class ChartCatalogueTests
 {
@@ -28,7 +28,7 @@ public sealed class ChartCatalogueTests
     ];
 
     [Fact]
-    public void EveryWrittenChartMatchesItsCatalogueRow()
+    public void EveryChartMatchesItsCatalogueRow()
     {
         var mismatches = new List<string>();
         foreach (var row in Rows)
@@ -36,6 +36,7 @@ public sealed class ChartCatalogueTests
             var (name, bpm, expected) = ((string)row[0], (float)row[1], (ChartCensus)row[2]);
             if (ChartDump.FindChart(name) is not { } chart)
             {
+                mismatches.Add($"{name}: no such chart class");
                 continue;
             }
 

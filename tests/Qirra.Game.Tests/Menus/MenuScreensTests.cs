@@ -54,6 +54,22 @@ public sealed class MenuScreensTests
     }
 
     [Fact]
+    public void TheMainMenuMakesTheShownSongsPreviewAheadAfterItsFadeIn()
+    {
+        var asked = new List<int>();
+        var game = new MenuGame(null, Art, MainMenuScene.Create((_, i) => { asked.Add(i); return null; }))
+            .Open(MainMenuScene.Name, p => p.Musicindex = 2);
+        var prewarm = game.World.FindComponent<MenuPrewarm>()!;
+
+        game.Host.RunSeconds(0.5);
+        Assert.Empty(asked);
+        game.Host.RunSeconds(1);
+
+        Assert.Equal([2], asked);
+        Assert.Equal(prewarm.jobs.Count, prewarm.Done);
+    }
+
+    [Fact]
     public void ThePrivacyTextNamesWhatIsKeptWhereAndThatNothingIsSent()
     {
         var text = LogInScene.PrivacyText("/home/player/.local/share/qirra");

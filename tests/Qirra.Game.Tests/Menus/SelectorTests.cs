@@ -146,18 +146,32 @@ public sealed class SelectorTests
     }
 
     [Fact]
-    public void APreviewIsMadeOnceARunWhenItsSongIsFirstShown()
+    public void AStoredSelectionOffTheTableOpensWithoutFailingAndTheNextSlideRecovers()
+    {
+        var game = Open(p => (p.Musicindex, p.Hardness) = (7, 5));
+        var selector = Selector(game);
+
+        Assert.Equal(1, game.World.Log.CountOf("Music clips are not set or index is out of range."));
+        Assert.DoesNotContain(selector.images, i => i.RectTransform!.AnchoredPosition == Vector2.Zero);
+        Assert.Equal(string.Empty, Text(game, "MusicTitle"));
+
+        selector.ShowNextImage();
+        game.Host.RunUntil(() => !selector.IsTransitioning);
+        Assert.Equal((2, 2), (selector.CurrentIndex, game.Player.Musicindex));
+        Assert.Equal(CoverChanger.TitleOf(2), Text(game, "MusicTitle"));
+    }
+
+    [Fact]
+    public void APreviewIsAskedForWhenItsSongIsFirstShownAndTheWorldKeepsOneSoundKit()
     {
         var made = new List<int>();
         var game = new MenuGame(null, Art, ChooseMusicScene.Create(i => { made.Add(i); return Clips[i]; }))
             .Open(ChooseMusicScene.Name, p => p.Musicindex = 4);
         Assert.Equal([4], made);
 
-        var library = PreviewLibrary.For(game.World);
-        var clip = library.Clip(1);
-        Assert.Same(clip, library.Clip(1));
-        Assert.Equal("Preview1", clip!.Name);
-        Assert.InRange(clip.Length, 19.9, 20.1);
+        var sounds = SharedSounds.For(game.World);
+        Assert.Same(sounds, SharedSounds.For(game.World));
+        Assert.Same(sounds.Preview(1), sounds.Preview(1));
     }
 
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));

@@ -125,6 +125,23 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void AnOffsetChangeBeforeTheFirstPlayMovesOnlyTheRestartsAfterIt()
+    {
+        const double step = 1.0 / 1000;
+        var game = Open(0f);
+        game.Host.Step = step;
+        var engine = game.World.FindComponent<LightSpot>()!;
+        game.Host.PressKey(Key.Plus);
+        game.Host.RunFrame();
+
+        game.Host.RunUntil(() => game.Audio.Plays("calibration").Count() == 2, 20_000);
+
+        var plays = game.Audio.Plays("calibration").Select(c => c.GameTime - (game.World.Time.GameTime - engine.timer)).ToList();
+        Assert.InRange(plays[0], SettingScene.OriginOffset, SettingScene.OriginOffset + MenuGame.Step);
+        Assert.InRange(plays[1] - plays[0], Cycle + 0.005f - step, Cycle + 0.005f + step);
+    }
+
+    [Fact]
     public void AtOffsetZeroTheCalibrationClicksFallOnTheJudgedTaps()
     {
         var game = new MenuGame(null, Art, SettingScene.Definition).Boot();

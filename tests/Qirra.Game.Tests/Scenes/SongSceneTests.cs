@@ -41,6 +41,7 @@ public sealed class SongSceneTests
         run.Host.PressKey(Key.Escape).RunFrame();
         run.Host.RunFrame();
         Assert.Equal(0, manager.GameSpeed);
+        Assert.NotNull(run.World.Find("PauseImage"));
         var clock = run.Engine!.timer;
         run.Host.RunSeconds(1.2);
         Assert.Equal(clock, run.Engine.timer);
@@ -49,6 +50,7 @@ public sealed class SongSceneTests
         run.Host.RunSeconds(3.2);
         Assert.Equal(1, manager.GameSpeed);
         Assert.True(run.Engine.timer > clock);
+        Assert.Null(run.World.Find("PauseImage"));
 
         run.Host.RunSeconds(1.2);
         run.World.Screen.Focused = false;

@@ -6,7 +6,7 @@ namespace Qirra.Game.Content.Art;
 /// <summary>The play field's look from the art kit and the hit sounds.</summary>
 public static class PlayLook
 {
-    public static PlayFieldLook Create(ArtKit kit) => new(
+    public static PlayFieldLook Create(ArtKit kit) => new PlayFieldLook(
         LightSpot: kit.LightSpot,
         HintSpot: kit.HintSpot,
         CopySpot: kit.LightSpotCopy,
@@ -33,5 +33,13 @@ public static class PlayLook
         PerfectSound: HitSounds.Perfect(),
         GoodSound: HitSounds.Good(),
         Panel: kit.Panel,
-        Marks: [.. Enumerable.Range(0, ArtKit.GradeCount).Select(kit.GradeMark)]);
+        Marks: [.. Enumerable.Range(0, ArtKit.GradeCount).Select(kit.GradeMark)])
+    {
+        TrailWidth = kit.MainTrail.StartWidth,
+        HintTrailWidth = kit.HintTrail.StartWidth,
+        PerfectMotion = Motion(kit.PerfectBurst),
+        GoodMotion = Motion(kit.GoodBurst),
+    };
+
+    private static BurstMotion Motion(BurstLook burst) => new(burst.Duration, burst.StartScale, burst.EndScale, burst.StartAlpha);
 }

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
+using Qirra.Game.Content.Art;
+using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
 
 namespace Qirra.Game.Scenes.Menus;
@@ -22,9 +25,13 @@ public static class MainMenuScene
     /// <summary>Left edge of the title and the buttons; the picture keeps the right side.</summary>
     public const float ColumnX = 220;
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
+    /// <summary>The main menu; it makes the selector's pictures and the shown song's preview ahead, from the world's own sound kit.</summary>
+    public static SceneDefinition Definition { get; } = Create(static (w, i) => SharedSounds.For(w).Preview(i));
 
-    public static void Build(World w)
+    /// <summary>The main menu, making the shown song's preview ahead with <paramref name="preview"/>.</summary>
+    public static SceneDefinition Create(Func<World, int, AudioClip?> preview) => new(Name, w => Build(w, preview));
+
+    public static void Build(World w, Func<World, int, AudioClip?> preview)
     {
         var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
@@ -50,6 +57,31 @@ public static class MainMenuScene
         }
 
         w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Enter, changer.To_ChoosingMusic);
+        w.CreateObject("Prewarm").AddComponent<MenuPrewarm>(p => p.jobs = SelectorJobs(w, kit, preview));
         MenuUi.Overlay(w);
+    }
+
+    /// <summary>What opening the selector would make: the shown song's preview and pictures first, then the rest.</summary>
+    private static List<Action> SelectorJobs(World w, MenuKit kit, Func<World, int, AudioClip?> preview)
+    {
+        var shown = Math.Clamp(DataManager.Instance?.playerData.Musicindex ?? 0, 0, ArtKit.SongCount - 1);
+        var jobs = new List<Action> { () => kit.Art.Cover(shown), () => kit.Art.Background(shown), () => preview(w, shown) };
+        for (var i = 0; i < ArtKit.SongCount; i++)
+        {
+            var song = i;
+            if (song != shown)
+            {
+                jobs.Add(() => kit.Art.Cover(song));
+                jobs.Add(() => kit.Art.Background(song));
+            }
+        }
+
+        for (var i = 0; i < ArtKit.GradeCount; i++)
+        {
+            var grade = i;
+            jobs.Add(() => kit.Art.GradeMark(grade));
+        }
+
+        return jobs;
     }
 }

@@ -1,10 +1,12 @@
 using Qirra.Engine.Scenes;
+using Qirra.Game.Content.Sounds;
 
 namespace Qirra.Game.Scenes.Menus;
 
 /// <summary>The menu scenes, in the order they follow the first scene in the scene list.</summary>
 public static class MenuScenes
 {
+    /// <summary>The menus with sounds from a kit of each world's own.</summary>
     public static IReadOnlyList<SceneDefinition> All { get; } =
     [
         LogInScene.Definition,
@@ -13,5 +15,16 @@ public static class MenuScenes
         StoryScene.Definition,
         AboutUsScene.Definition,
         SettingScene.Definition,
+    ];
+
+    /// <summary>The menus with the previews and the calibration clip of the host's sound kit.</summary>
+    public static IReadOnlyList<SceneDefinition> For(SoundKit sounds) =>
+    [
+        LogInScene.Definition,
+        MainMenuScene.Create((_, i) => sounds.Preview(i)),
+        ChooseMusicScene.Create(sounds.Preview),
+        StoryScene.Definition,
+        AboutUsScene.Definition,
+        SettingScene.Create(sounds),
     ];
 }

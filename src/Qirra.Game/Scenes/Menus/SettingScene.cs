@@ -33,9 +33,11 @@ public static class SettingScene
 
     public const string Hint = "Tap as the light reaches a side. Use - and + until the clicks fall on the taps.";
 
-    public static SceneDefinition Definition { get; } = new(Name, Build);
+    /// <summary>The screen with the calibration clip of the world's own sound kit.</summary>
+    public static SceneDefinition Definition { get; } = new(Name, static w => Build(w, SharedSounds.For(w).Calibration));
 
-    public static void Build(World w) => Build(w, CalibrationClip.Create());
+    /// <summary>The screen with the calibration clip of <paramref name="sounds"/>.</summary>
+    public static SceneDefinition Create(SoundKit sounds) => new(Name, w => Build(w, sounds.Calibration));
 
     /// <summary>Builds the screen with this calibration clip.</summary>
     public static void Build(World w, AudioClip? calibrationClip)

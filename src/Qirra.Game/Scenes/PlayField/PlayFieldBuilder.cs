@@ -39,16 +39,16 @@ public static class PlayFieldBuilder
 
         var engineObject = world.CreateObject("LightSpot");
         var sprite = SpriteChild(engineObject, "sprite", look.LightSpot, 10);
-        var trail = TrailChild(engineObject, "trail", look.TrailColor, 0.3f);
+        var trail = TrailChild(engineObject, "trail", look.TrailColor, look.TrailWidth);
         var hint = world.CreateObject("hintLightSpot");
         var spritehint = SpriteChild(hint, "spritehint", look.HintSpot, 9);
-        var hintTrail = TrailChild(hint, "hintTrail", look.HintTrailColor, 0.08f);
+        var hintTrail = TrailChild(hint, "hintTrail", look.HintTrailColor, look.HintTrailWidth);
         var copy = world.CreateObject("lightSpotCopy");
         var spritecopy = SpriteChild(copy, "spritecopy", look.CopySpot, 10);
-        var copytrail = TrailChild(copy, "copytrail", look.CopyTrailColor, 0.3f);
+        var copytrail = TrailChild(copy, "copytrail", look.CopyTrailColor, look.TrailWidth);
         var hintCopy = world.CreateObject("hintLightSpotCopy");
         var spritehintcopy = SpriteChild(hintCopy, "spritehintcopy", look.CopyHintSpot, 9);
-        var copyhintTrail = TrailChild(hintCopy, "copyhintTrail", look.CopyHintTrailColor, 0.08f);
+        var copyhintTrail = TrailChild(hintCopy, "copyhintTrail", look.CopyHintTrailColor, look.HintTrailWidth);
         foreach (var follower in new[] { hint, copy, hintCopy })
         {
             follower.AddComponent<HintLightSpot>(h => h.lightSpot = engineObject);
@@ -109,8 +109,8 @@ public static class PlayFieldBuilder
             s.TunnelCopy = TunnelTemplate("TunnelCopy", look.Tunnel, look.TunnelCopyTint);
             s.TunnelDone = TunnelTemplate("TunnelDone", look.TunnelDone, Color.White, done: true);
             s.TunnelDoneCopy = TunnelTemplate("TunnelDoneCopy", look.TunnelDone, look.TunnelCopyTint, done: true);
-            s.PerfectEffect = EffectTemplate("PerfectEffect", look.PerfectEffect, look.PerfectSound, effectTime);
-            s.GoodEffect = EffectTemplate("GoodEffect", look.GoodEffect, look.GoodSound, effectTime);
+            s.PerfectEffect = EffectTemplate("PerfectEffect", look.PerfectEffect, look.PerfectSound, effectTime, look.PerfectMotion);
+            s.GoodEffect = EffectTemplate("GoodEffect", look.GoodEffect, look.GoodSound, effectTime, look.GoodMotion);
         });
 
         return new PlayField(engine, chart, camera, canvas);
@@ -202,7 +202,7 @@ public static class PlayFieldBuilder
             }
         });
 
-    private static Template EffectTemplate(string name, Sprite picture, AudioClip? sound, float effectTime) =>
+    private static Template EffectTemplate(string name, Sprite picture, AudioClip? sound, float effectTime, BurstMotion? motion) =>
         new(name, go =>
         {
             go.AddComponent<SpriteRenderer>(r =>
@@ -213,5 +213,15 @@ public static class PlayFieldBuilder
             });
             go.AddComponent<AudioSource>(a => a.Clip = sound);
             go.AddComponent<Effect>(e => e.effectTime = effectTime);
+            if (motion != null)
+            {
+                go.AddComponent<BurstAnimation>(b =>
+                {
+                    b.duration = motion.Duration;
+                    b.startScale = motion.StartScale;
+                    b.endScale = motion.EndScale;
+                    b.startAlpha = motion.StartAlpha;
+                });
+            }
         });
 }

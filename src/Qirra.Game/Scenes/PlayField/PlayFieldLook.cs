@@ -31,6 +31,18 @@ public sealed record PlayFieldLook(
     Sprite Panel,
     IReadOnlyList<Sprite> Marks)
 {
+    /// <summary>Width of the light spots' trails at their heads, world units.</summary>
+    public float TrailWidth { get; init; } = 0.3f;
+
+    /// <summary>Width of the hints' trails at their heads, world units.</summary>
+    public float HintTrailWidth { get; init; } = 0.08f;
+
+    /// <summary>How the Perfect burst grows and fades; a still picture when not set.</summary>
+    public BurstMotion? PerfectMotion { get; init; }
+
+    /// <summary>How the Good burst grows and fades; a still picture when not set.</summary>
+    public BurstMotion? GoodMotion { get; init; }
+
     /// <summary>A plain look of distinct shapes and colours, drawn by code.</summary>
     public static PlayFieldLook CreateDefault()
     {

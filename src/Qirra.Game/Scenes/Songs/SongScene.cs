@@ -60,7 +60,11 @@ public static class SongScene
         AddEdge<EdgeR>(world, "EdgeR", kit.EdgeRight);
 
         var music = world.CreateObject("Music");
-        music.AddComponent<AudioSource>(a => a.Clip = songClip(slot));
+        music.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = songClip(slot);
+            a.Volume = slot.MusicVolume;
+        });
         music.AddComponent<Music>(m => m.OriginOffset = slot.OriginOffset);
 
         var canvas = field.Canvas;
@@ -145,23 +149,21 @@ public static class SongScene
 
     private static (PauseMenu Menu, GameObject Panel) AddPause(GameObject canvas, ArtKit kit)
     {
-        var dim = canvas.CreateChild("PauseImage");
-        dim.AddComponent<RectTransform>(r => r.Stretch());
-        var dimImage = dim.AddComponent<Image>(i =>
-        {
-            i.Color = Color.Black.WithAlpha(0);
-            i.RaycastTarget = false;
-        });
-
         PauseMenu? menu = null;
         var button = UiBuilder.Button(canvas, "PauseButton", string.Empty, TopLeft, new Vector2(40, -40), new Vector2(140, 140), () => menu!.OpenPauseMenu(), kit.PauseButton);
 
-        var panel = UiBuilder.Panel(canvas, "PausePanel", Center, Vector2.Zero, new Vector2(1000, 760), kit.Panel);
-        UiBuilder.Label(panel, "Title", "Paused", Top, new Vector2(0, -50), new Vector2(800, 140), 96, bold: true);
-        UiBuilder.Label(panel, "Hint", "Esc resumes", Top, new Vector2(0, -185), new Vector2(800, 60), 40, color: UiBuilder.Dim);
-        UiBuilder.Button(panel, "Resume", "Resume", Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume(), kit.Button);
-        UiBuilder.Button(panel, "Retry", "Retry", Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry(), kit.Button);
-        UiBuilder.Button(panel, "Exit", "Song list", Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit(), kit.Button);
+        // The pause menu's panel covers the screen: the dimming layer goes with it when play resumes.
+        var panel = canvas.CreateChild("PausePanel");
+        panel.AddComponent<RectTransform>(r => r.Stretch());
+        var dim = panel.CreateChild("PauseImage");
+        dim.AddComponent<RectTransform>(r => r.Stretch());
+        var dimImage = dim.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0));
+        var box = UiBuilder.Panel(panel, "Box", Center, Vector2.Zero, new Vector2(1000, 760), kit.Panel);
+        UiBuilder.Label(box, "Title", "Paused", Top, new Vector2(0, -50), new Vector2(800, 140), 96, bold: true);
+        UiBuilder.Label(box, "Hint", "Esc resumes", Top, new Vector2(0, -185), new Vector2(800, 60), 40, color: UiBuilder.Dim);
+        UiBuilder.Button(box, "Resume", "Resume", Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume(), kit.Button);
+        UiBuilder.Button(box, "Retry", "Retry", Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry(), kit.Button);
+        UiBuilder.Button(box, "Exit", "Song list", Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit(), kit.Button);
 
         var look = kit.Countdown;
         var counter = canvas.CreateChild("resumecounter");

@@ -30,6 +30,9 @@ public sealed record SongSlot(
     /// <summary>Seconds a hit burst stays.</summary>
     public float effectTime { get; init; } = 0.45f;
 
+    /// <summary>The song's level; it leaves the hit sounds room on top of the loudest passages.</summary>
+    public float MusicVolume { get; init; } = 0.7f;
+
     /// <summary>Where both light spots start, chart units: the chart's path point at 0 s.</summary>
     public Vector2 StartPosition { get; init; } = new(-1f, 0f);
 

@@ -165,12 +165,12 @@ public sealed class CoverChanger : Component
     {
         for (var i = 0; i < images.Count; i++)
         {
-            Place(images[i], i == currentIndex ? Vector2.Zero : new Vector2(0, Away));
+            CoverMotion.Place(images[i], i == currentIndex ? Vector2.Zero : new Vector2(0, Away));
         }
 
         for (var i = 0; i < backgroundImages.Count; i++)
         {
-            SetAlpha(backgroundImages[i], i == currentIndex ? 1f : 0f);
+            CoverMotion.SetAlpha(backgroundImages[i], i == currentIndex ? 1f : 0f);
         }
 
         InfoRefresh();
@@ -238,9 +238,9 @@ public sealed class CoverChanger : Component
         // A stored song index off the table has no cover on screen to move out.
         var outgoing = fromIndex >= 0 && fromIndex < images.Count ? images[fromIndex] : null;
         var incoming = images[toIndex];
-        Place(incoming, new Vector2(0, direction * Away));
-        var outStart = outgoing == null ? Vector2.Zero : PositionOf(outgoing);
-        var inStart = PositionOf(incoming);
+        CoverMotion.Place(incoming, new Vector2(0, direction * Away));
+        var outStart = outgoing == null ? Vector2.Zero : CoverMotion.PositionOf(outgoing);
+        var inStart = CoverMotion.PositionOf(incoming);
         var outEnd = new Vector2(0, -direction * Away);
         var elapsed = 0f;
         while (elapsed < transitionDuration)
@@ -248,13 +248,13 @@ public sealed class CoverChanger : Component
             elapsed += World.Time.DeltaTime;
             var t = Math.Clamp(elapsed / transitionDuration, 0f, 1f);
             var s = (3f * t * t) - (2f * t * t * t);
-            Place(outgoing, outStart + (s * (outEnd - outStart)));
-            Place(incoming, inStart + (s * (Vector2.Zero - inStart)));
+            CoverMotion.Place(outgoing, outStart + (s * (outEnd - outStart)));
+            CoverMotion.Place(incoming, inStart + (s * (Vector2.Zero - inStart)));
             yield return null;
         }
 
-        Place(outgoing, outEnd);
-        Place(incoming, Vector2.Zero);
+        CoverMotion.Place(outgoing, outEnd);
+        CoverMotion.Place(incoming, Vector2.Zero);
         currentIndex = toIndex;
         var data = DataManager.Instance;
         data?.playerData.Musicindex = currentIndex;
@@ -264,41 +264,7 @@ public sealed class CoverChanger : Component
         isTransitioning = false;
     }
 
-    private IEnumerator FadeOutAndIn(int fromIndex, int toIndex)
-    {
-        if (fromIndex < 0 || fromIndex >= backgroundImages.Count || toIndex >= backgroundImages.Count)
-        {
-            yield break;
-        }
+    private IEnumerator FadeOutAndIn(int fromIndex, int toIndex) => CoverMotion.CrossFade(World.Time, backgroundImages, fromIndex, toIndex, fadeDuration);
 
-        var outgoing = backgroundImages[fromIndex];
-        var incoming = backgroundImages[toIndex];
-        SetAlpha(incoming, 0f);
-        var elapsed = 0f;
-        while (elapsed < fadeDuration)
-        {
-            elapsed += World.Time.DeltaTime;
-            var t = Math.Clamp(elapsed / fadeDuration, 0f, 1f);
-            SetAlpha(outgoing, 1f - t);
-            SetAlpha(incoming, t);
-            yield return null;
-        }
-
-        SetAlpha(outgoing, 0f);
-        SetAlpha(incoming, 1f);
-    }
-
-    private int Wrap(int index) => ((index % images.Count) + images.Count) % images.Count;
-
-    private static Vector2 PositionOf(Image image) => image.RectTransform?.AnchoredPosition ?? Vector2.Zero;
-
-    private static void Place(Image? image, Vector2 position)
-    {
-        if (image?.RectTransform is { } rt)
-        {
-            rt.AnchoredPosition = position;
-        }
-    }
-
-    private static void SetAlpha(Image image, float alpha) => image.Color = image.Color.WithAlpha(alpha);
+    private int Wrap(int index) => CoverMotion.Wrap(index, images.Count);
 }
