@@ -2,7 +2,7 @@ using Qirra.Game.Script;
 
 namespace Qirra.Game.MusicScore;
 
-/// <summary>VuZoziri, Master: both spots at once, hand-overs on thirds and halves, quarter and eighth-beat runs.</summary>
+/// <summary>VuZoziri, Master: both spots at once, hand-overs on thirds and halves, quarter-beat runs and jumps an eighth of a beat long.</summary>
 public sealed class InSanity_Master : Chart
 {
     protected override void Compose(LightSpot s)

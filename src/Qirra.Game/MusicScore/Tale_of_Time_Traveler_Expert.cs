@@ -85,8 +85,8 @@ public sealed class Tale_of_Time_Traveler_Expert : Chart
         s.TapCopy(interval * 92f, 1, -0.5f);
         s.Tap(interval * 93f, -0.5f, -1);
         s.TapCopy(interval * 93f, 0.5f, -1);
-        s.Tap(interval * 94f, 0, -0.5f);
-        s.TapCopy(interval * 94f, 0, -0.5f);
+        s.Tap(interval * 94f, 0.25f, -0.75f);
+        s.TapCopy(interval * 94f, -0.25f, -0.75f);
         s.Tap(interval * 95f, 0.5f, -1);
         s.TapCopy(interval * 95f, -0.5f, -1);
         s.Tap(interval * 96f, 1, -0.5f);

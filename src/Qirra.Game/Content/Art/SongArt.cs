@@ -190,15 +190,35 @@ internal static class SongArt
     {
         var teal = new Color(0.2f, 0.9f, 0.85f);
         var violet = new Color(0.55f, 0.3f, 0.95f);
+
+        // The spiral field is smooth: evaluate it on a grid of every other pixel and interpolate.
+        int gw = (p.Width / 2) + 2, gh = (p.Height / 2) + 2;
+        var field = new float[gw * gh];
+        for (int gy = 0; gy < gh; gy++)
+        {
+            for (int gx = 0; gx < gw; gx++)
+            {
+                float dx = ((2 * gx) + 0.5f - cx) / s, dy = ((2 * gy) + 0.5f - cy) / s;
+                float r = MathF.Sqrt((dx * dx) + (dy * dy)) + 1e-4f;
+                float arm = 0.5f + (0.5f * MathF.Sin((3 * MathF.Atan2(dy, dx)) + (9 * MathF.Log(r))));
+                field[(gy * gw) + gx] = arm * arm * arm * Math.Clamp(1.2f - r, 0, 1);
+            }
+        }
+
         for (int y = 0; y < p.Height; y++)
         {
+            int gy = y / 2;
+            float fy = (y % 2) * 0.5f;
             for (int x = 0; x < p.Width; x++)
             {
+                int gx = x / 2;
+                float fx = (x % 2) * 0.5f;
+                int i = (gy * gw) + gx;
+                float top = field[i] + ((field[i + 1] - field[i]) * fx);
+                float bottom = field[i + gw] + ((field[i + gw + 1] - field[i + gw]) * fx);
+                float arm = top + ((bottom - top) * fy);
                 float dx = (x + 0.5f - cx) / s, dy = (y + 0.5f - cy) / s;
-                float r = MathF.Sqrt((dx * dx) + (dy * dy)) + 1e-4f;
-                float a = MathF.Atan2(dy, dx);
-                float arm = 0.5f + (0.5f * MathF.Sin((3 * a) + (9 * MathF.Log(r))));
-                arm = arm * arm * arm * Math.Clamp(1.2f - r, 0, 1);
+                float r = MathF.Sqrt((dx * dx) + (dy * dy));
                 float glow = MathF.Exp(-r * 5);
                 var bg = Color.Lerp(new Color(0.04f, 0.1f, 0.14f), new Color(0.08f, 0.03f, 0.14f), Math.Clamp(r * 1.4f, 0, 1));
                 var c = Color.Lerp(bg, Color.Lerp(teal, violet, Math.Clamp(r * 1.8f, 0, 1)), arm * 0.85f);

@@ -360,7 +360,7 @@ internal sealed class SongRenderer
                 continue;
             }
 
-            double gap = spb;
+            double gap = double.PositiveInfinity;
             for (int j = i + 1; j < notes.Count; j++)
             {
                 if (notes[j].Copy == note.Copy && notes[j].JudgeTime > note.JudgeTime + 1e-4)
@@ -374,8 +374,16 @@ internal sealed class SongRenderer
             int gate;
             if (note.HoldSeconds > 0)
             {
+                // A hold sustains for its length, and like a tap has died away when its spot's next note starts.
                 timbre = note.Copy ? style.HoldLead with { Octave = style.HoldLead.Octave + 1 } : style.HoldLead;
-                gate = (int)(note.HoldSeconds * rate);
+                double held = Math.Min(note.HoldSeconds, 0.9 * gap);
+                double release = Math.Clamp(gap - held, spb / 64, timbre.Release);
+                if (release < timbre.Release)
+                {
+                    timbre = timbre with { Release = (float)release };
+                }
+
+                gate = (int)(held * rate);
             }
             else
             {

@@ -121,7 +121,7 @@ public static class PlayFieldBuilder
     {
         PlayField? built = null;
         world.Scenes.Add(new SceneDefinition(sceneName, w => built = Build(w, settings, addChart)));
-        world.Scenes.LoadNow(sceneName);
+        world.Scenes.LoadNow(world.Scenes.List.Count - 1);
         return built!;
     }
 
