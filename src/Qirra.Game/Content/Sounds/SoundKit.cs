@@ -18,6 +18,7 @@ public sealed class SoundKit
 
     private string? songChart;
     private AudioClip? song;
+    private (string Chart, Task<AudioClip?> Rendering)? preparing;
     private readonly Dictionary<int, AudioClip> previews = [];
     private AudioClip? perfect, good, calibration;
 
@@ -28,6 +29,20 @@ public sealed class SoundKit
     /// <summary>The settings screen's clip; its scene's <c>OriginOffset</c> is <see cref="CalibrationClip.OriginOffset"/>.</summary>
     public AudioClip Calibration => calibration ??= CalibrationClip.Create();
 
+    /// <summary>
+    /// Starts rendering a chart's song in the background, so it is ready when its scene opens: the
+    /// half second of the fade covers most of the rendering instead of adding to it.
+    /// </summary>
+    public void Prepare(string chartClass)
+    {
+        if ((songChart == chartClass && song != null) || preparing?.Chart == chartClass)
+        {
+            return;
+        }
+
+        preparing = (chartClass, Task.Run(() => Render(chartClass)));
+    }
+
     /// <summary>The song of a chart class, or null when no chart has that name.</summary>
     public AudioClip? Song(string chartClass)
     {
@@ -36,16 +51,26 @@ public sealed class SoundKit
             return song;
         }
 
-        var sheet = SongExport.SheetOf(chartClass);
-        if (sheet == null)
+        song = null;
+        if (preparing is var (chart, rendering) && chart == chartClass)
         {
-            return null;
+            song = rendering.Result;
+        }
+        else
+        {
+            song = Render(chartClass);
         }
 
-        song = null;
-        song = SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass);
+        preparing = null;
         songChart = chartClass;
         return song;
+    }
+
+    // Touches nothing of the running world: the chart is recorded in a world of its own.
+    private static AudioClip? Render(string chartClass)
+    {
+        var sheet = SongExport.SheetOf(chartClass);
+        return sheet == null ? null : SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass);
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
+using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
 
@@ -34,11 +35,11 @@ public static class ChooseMusicScene
     public static SceneDefinition Definition { get; } = new(Name, static w => Build(w, new LazyClips(CoverChanger.SongCount, SharedSounds.For(w).Preview)));
 
     /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the song is first shown.</summary>
-    public static SceneDefinition Create(Func<int, AudioClip?> preview) =>
-        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview)));
+    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<int>? prepareSong = null) =>
+        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview), prepareSong));
 
     /// <summary>Builds the selector with these preview clips, one per song in <c>Musicindex</c> order.</summary>
-    public static void Build(World w, IReadOnlyList<AudioClip?> previews)
+    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<int>? prepareSong = null)
     {
         var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
@@ -115,9 +116,21 @@ public static class ChooseMusicScene
         });
 
         var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+
+        // The chosen song starts rendering as the selector fades out.
+        void Start()
+        {
+            if (prepareSong != null && GameManager.Instance is { } manager)
+            {
+                prepareSong(manager.Scoreindex);
+            }
+
+            scenes.To_Music();
+        }
+
         MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
         MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
-        MenuUi.Button(info, "Start", "Start", kit, MenuUi.Centre, new Vector2(450, -360), new Vector2(520, 120), scenes.To_Music, 52);
+        MenuUi.Button(info, "Start", "Start", kit, MenuUi.Centre, new Vector2(450, -360), new Vector2(520, 120), Start, 52);
         MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
         MenuUi.Label(canvas, "Keys", KeysHint, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
 
@@ -126,7 +139,7 @@ public static class ChooseMusicScene
             .Bind(Key.Right, changer.ShowNextImage)
             .Bind(Key.Up, () => StepDifficulty(difficulty, -1))
             .Bind(Key.Down, () => StepDifficulty(difficulty, 1))
-            .Bind(Key.Enter, scenes.To_Music)
+            .Bind(Key.Enter, Start)
             .Bind(Key.Escape, scenes.To_MainMenu);
         MenuUi.Overlay(w);
     }

@@ -1,5 +1,6 @@
 using Qirra.Engine.Scenes;
 using Qirra.Game.Content.Sounds;
+using Qirra.Game.Scenes.Songs;
 
 namespace Qirra.Game.Scenes.Menus;
 
@@ -22,7 +23,13 @@ public static class MenuScenes
     [
         LogInScene.Definition,
         MainMenuScene.Create((_, i) => sounds.Preview(i)),
-        ChooseMusicScene.Create(sounds.Preview),
+        ChooseMusicScene.Create(sounds.Preview, index =>
+        {
+            if (index >= 0 && index < SongSlots.All.Count && SongSlots.At(index).Chart is { } chart)
+            {
+                sounds.Prepare(chart);
+            }
+        }),
         StoryScene.Definition,
         AboutUsScene.Definition,
         SettingScene.Create(sounds),

@@ -1,0 +1,25 @@
+using Qirra.Game.Content.Sounds;
+
+namespace Qirra.Game.Tests.Content;
+
+public sealed class SoundKitTests
+{
+    [Fact]
+    public void APreparedSongIsTheSongAndOnlyTheLatestSongIsKept()
+    {
+        var kit = new SoundKit();
+        kit.Prepare("Tutorial");
+        var prepared = kit.Song("Tutorial");
+        var rendered = new SoundKit().Song("Tutorial");
+
+        Assert.NotNull(prepared);
+        Assert.Equal(rendered!.Samples, prepared.Samples);
+        Assert.Same(prepared, kit.Song("Tutorial"));
+
+        // Preparing one song and opening another renders the one opened.
+        kit.Prepare("Demonstration_Basic");
+        Assert.Equal("InSanity_Basic", kit.Song("InSanity_Basic")!.Name);
+        Assert.NotSame(prepared, kit.Song("Tutorial"));
+        Assert.Null(kit.Song("NoSuchChart"));
+    }
+}
