@@ -11,6 +11,9 @@ internal sealed class QirraCommandLine
 {
     public const int UsageError = 2;
 
+    // Build indices 0–17 are the song scenes.
+    private const int SongScenes = 18;
+
     private readonly IReadOnlyList<string> sceneNames;
     private readonly Option<string> scene = new("--scene") { Description = "Start at this scene, by name or build index.", HelpName = "NAME|INDEX" };
     private readonly Option<bool> auto = new("--auto") { Description = "Automatic play in song scenes." };
@@ -100,6 +103,12 @@ internal sealed class QirraCommandLine
             {
                 return Fail($"--scene: there is no scene \"{sceneText}\". Scenes: {string.Join(", ", sceneNames.Select(static (n, i) => $"{i} {n}"))}.");
             }
+        }
+
+        // Headless, nothing can walk the menus to a song: the tally would never come.
+        if (result.GetValue(untilTally) && isHeadless && sceneIndex is not (>= 0 and < SongScenes))
+        {
+            return Fail($"--until-tally with --headless needs --scene with a song scene (0 to {SongScenes - 1}).");
         }
 
         var folder = result.GetValue(dataDir);

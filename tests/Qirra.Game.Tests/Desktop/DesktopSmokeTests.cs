@@ -64,6 +64,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--scene NoSuchScene", "no scene \"NoSuchScene\"")]
     [InlineData("--scene 999", "no scene \"999\"")]
     [InlineData("--export-audio OnlyTheClass", "--export-audio")]
+    [InlineData("--headless --until-tally --scene LogIn", "--until-tally with --headless needs --scene with a song scene")]
     [InlineData("--dump-chart NoSuchChart", "Unknown chart class \"NoSuchChart\"")]
     [InlineData("--export-audio NoSuchChart song.wav", "Unknown chart class \"NoSuchChart\"")]
     public void BadOptionsGetAMessageAndExitCode2(string arguments, string message)
