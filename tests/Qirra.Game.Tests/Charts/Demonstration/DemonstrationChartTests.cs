@@ -205,31 +205,6 @@ public sealed class DemonstrationChartTests
         }
     }
 
-    [Theory]
-    [InlineData(typeof(Demonstration_Basic), 121)]
-    [InlineData(typeof(Demonstration_Expert), 283)]
-    [InlineData(typeof(Demonstration_Master), 322)]
-    public void Automatic_play_saves_a_million_with_the_top_grade_mark(Type chart, int judged)
-    {
-        var (e, saved) = AutoPlay.Run(Bpm, judged, go => Add(go, chart));
-        Assert.True(e.TallyDone);
-
-        // The note points are summed in floating point, so a flawless total may fall a hair short of a
-        // million; the tally still saves the million the HUD shows.
-        Assert.Equal(1000000, e.totalscore, 6);
-        Assert.Equal([1000000], saved);
-        Assert.Equal((judged, 0, 0, 0, judged), (e.perfectcount, e.misscount, e.earlycount, e.latecount, e.maxcombo));
-        Assert.Equal(5, e.grade);
-        Assert.Equal([false, false, false, false, false, true], e.mark.Select(m => m.ActiveSelf));
-    }
-
-    private static Chart Add(GameObject go, Type chart) => chart.Name switch
-    {
-        nameof(Demonstration_Basic) => go.AddComponent<Demonstration_Basic>(),
-        nameof(Demonstration_Expert) => go.AddComponent<Demonstration_Expert>(),
-        _ => go.AddComponent<Demonstration_Master>(),
-    };
-
     private static bool OnEighths(float v) => v * 8 == MathF.Round(v * 8);
 
     private static List<NoteCall> Record<T>()

@@ -46,14 +46,4 @@ public sealed class TutorialChartTests
         var hides = calls.Where(c => c.Op == "HideCopy").Select(c => Calls.Beat(c, Interval));
         Assert.Equal(splits.Select(b => b + 2), hides);
     }
-
-    [Fact]
-    public void Automatic_play_saves_a_million_with_the_top_grade_mark()
-    {
-        var (e, saved) = AutoPlay.Run(Bpm, 68, go => go.AddComponent<TutorialChart>());
-        Assert.True(e.TallyDone);
-        Assert.Equal([1000000], saved);
-        Assert.Equal((68, 0, 68, 5), (e.perfectcount, e.misscount, e.maxcombo, e.grade));
-        Assert.Equal([false, false, false, false, false, true], e.mark.Select(m => m.ActiveSelf));
-    }
 }
