@@ -4,7 +4,9 @@ using System.Text.Json;
 using Qirra.Engine.Core;
 using Qirra.Engine.Hosting;
 using Qirra.Game.MusicScore;
+using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
+using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Script;
 
 namespace Qirra.Game.Tools;
@@ -54,20 +56,15 @@ public static class ChartDump
 
     public static IEnumerable<string> ChartNames() => ChartTypes().Select(t => t.Name).Order(StringComparer.Ordinal);
 
-    /// <summary>The tempo of the scene that plays a chart.</summary>
-    public static float TempoOf(string className) => className switch
-    {
-        _ when className.StartsWith("Tale_of_Time_Traveler", StringComparison.Ordinal) => 180f,
-        _ when className.StartsWith("Demonstration", StringComparison.Ordinal) => 128f,
-        _ when className.StartsWith("ZavOdur", StringComparison.Ordinal) => 160f,
-        _ when className.StartsWith("Vapor_Whirl", StringComparison.Ordinal) => 150f,
-        _ when className.StartsWith("InSanity", StringComparison.Ordinal) => 170f,
-        "Tutorial" => 150f,
-        "SettingMusicScore" => 105f,
+    /// <summary>The tempo of the scene that plays a chart: its song slot's, the settings screen's for the calibration loop.</summary>
+    public static float TempoOf(string className) =>
+        SongSlots.All.FirstOrDefault(s => s.Chart == className)?.BPM ?? className switch
+        {
+            nameof(SettingMusicScore) => SettingScene.CalibrationBpm,
 
-        // No scene plays Sample; 120 BPM makes a beat half a second.
-        _ => 120f,
-    };
+            // No scene plays Sample; 120 BPM makes a beat half a second.
+            _ => 120f,
+        };
 
     internal static string ToJson(NoteCall call, float interval)
     {

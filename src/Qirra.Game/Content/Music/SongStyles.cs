@@ -1,3 +1,4 @@
+using Qirra.Game.Scenes.Songs;
 namespace Qirra.Game.Content.Music;
 
 /// <summary>The six songs' styles, by Musicindex (0–5, the order of the song table).</summary>
@@ -134,14 +135,6 @@ public static class SongStyles
     public static SongStyle For(int musicIndex) => All[musicIndex];
 
     /// <summary>The song's tempo from the scene list.</summary>
-    public static float BpmOf(int musicIndex) => musicIndex switch
-    {
-        0 => 180,
-        1 => 128,
-        2 => 160,
-        3 => 150,
-        4 => 170,
-        5 => 150,
-        _ => throw new ArgumentOutOfRangeException(nameof(musicIndex)),
-    };
+    public static float BpmOf(int musicIndex) =>
+        SongSlots.All.FirstOrDefault(s => s.Musicindex == musicIndex)?.BPM ?? throw new ArgumentOutOfRangeException(nameof(musicIndex));
 }

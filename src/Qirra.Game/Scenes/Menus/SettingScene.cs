@@ -23,7 +23,7 @@ public static class SettingScene
 
     // Scene values.
     public static readonly Vector2 Reference = new(1920, 1080);
-    public const float CalibrationBpm = 105f;
+    public const float CalibrationBpm = CalibrationClip.Bpm;
 
     /// <summary>Judged notes the calibration chart schedules.</summary>
     public const int CalibrationNotes = 500;

@@ -78,15 +78,7 @@ public sealed class CoverChanger : Component
     public static string TitleOf(int musicindex) => Titles[musicindex];
 
     /// <summary>The grade mark of a best score: 0 below 800000 up to 5 from 999995.</summary>
-    public static int MarkOf(int score) => score switch
-    {
-        >= 999995 => 5,
-        >= 960000 => 4,
-        >= 920000 => 3,
-        >= 880000 => 2,
-        >= 800000 => 1,
-        _ => 0,
-    };
+    public static int MarkOf(int score) => LightSpot.Grade(score);
 
     public void ShowNextImage()
     {
