@@ -22,4 +22,11 @@ public sealed class SoundKitTests
         Assert.NotSame(prepared, kit.Song("Tutorial"));
         Assert.Null(kit.Song("NoSuchChart"));
     }
+
+    [Fact]
+    public void APreviewIsMadeOnceAndKept()
+    {
+        var kit = new SoundKit();
+        Assert.Same(kit.Preview(1), kit.Preview(1));
+    }
 }

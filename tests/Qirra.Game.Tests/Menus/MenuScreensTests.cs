@@ -1,6 +1,7 @@
 using Qirra.Engine.Input;
 using Qirra.Engine.Scenes;
 using Qirra.Game.Content.Art;
+using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes.Menus;
 
 namespace Qirra.Game.Tests.Menus;
@@ -81,7 +82,7 @@ public sealed class MenuScreensTests
     /// <summary>The main menu with every screen; the settings screen is reached through the main menu, so its way back leads there.</summary>
     private static MenuGame Game(string screen)
     {
-        var game = new MenuGame(null, Art, [.. MenuScenes.All.Where(s => s.Name != "LogIn")]).Boot();
+        var game = new MenuGame(null, Art, [.. MenuScenes.For(new SoundKit()).Where(s => s.Name != "LogIn")]).Boot();
         game.Manager.To_MainMenu();
         game.RunUntilScene("MainMenu");
         if (screen == "Setting")

@@ -162,16 +162,12 @@ public sealed class SelectorTests
     }
 
     [Fact]
-    public void APreviewIsAskedForWhenItsSongIsFirstShownAndTheWorldKeepsOneSoundKit()
+    public void APreviewIsAskedForWhenItsSongIsFirstShown()
     {
         var made = new List<int>();
         var game = new MenuGame(null, Art, ChooseMusicScene.Create(i => { made.Add(i); return Clips[i]; }))
             .Open(ChooseMusicScene.Name, p => p.Musicindex = 4);
         Assert.Equal([4], made);
-
-        var sounds = SharedSounds.For(game.World);
-        Assert.Same(sounds, SharedSounds.For(game.World));
-        Assert.Same(sounds.Preview(1), sounds.Preview(1));
     }
 
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));

@@ -144,7 +144,7 @@ public sealed class SettingsTests
     [Fact]
     public void AtOffsetZeroTheCalibrationClicksFallOnTheJudgedTaps()
     {
-        var game = new MenuGame(null, Art, SettingScene.Definition).Boot();
+        var game = new MenuGame(null, Art, SettingScene.Create(new SoundKit())).Boot();
         game.Manager.MusicOffset = 0;
         game.World.Scenes.LoadNow(SettingScene.Name);
         game.Host.Step = 1.0 / 1000;

@@ -31,8 +31,6 @@ public static class ChooseMusicScene
     public static readonly Color[] DifficultyColours = [new(0.3f, 0.85f, 0.5f), new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.55f)];
     public const string KeysHint = "Left/Right: song    Up/Down: difficulty    Enter: start    Esc: back";
 
-    /// <summary>The selector with the previews of the world's own sound kit.</summary>
-    public static SceneDefinition Definition { get; } = new(Name, static w => Build(w, new LazyClips(CoverChanger.SongCount, SharedSounds.For(w).Preview)));
 
     /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the song is first shown.</summary>
     public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<int>? prepareSong = null) =>

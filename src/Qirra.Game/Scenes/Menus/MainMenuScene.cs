@@ -25,8 +25,6 @@ public static class MainMenuScene
     /// <summary>Left edge of the title and the buttons; the picture keeps the right side.</summary>
     public const float ColumnX = 220;
 
-    /// <summary>The main menu; it makes the selector's pictures and the shown song's preview ahead, from the world's own sound kit.</summary>
-    public static SceneDefinition Definition { get; } = Create(static (w, i) => SharedSounds.For(w).Preview(i));
 
     /// <summary>The main menu, making the shown song's preview ahead with <paramref name="preview"/>.</summary>
     public static SceneDefinition Create(Func<World, int, AudioClip?> preview) => new(Name, w => Build(w, preview));

@@ -7,17 +7,6 @@ namespace Qirra.Game.Scenes.Menus;
 /// <summary>The menu scenes, in the order they follow the first scene in the scene list.</summary>
 public static class MenuScenes
 {
-    /// <summary>The menus with sounds from a kit of each world's own.</summary>
-    public static IReadOnlyList<SceneDefinition> All { get; } =
-    [
-        LogInScene.Definition,
-        MainMenuScene.Definition,
-        ChooseMusicScene.Definition,
-        StoryScene.Definition,
-        AboutUsScene.Definition,
-        SettingScene.Definition,
-    ];
-
     /// <summary>The menus with the previews and the calibration clip of the host's sound kit.</summary>
     public static IReadOnlyList<SceneDefinition> For(SoundKit sounds) =>
     [

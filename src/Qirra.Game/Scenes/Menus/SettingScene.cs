@@ -33,8 +33,6 @@ public static class SettingScene
 
     public const string Hint = "Tap as the light reaches a side. Use - and + until the clicks fall on the taps.";
 
-    /// <summary>The screen with the calibration clip of the world's own sound kit.</summary>
-    public static SceneDefinition Definition { get; } = new(Name, static w => Build(w, SharedSounds.For(w).Calibration));
 
     /// <summary>The screen with the calibration clip of <paramref name="sounds"/>.</summary>
     public static SceneDefinition Create(SoundKit sounds) => new(Name, w => Build(w, sounds.Calibration));
