@@ -69,23 +69,13 @@ public sealed class CoverChanger1 : Component
         isTransitioning = true;
         var outgoing = images[fromIndex];
         var incoming = images[toIndex];
-        CoverMotion.Place(incoming, new Vector2(0, direction * Away));
-        var outStart = CoverMotion.PositionOf(outgoing);
-        var inStart = CoverMotion.PositionOf(incoming);
-        var outEnd = new Vector2(0, -direction * Away);
-        var elapsed = 0f;
-        while (elapsed < transitionDuration)
+        // Stepped here rather than waited on, so the slide's last frame is this routine's last frame too.
+        var slide = CoverMotion.Slide(World.Time, outgoing, incoming, direction, Away, transitionDuration);
+        while (slide.MoveNext())
         {
-            elapsed += World.Time.DeltaTime;
-            var t = Math.Clamp(elapsed / transitionDuration, 0f, 1f);
-            var s = (3f * t * t) - (2f * t * t * t);
-            CoverMotion.Place(outgoing, outStart + (s * (outEnd - outStart)));
-            CoverMotion.Place(incoming, inStart + (s * (Vector2.Zero - inStart)));
-            yield return null;
+            yield return slide.Current;
         }
 
-        CoverMotion.Place(outgoing, outEnd);
-        CoverMotion.Place(incoming, Vector2.Zero);
         isTransitioning = false;
         currentIndex = toIndex;
     }

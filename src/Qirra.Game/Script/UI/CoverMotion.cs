@@ -22,6 +22,31 @@ internal static class CoverMotion
 
     public static void SetAlpha(Image image, float alpha) => image.Color = image.Color.WithAlpha(alpha);
 
+    /// <summary>
+    /// Slides one cover out and the next in from the side <paramref name="direction"/> gives, easing
+    /// in and out, over <paramref name="duration"/> seconds of game time.
+    /// </summary>
+    public static IEnumerator Slide(WorldTime time, Image? outgoing, Image incoming, int direction, float away, float duration)
+    {
+        Place(incoming, new Vector2(0, direction * away));
+        var outStart = outgoing == null ? Vector2.Zero : PositionOf(outgoing);
+        var inStart = PositionOf(incoming);
+        var outEnd = new Vector2(0, -direction * away);
+        var elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += time.DeltaTime;
+            var t = Math.Clamp(elapsed / duration, 0f, 1f);
+            var s = (3f * t * t) - (2f * t * t * t);
+            Place(outgoing, outStart + (s * (outEnd - outStart)));
+            Place(incoming, inStart + (s * (Vector2.Zero - inStart)));
+            yield return null;
+        }
+
+        Place(outgoing, outEnd);
+        Place(incoming, Vector2.Zero);
+    }
+
     /// <summary>Fades one background out and another in over <paramref name="duration"/> seconds of game time.</summary>
     public static IEnumerator CrossFade(WorldTime time, IReadOnlyList<Image> backgrounds, int fromIndex, int toIndex, float duration)
     {
