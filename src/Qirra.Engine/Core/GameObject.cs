@@ -63,7 +63,7 @@ public sealed class GameObject
         activeSelf = value;
         if (value && ActiveInHierarchy)
         {
-            World.WakeSubtree(this);
+            World.WakeActivated();
         }
     }
 

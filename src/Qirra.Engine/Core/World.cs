@@ -308,7 +308,8 @@ public sealed class World
         }
     }
 
-    internal void WakeSubtree(GameObject go)
+    /// <summary>An object became active: components that waited for it wake, unless a batch is still being built.</summary>
+    internal void WakeActivated()
     {
         if (buildDepth == 0)
         {

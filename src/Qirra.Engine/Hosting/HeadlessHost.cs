@@ -46,9 +46,6 @@ public sealed class HeadlessHost
         return this;
     }
 
-    /// <summary>A finger goes down and lifts again one frame later.</summary>
-    public HeadlessHost Tap(int finger, Vector2 position) => Press(finger, position);
-
     public HeadlessHost PressKey(Key key)
     {
         keysDown.Add(key);

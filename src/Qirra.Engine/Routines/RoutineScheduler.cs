@@ -57,7 +57,7 @@ public sealed class RoutineScheduler
             return;
         }
 
-        var call = new DelayedCall(owner, method, Time.GameTimeD + delay, world.NextCreationOrder());
+        var call = new DelayedCall(owner, method, Time.GameTimeD + delay);
 
         // Keep the list in due order; equal times keep the order they were asked in.
         var i = delayed.Count;
@@ -207,5 +207,5 @@ public sealed class RoutineScheduler
         return found;
     }
 
-    private readonly record struct DelayedCall(Component Owner, MethodInfo Method, double Due, long Order);
+    private readonly record struct DelayedCall(Component Owner, MethodInfo Method, double Due);
 }
