@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Qirra.Game.Script;
+using Qirra.Game.Play;
 
 namespace Qirra.Benchmarks;
 
@@ -42,12 +42,12 @@ public class ChartFillBenchmarks
     [Benchmark]
     public int SortedInsertion()
     {
-        var list = new List<TimedNote>();
+        var timeline = new Timeline();
         foreach (var t in times)
         {
-            list.Insert(LightSpot.UpperBound(list, t, static n => n.triggerTime), new TimedNote(t, Vector2.Zero, false, 0, false));
+            timeline.ScheduleNote(t, Vector2.Zero, false, 0, false);
         }
 
-        return list.Count;
+        return timeline.Notes.Count;
     }
 }

@@ -45,7 +45,7 @@ public class FrameBenchmarks
     private void Prepare(float clock)
     {
         var world = new World(new WorldOptions { NominalStep = 1.0 / Frames });
-        var field = PlayFieldBuilder.Load<DenseChart>(world, new PlayFieldSettings { BPM = 30, totalNotes = 41, auto = true });
+        var field = PlayFieldBuilder.Load<DenseChart>(world, new PlayFieldSettings { Bpm = 30, TotalNotes = 41, Auto = true });
         host = new HeadlessHost(world, 1.0 / Frames);
         engine = field.LightSpot;
         host.RunUntil(() => engine.timer >= clock);

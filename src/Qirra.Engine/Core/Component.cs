@@ -66,7 +66,11 @@ public abstract class Component
     /// <summary>Calls this component's parameterless method <paramref name="methodName"/> after a delay of game time.</summary>
     public void Invoke(string methodName, float delay) => World.Routines.Invoke(this, methodName, delay);
 
+    /// <summary>Cancels every call this component asked for by name (typed calls keep their own handles).</summary>
     public void CancelInvoke() => World.Routines.CancelInvokes(this);
+
+    /// <summary>Runs <paramref name="action"/> after a delay of game time; the handle cancels it alone.</summary>
+    public ScheduledCall Schedule(double delay, Action action) => World.Routines.Schedule(this, delay, action);
 
     public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
 

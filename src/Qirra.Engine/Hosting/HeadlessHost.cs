@@ -7,14 +7,16 @@ namespace Qirra.Engine.Hosting;
 
 /// <summary>
 /// Runs a world without a window: fixed or given frame steps, scripted touches and keys, audio
-/// recorded rather than played. Tests and <c>qirra --headless</c> use it.
+/// recorded rather than played. Tests and <c>qirra --headless</c> use it. A touch pressed for "the
+/// next frame" happens at that frame's end; one scripted at a time on the real clock lands inside
+/// the frame whose step covers that time, with its lag from the frame's end.
 /// </summary>
 public sealed class HeadlessHost
 {
     private readonly InputFrame frame = new();
     private readonly Dictionary<int, Vector2> held = [];
-    private readonly List<(int Finger, Vector2 Position)> beginning = [];
-    private readonly List<int> ending = [];
+    private readonly List<ScriptedTouch> script = [];
+    private readonly List<ScriptedTouch> due = [];
     private readonly List<Key> keysDown = [];
     private readonly HashSet<Key> keysHeld = [];
 
@@ -33,18 +35,16 @@ public sealed class HeadlessHost
     public IRenderer? Renderer { get; set; }
 
     /// <summary>A finger goes down at a screen point (origin bottom left) in the next frame and stays down.</summary>
-    public HeadlessHost Press(int finger, Vector2 position)
-    {
-        beginning.Add((finger, position));
-        return this;
-    }
+    public HeadlessHost Press(int finger, Vector2 position) => Add(new ScriptedTouch(double.NegativeInfinity, finger, position, Down: true));
 
     /// <summary>The finger lifts in the next frame.</summary>
-    public HeadlessHost Release(int finger)
-    {
-        ending.Add(finger);
-        return this;
-    }
+    public HeadlessHost Release(int finger) => Add(new ScriptedTouch(double.NegativeInfinity, finger, default, Down: false));
+
+    /// <summary>A finger goes down at <paramref name="realTime"/> on the world's real clock.</summary>
+    public HeadlessHost PressAt(double realTime, int finger, Vector2 position) => Add(new ScriptedTouch(realTime, finger, position, Down: true));
+
+    /// <summary>The finger lifts at <paramref name="realTime"/> on the world's real clock.</summary>
+    public HeadlessHost ReleaseAt(double realTime, int finger) => Add(new ScriptedTouch(realTime, finger, default, Down: false));
 
     public HeadlessHost PressKey(Key key)
     {
@@ -64,27 +64,43 @@ public sealed class HeadlessHost
     public void RunFrame(double step)
     {
         frame.Clear();
+        var end = World.Time.RealTimeD + step;
+        TakeDue(end);
+
+        // Fingers already down report first; a finger that lifts this frame ends, then new ones begin.
         foreach (var (finger, position) in held)
         {
-            var phase = ending.Contains(finger) ? TouchPhase.Ended : TouchPhase.Stationary;
-            frame.Touch(finger, position, phase);
+            var lift = due.FindIndex(t => !t.Down && t.Finger == finger);
+            if (lift >= 0)
+            {
+                frame.Touch(finger, position, TouchPhase.Ended, Lag(due[lift], end));
+            }
+            else
+            {
+                frame.Touch(finger, position, TouchPhase.Stationary);
+            }
         }
 
-        foreach (var finger in ending)
+        foreach (var t in due)
         {
-            held.Remove(finger);
+            if (!t.Down)
+            {
+                held.Remove(t.Finger);
+            }
         }
 
-        ending.Clear();
-        foreach (var (finger, position) in beginning)
+        foreach (var t in due)
         {
-            frame.Touch(finger, position, TouchPhase.Began);
-            held[finger] = position;
-            frame.MouseDown = true;
-            frame.MousePosition = position;
+            if (t.Down)
+            {
+                frame.Touch(t.Finger, t.Position, TouchPhase.Began, Lag(t, end));
+                held[t.Finger] = t.Position;
+                frame.MouseDown = true;
+                frame.MousePosition = t.Position;
+            }
         }
 
-        beginning.Clear();
+        due.Clear();
         frame.MouseHeld = held.Count > 0;
         foreach (var k in keysDown)
         {
@@ -133,4 +149,34 @@ public sealed class HeadlessHost
             RunFrame();
         }
     }
+
+    private static double Lag(ScriptedTouch t, double frameEnd) => double.IsNegativeInfinity(t.At) ? 0 : Math.Max(0, frameEnd - t.At);
+
+    private HeadlessHost Add(ScriptedTouch touch)
+    {
+        // Kept in time order; touches of the same time keep the order they were scripted in.
+        var i = script.Count;
+        while (i > 0 && script[i - 1].At > touch.At)
+        {
+            i--;
+        }
+
+        script.Insert(i, touch);
+        return this;
+    }
+
+    // The touches of this frame, in time order: a finger's press and lift in one frame both count.
+    private void TakeDue(double frameEnd)
+    {
+        var n = 0;
+        while (n < script.Count && script[n].At <= frameEnd + 1e-12)
+        {
+            n++;
+        }
+
+        due.AddRange(script.GetRange(0, n));
+        script.RemoveRange(0, n);
+    }
+
+    private readonly record struct ScriptedTouch(double At, int Finger, Vector2 Position, bool Down);
 }

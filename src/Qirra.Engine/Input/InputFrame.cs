@@ -36,9 +36,9 @@ public sealed class InputFrame
         return this;
     }
 
-    public InputFrame Touch(int fingerId, Vector2 position, TouchPhase phase)
+    public InputFrame Touch(int fingerId, Vector2 position, TouchPhase phase, double lag = 0)
     {
-        Touches.Add(new Touch(fingerId, position, phase));
+        Touches.Add(new Touch(fingerId, position, phase, lag));
         return this;
     }
 }

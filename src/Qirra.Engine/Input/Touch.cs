@@ -2,5 +2,9 @@ using System.Numerics;
 
 namespace Qirra.Engine.Input;
 
-/// <summary>One touch of the frame: the platform's finger id, screen position in pixels (origin bottom left) and phase.</summary>
-public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase);
+/// <summary>
+/// One touch of the frame: the platform's finger id, screen position in pixels (origin bottom
+/// left) and phase. <paramref name="Lag"/> is how many seconds before the end of the frame's step
+/// the host saw it happen (0: at the step's end), so a touch keeps its own time inside a frame.
+/// </summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase Phase, double Lag = 0);

@@ -15,7 +15,7 @@ public sealed class RoutineScheduler
 
     private readonly World world;
     private readonly List<Routine> routines = [];
-    private readonly List<DelayedCall> delayed = [];
+    private readonly List<ScheduledCall> delayed = [];
     private readonly Dictionary<(Type, string), MethodInfo?> methods = [];
 
     internal RoutineScheduler(World world) => this.world = world;
@@ -57,9 +57,19 @@ public sealed class RoutineScheduler
             return;
         }
 
-        var call = new DelayedCall(owner, method, Time.GameTimeD + delay);
+        Insert(new ScheduledCall(owner, Time.GameTimeD + delay, null, method));
+    }
 
-        // Keep the list in due order; equal times keep the order they were asked in.
+    internal ScheduledCall Schedule(Component owner, double delay, Action action)
+    {
+        var call = new ScheduledCall(owner, Time.GameTimeD + delay, action, null);
+        Insert(call);
+        return call;
+    }
+
+    // Kept in due order; equal times keep the order they were asked in.
+    private void Insert(ScheduledCall call)
+    {
         var i = delayed.Count;
         while (i > 0 && delayed[i - 1].Due > call.Due)
         {
@@ -69,10 +79,21 @@ public sealed class RoutineScheduler
         delayed.Insert(i, call);
     }
 
-    internal void CancelInvokes(Component owner) => delayed.RemoveAll(d => d.Owner == owner);
+    internal void CancelInvokes(Component owner)
+    {
+        foreach (var d in delayed)
+        {
+            if (d.Owner == owner && d.Method != null)
+            {
+                d.Cancel();
+            }
+        }
+
+        delayed.RemoveAll(d => !d.IsPending);
+    }
 
     internal bool IsInvoking(Component owner, string methodName) =>
-        delayed.Exists(d => d.Owner == owner && d.Method.Name == methodName);
+        delayed.Exists(d => d.IsPending && d.Owner == owner && d.Method?.Name == methodName);
 
     /// <summary>Resumes routines that waited for this frame or whose wait has ended, then runs due delayed calls.</summary>
     internal void RunFrame()
@@ -91,9 +112,9 @@ public sealed class RoutineScheduler
         {
             var call = delayed[0];
             delayed.RemoveAt(0);
-            if (!call.Owner.IsDestroyed && !call.Owner.GameObject.IsDestroyed)
+            if (call.IsPending && !call.Owner.IsDestroyed && !call.Owner.GameObject.IsDestroyed)
             {
-                call.Method.Invoke(call.Owner, null);
+                call.Run();
             }
         }
 
@@ -125,7 +146,7 @@ public sealed class RoutineScheduler
             }
         }
 
-        delayed.RemoveAll(d => d.Owner.IsDestroyed || d.Owner.GameObject.IsDestroyed);
+        delayed.RemoveAll(d => !d.IsPending || d.Owner.IsDestroyed || d.Owner.GameObject.IsDestroyed);
         Prune();
     }
 
@@ -206,6 +227,4 @@ public sealed class RoutineScheduler
         methods[(type, name)] = found;
         return found;
     }
-
-    private readonly record struct DelayedCall(Component Owner, MethodInfo Method, double Due);
 }

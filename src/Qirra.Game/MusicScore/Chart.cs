@@ -4,7 +4,7 @@ using Qirra.Game.Script;
 namespace Qirra.Game.MusicScore;
 
 /// <summary>
-/// A chart: on its first frame it finds the play engine and issues its note-interface calls,
+/// A chart: on its first frame it takes the play engine it was given and issues its note-interface calls,
 /// which must all land before the engine's own first frame.
 /// </summary>
 public abstract class Chart : Component
@@ -16,8 +16,9 @@ public abstract class Chart : Component
 
     protected override void Start()
     {
-        spotLight = World.Find("LightSpot");
-        spotLightScript = spotLight?.GetComponent<LightSpot>();
+        // The scene builder hands the chart its engine; a chart placed by hand finds it by name.
+        spotLightScript ??= spotLight?.GetComponent<LightSpot>() ?? LightSpot.InScene(World);
+        spotLight = spotLightScript?.GameObject;
         if (spotLightScript == null)
         {
             World.Log.Error($"{GetType().Name}: no object named \"LightSpot\" with the play engine.");

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Qirra.Game.Script;
 
 /// <summary>The note interface that charts call; times are play-clock seconds, positions chart units.</summary>
@@ -95,6 +97,18 @@ public sealed partial class LightSpot
         CallRecorder?.Add(new NoteCall("FinalCounter", delay, null, null));
         ScheduleEvent(delay, FinalCount);
     }
+
+    /// <summary>Schedules an action at <paramref name="delay"/> seconds on the play clock (an absolute time, not a delay from now).</summary>
+    public void ScheduleEvent(float delay, Action callback) => core.Timeline.ScheduleEvent(delay, callback);
+
+    private void SchedulePosition1(float delay, Vector3 targetPosition) =>
+        core.Timeline.SchedulePosition(copy: false, delay, new Vector2(targetPosition.X, targetPosition.Y));
+
+    private void SchedulePosition2(float delay, Vector3 targetPosition) =>
+        core.Timeline.SchedulePosition(copy: true, delay, new Vector2(targetPosition.X, targetPosition.Y));
+
+    private void ScheduleNote(float delay, Vector3 targetPosition, bool Holding, float holdingDuration, bool isB) =>
+        core.Timeline.ScheduleNote(delay, new Vector2(targetPosition.X, targetPosition.Y), Holding, holdingDuration, isB);
 
     private void Record(string op, float time, float x, float y, int? direction = null, float? duration = null) =>
         CallRecorder?.Add(new NoteCall(op, time, x, y, direction, duration));

@@ -1,10 +1,13 @@
 using System.Collections;
 using System.Numerics;
 using Qirra.Engine.Core;
+using Qirra.Engine.Rendering;
 using Qirra.Engine.Routines;
+using Qirra.Game.Play;
 
 namespace Qirra.Game.Script;
 
+/// <summary>The note objects on the path, the spots' show and hide sequences, and the hit bursts.</summary>
 public sealed partial class LightSpot
 {
     public Template? MirrorPrefeb;
@@ -15,17 +18,17 @@ public sealed partial class LightSpot
     public Template? BiprismPrefebCopy;
     public Template? BlackHolePrefeb;
     public Template? BlackHolePrefebCopy;
-    public Template? Tunnel;
-    public Template? TunnelCopy;
-    public Template? TunnelDone;
-    public Template? TunnelDoneCopy;
-    public float HoldIntensity = 0.5f;
+    public Template? PerfectEffect;
+    public Template? GoodEffect;
+
+    /// <summary>The note objects in creation order; the front one is the current note's.</summary>
+    public Queue<GameObject> notes = new();
 
     private Template? blank;
 
-    private void Mirror(Vector3 p) => Place(MirrorPrefeb, p, positionQueue1, index1);
+    private void Mirror(Vector3 p) => Place(MirrorPrefeb, p, core.Timeline.MainPath, core.Cursor(Spot.Hint).Index);
 
-    private void MirrorCopy(Vector3 p) => Place(MirrorPrefebCopy, p, positionQueue2, index2);
+    private void MirrorCopy(Vector3 p) => Place(MirrorPrefebCopy, p, core.Timeline.CopyPath, core.Cursor(Spot.CopyHint).Index);
 
     private void BlackMirror(int direction, Vector3 p)
     {
@@ -43,36 +46,32 @@ public sealed partial class LightSpot
 
     private void Biprism(Vector3 p)
     {
-        Place(BiprismPrefeb, p, positionQueue1, index1);
+        Place(BiprismPrefeb, p, core.Timeline.MainPath, core.Cursor(Spot.Hint).Index);
         StartCoroutine(ShowLightSpotCopy());
     }
 
     private void BiprismCopy(Vector3 p)
     {
-        Place(BiprismPrefebCopy, p, positionQueue2, index2);
+        Place(BiprismPrefebCopy, p, core.Timeline.CopyPath, core.Cursor(Spot.CopyHint).Index);
         StartCoroutine(ShowLightSpot());
     }
 
     private void BlackHole(float duration, Vector3 p)
     {
-        Place(BlackHolePrefeb, p, positionQueue1, index1);
-        pendingSettlements++;
-        StartCoroutine(Hold1IEnumerator(duration));
-        Invoke(nameof(HoldEnd1), interval + interval + duration - 0.2f);
+        Place(BlackHolePrefeb, p, core.Timeline.MainPath, core.Cursor(Spot.Hint).Index);
+        BeginTunnel(copy: false, duration);
     }
 
     private void BlackHoleCopy(float duration, Vector3 p)
     {
-        Place(BlackHolePrefebCopy, p, positionQueue2, index2);
-        pendingSettlements++;
-        StartCoroutine(Hold2IEnumerator(duration));
-        Invoke(nameof(HoldEnd2), interval + interval + duration - 0.2f);
+        Place(BlackHolePrefebCopy, p, core.Timeline.CopyPath, core.Cursor(Spot.CopyHint).Index);
+        BeginTunnel(copy: true, duration);
     }
 
     private GameObject Spawn(Template? template, Vector3 p) =>
         World.Instantiate(template ?? (blank ??= new Template("note", _ => { })), p);
 
-    private void Place(Template? template, Vector3 p, List<TimedPosition> path, int c)
+    private void Place(Template? template, Vector3 p, IReadOnlyList<TimedPosition> path, int c)
     {
         var made = Spawn(template, p);
         made.Transform.Right = -PathNormal(path, c);
@@ -97,31 +96,92 @@ public sealed partial class LightSpot
     /// The bisector at the note's corner: the note's own point is the one the hint just passed,
     /// so it sits at c − 1 between the point before (c − 2) and the next (c).
     /// </summary>
-    internal static Vector3 PathNormal(List<TimedPosition> path, int c)
+    internal static Vector3 PathNormal(IReadOnlyList<TimedPosition> path, int c)
     {
         if (c < 2 || c >= path.Count)
         {
             return Vector3.Zero;
         }
 
-        var a = Flat(path[c - 2].notePosition);
-        var b = Flat(path[c - 1].notePosition);
-        var next = Flat(path[c].notePosition);
+        var a = SpotCursor.Flat(path[c - 2].notePosition);
+        var b = SpotCursor.Flat(path[c - 1].notePosition);
+        var next = SpotCursor.Flat(path[c].notePosition);
         var u = Normalized(next - b);
         var v = Normalized(a - b);
         return Normalized(u + v);
     }
 
+    // What the core judged this step, shown: a burst where the note stood, and the note object gone.
+    private void ShowResults()
+    {
+        var results = core.Results;
+        for (var i = 0; i < results.Count; i++)
+        {
+            var r = results[i];
+            if (r.ByAuto && r.Outcome != NoteOutcome.HoldSettled)
+            {
+                World.Log.Info("AutoTap");
+            }
+
+            switch (r.Outcome)
+            {
+                case NoteOutcome.Hit:
+                    Hit(r.Judgement == Judgement.Perfect ? PerfectEffect : GoodEffect);
+                    break;
+                case NoteOutcome.HoldStarted:
+                    Hit(PerfectEffect);
+                    break;
+                case NoteOutcome.Expired:
+                    Expire();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Puts the hit effect where the current note's object stands and removes that object.</summary>
+    private void Hit(Template? effect)
+    {
+        if (!notes.TryDequeue(out var front))
+        {
+            return;
+        }
+
+        if (effect != null)
+        {
+            var burst = World.Instantiate(effect, front.Transform.Position);
+            burst.Transform.Right = front.Transform.Right;
+        }
+
+        World.Destroy(front);
+    }
+
+    private void Expire()
+    {
+        if (!notes.TryDequeue(out var front))
+        {
+            return;
+        }
+
+        if (front.GetComponent<NoteMiss>() is { } miss)
+        {
+            miss.Miss();
+        }
+        else
+        {
+            World.Destroy(front);
+        }
+    }
+
     private IEnumerator ShowLightSpotCopy()
     {
         SetTrailTime(copyhintTrailRenderer, 0);
-        hintLightSpotCopy.Transform.Position = hintLightSpot.Transform.Position;
+        Place(Spot.CopyHint, core.Cursor(Spot.Hint).Position);
         hintLightSpotCopy.SetActive(true);
         yield return Wait.EndOfFrame;
         SetTrailTime(copyhintTrailRenderer, interval + interval);
         yield return Wait.Seconds(interval + interval);
         SetTrailTime(copytrailRenderer, 0);
-        lightSpotCopy.Transform.Position = Transform.Position;
+        Place(Spot.Copy, core.Cursor(Spot.Main).Position);
         lightSpotCopy.SetActive(true);
         yield return Wait.EndOfFrame;
         SetTrailTime(copytrailRenderer, trailTime);
@@ -130,61 +190,24 @@ public sealed partial class LightSpot
     private IEnumerator ShowLightSpot()
     {
         SetTrailTime(hintTrailRenderer, 0);
-        hintLightSpot.Transform.Position = hintLightSpotCopy.Transform.Position;
+        Place(Spot.Hint, core.Cursor(Spot.CopyHint).Position);
         hintLightSpot.SetActive(true);
         yield return Wait.EndOfFrame;
         SetTrailTime(hintTrailRenderer, interval + interval);
         yield return Wait.Seconds(interval + interval);
         SetTrailTime(trailRenderer, 0);
-        Transform.Position = lightSpotCopy.Transform.Position;
+        Place(Spot.Main, core.Cursor(Spot.Copy).Position);
         sprite.SetActive(true);
         trail.SetActive(true);
         yield return Wait.EndOfFrame;
         SetTrailTime(trailRenderer, trailTime);
     }
 
-    private static void SetTrailTime(Qirra.Engine.Rendering.TrailRenderer? renderer, float seconds)
+    private static void SetTrailTime(TrailRenderer? renderer, float seconds)
     {
         if (renderer != null)
         {
             renderer.Time = seconds;
         }
-    }
-
-    private IEnumerator Hold1IEnumerator(float duration) => LayTunnel(duration, () => speed, Createtunnel1);
-
-    private IEnumerator Hold2IEnumerator(float duration) => LayTunnel(duration, () => speedcopy, Createtunnel2);
-
-    /// <summary>Lays a tunnel piece every HoldIntensity world units at the spot's speed when the hold began.</summary>
-    private IEnumerator LayTunnel(float duration, Func<Vector3> velocity, Func<IEnumerator> piece)
-    {
-        var minTime = HoldIntensity / velocity().Length();
-        var startTime = World.Time.GameTimeD;
-        while (World.Time.GameTimeD - startTime < duration - minTime)
-        {
-            StartCoroutine(piece());
-            yield return Wait.Seconds(minTime);
-        }
-
-        yield return null;
-    }
-
-    private IEnumerator Createtunnel1() => LayPiece(Tunnel, TunnelDone, hintLightSpot, directionhint, () => holding1);
-
-    private IEnumerator Createtunnel2() => LayPiece(TunnelCopy, TunnelDoneCopy, hintLightSpotCopy, directionhintcopy, () => holding2);
-
-    /// <summary>A pending piece on the hint's path; two beats later the spot passes it and, if held, it is completed.</summary>
-    private IEnumerator LayPiece(Template? pending, Template? done, GameObject hint, Vector3 axis, Func<bool> held)
-    {
-        var made = Spawn(pending, hint.Transform.Position);
-        made.Transform.Right = axis;
-        yield return Wait.Seconds(interval + interval);
-        if (held() || auto)
-        {
-            var completed = Spawn(done, made.Transform.Position);
-            completed.Transform.Right = made.Transform.Right;
-        }
-
-        World.Destroy(made);
     }
 }

@@ -2,12 +2,15 @@ using System.Numerics;
 using Qirra.Engine.Core;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.UI;
+using Qirra.Game.Play;
 
 namespace Qirra.Game.Script;
 
 /// <summary>
-/// The play engine: the play clock, the timeline the chart fills, the four moving spots, judgement,
-/// the tally and the note objects. Member names follow the game's scene data.
+/// The play engine as the scene sees it: a thin component over <see cref="PlayCore"/>. It keeps the
+/// scene's objects in step with the core's cursors, tests presses against the judgement bands,
+/// hands the core the frame's presses and shows what the core judged. Member names follow the
+/// game's scene data, which charts and scenes use; they read through to the core.
 /// </summary>
 public sealed partial class LightSpot : Component
 {
@@ -31,13 +34,14 @@ public sealed partial class LightSpot : Component
     public Vector2 startPosition;
     public bool doubleStart;
     public float trailTime = 2f;
+    public int totalNotes = 1;
+    public bool auto;
 
-    // Derived and running values.
+    // Derived values.
     public float interval;
     public Vector3 screenBounds;
-    public Vector3 speed;
-    public Vector3 speedcopy;
 
+    private PlayCore core = null!;
     private HintLightSpot? hintScript;
     private HintLightSpot? copyScript;
     private HintLightSpot? hintCopyScript;
@@ -46,14 +50,42 @@ public sealed partial class LightSpot : Component
     private TrailRenderer? copytrailRenderer;
     private TrailRenderer? copyhintTrailRenderer;
 
+    /// <summary>The final tally has been made: the presenter saves it and shows the results.</summary>
+    public event Action<TallyResult>? TallyCompleted;
+
     /// <summary>When set, every note-interface call is appended here as it is made.</summary>
     public List<NoteCall>? CallRecorder { get; set; }
+
+    /// <summary>The play core under this component; it exists from the component's creation step.</summary>
+    public PlayCore Core => core;
+
+    /// <summary>Shows the results of the final tally; the scene builder hands it over.</summary>
+    public ResultsPresenter? Results { get; set; }
+
+    /// <summary>The play clock in seconds of game time since the song scene began.</summary>
+    public float timer
+    {
+        get => core.Timer;
+        set => core.Clock.Time = value;
+    }
+
+    public int noteindex => core.NoteIndex;
+
+    /// <summary>The last note that is done with (hit or missed): every note before the current one.</summary>
+    public int notedoneindex => core.NoteIndex - 1;
+
+    public Vector3 speed => core.Speed;
+
+    public Vector3 speedcopy => core.SpeedCopy;
 
     internal HintLightSpot? HintScript => hintScript;
 
     internal HintLightSpot? CopyScript => copyScript;
 
     internal HintLightSpot? HintCopyScript => hintCopyScript;
+
+    /// <summary>The play engine of the world's scene, found by the object's name as the scene data has it.</summary>
+    public static LightSpot? InScene(World world) => world.Find("LightSpot")?.GetComponent<LightSpot>();
 
     protected override void Awake()
     {
@@ -71,6 +103,9 @@ public sealed partial class LightSpot : Component
         }
 
         interval = 60f / BPM;
+        core = new PlayCore(interval, totalNotes) { Auto = auto };
+        core.TallyCompleted = OnTally;
+        ReadPositions();
         StartCoroutine(LightStart());
         if (doubleStart)
         {
@@ -95,41 +130,21 @@ public sealed partial class LightSpot : Component
         HideLighSpotCopy();
     }
 
-    protected override void Start()
-    {
-        noteindex = 0;
-        notedoneindex = -1;
-        ResetTally();
-        if (positionQueue1.Count > 0)
-        {
-            nextPosition = nextPositionhint = Flat(positionQueue1[0].notePosition);
-        }
-
-        nowPositionhint = hintLightSpot.Transform.Position;
-        if (doubleStart)
-        {
-            if (positionQueue2.Count > 0)
-            {
-                nextPositioncopy = nextPositionhintcopy = Flat(positionQueue2[0].notePosition);
-            }
-
-            nowPositionhintcopy = hintLightSpotCopy.Transform.Position;
-        }
-    }
+    protected override void Start() => core.Begin(doubleStart);
 
     protected override void Update()
     {
         var step = World.Time.DeltaTime;
-        SkipLateNotes();
+        core.Auto = auto;
         ShowTargetArea();
-        timerD += step;
-        RefreshScore();
-        MoveSpots(step);
-        FireDueEvent();
+        core.BeginStep(step);
+        WritePositions();
         UpdateTargetAreas();
         OrientSprites();
-        AutoPlay(step);
-        JudgeTouches();
+        CollectInputs();
+        core.FinishStep(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inputs), step);
+        ShowResults();
+        LayTunnels();
     }
 
     protected override void OnGUI(Gui gui)
@@ -143,12 +158,12 @@ public sealed partial class LightSpot : Component
     /// <summary>Chart units to world units: x spans five sixths of the half-width, y the full half-height.</summary>
     internal Vector3 ToWorld(float x, float y) => new(screenBounds.X * x * 5f / 6f, screenBounds.Y * y, 0f);
 
-    private static Vector3 Flat(Vector2 v) => new(v.X, v.Y, 0f);
-
     /// <summary>A vector of length 1e-5 or less has no direction.</summary>
     private static Vector3 Normalized(Vector3 v)
     {
         var length = v.Length();
         return length > 1e-5f ? v / length : Vector3.Zero;
     }
+
+    private void OnTally(TallyResult tally) => TallyCompleted?.Invoke(tally);
 }

@@ -22,8 +22,7 @@ public sealed class Music : Component
     protected override void Awake()
     {
         audioSource = GetComponent<AudioSource>();
-        lightSpot = World.Find("LightSpot");
-        lightSpotScript = lightSpot?.GetComponent<LightSpot>();
+        lightSpotScript = lightSpot?.GetComponent<LightSpot>() ?? LightSpot.InScene(World);
         StartCoroutine(StartMusic());
     }
 
@@ -32,15 +31,21 @@ public sealed class Music : Component
         while (true)
         {
             var manager = GameManager.Existing;
-            var start = OriginOffset + (manager?.MusicOffset ?? 0f);
 
             // Not while paused: the song would play under the pause panel, out of the countdown's reach.
             var running = manager == null || manager.GameSpeed != 0;
-            if (lightSpotScript != null && running && lightSpotScript.timer > start)
+            if (lightSpotScript != null && running)
             {
-                // Start where the clock already is, so the song does not trail the chart by up to a frame.
-                audioSource?.PlayFrom(lightSpotScript.timer - (double)start);
-                yield break;
+                // The player's offset moves the song against the chart on the play clock.
+                var clock = lightSpotScript.Core.Clock;
+                clock.MusicOffset = manager?.MusicOffset ?? 0f;
+                var songTime = clock.SongTime(OriginOffset);
+                if (songTime > 0)
+                {
+                    // Start where the clock already is, so the song does not trail the chart by up to a frame.
+                    audioSource?.PlayFrom(songTime);
+                    yield break;
+                }
             }
 
             yield return null;

@@ -44,7 +44,7 @@ public static class ChartDump
     {
         var calls = new List<NoteCall>();
         var world = new World();
-        var settings = new PlayFieldSettings { BPM = bpm, Recorder = calls };
+        var settings = new PlayFieldSettings { Bpm = bpm, Recorder = calls };
         PlayFieldBuilder.Load(world, settings, go => AddChart(go, chart));
         new HeadlessHost(world).RunFrame();
         return calls;
@@ -58,7 +58,7 @@ public static class ChartDump
 
     /// <summary>The tempo of the scene that plays a chart: its song slot's, the settings screen's for the calibration loop.</summary>
     public static float TempoOf(string className) =>
-        SongSlots.All.FirstOrDefault(s => s.Chart == className)?.BPM ?? className switch
+        SongSlots.All.FirstOrDefault(s => s.Chart == className)?.Bpm ?? className switch
         {
             nameof(SettingMusicScore) => SettingScene.CalibrationBpm,
 

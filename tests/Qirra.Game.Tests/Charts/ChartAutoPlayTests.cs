@@ -29,11 +29,11 @@ public sealed class ChartAutoPlayTests
     {
         var slot = SongSlots.At(buildIndex);
         var chart = ChartDump.FindChart(slot.Chart!)!;
-        var finalCounter = ChartDump.Record(chart, slot.BPM).Single(c => c.Op == "FinalCounter").Time;
+        var finalCounter = ChartDump.Record(chart, slot.Bpm).Single(c => c.Op == "FinalCounter").Time;
         var world = new World(new WorldOptions { NominalStep = Step });
         var keeper = world.CreateObject("Keeper").AddComponent<ScoreKeeper>();
         world.DontDestroyOnLoad(keeper.GameObject);
-        var settings = new PlayFieldSettings { BPM = slot.BPM, totalNotes = slot.totalNotes, startPosition = slot.StartPosition, auto = true };
+        var settings = new PlayFieldSettings { Bpm = slot.Bpm, TotalNotes = slot.TotalNotes, StartPosition = slot.StartPosition, Auto = true };
         var e = PlayFieldBuilder.Load(world, settings, go => ChartDump.AddChart(go, chart)).LightSpot;
 
         Assert.True(new HeadlessHost(world, Step).RunUntil(() => e.TallyDone, (int)((finalCounter + 30) / Step)), "the final tally never ran");
@@ -41,7 +41,7 @@ public sealed class ChartAutoPlayTests
         // The tally comes at the chart's FinalCounter, or once a hold still running then has settled.
         Assert.InRange(e.timer, finalCounter, finalCounter + (2 * e.interval) + 0.05f);
         Assert.Equal([1_000_000], keeper.Saved);
-        Assert.Equal((slot.totalNotes, 0, 0, 0, slot.totalNotes), (e.perfectcount, e.goodcount, e.misscount, e.earlycount + e.latecount, e.maxcombo));
+        Assert.Equal((slot.TotalNotes, 0, 0, 0, slot.TotalNotes), (e.perfectcount, e.goodcount, e.misscount, e.earlycount + e.latecount, e.maxcombo));
         Assert.Equal(5, e.grade);
         Assert.Equal([false, false, false, false, false, true], e.mark.Select(m => m.ActiveSelf));
     }

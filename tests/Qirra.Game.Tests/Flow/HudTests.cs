@@ -48,7 +48,7 @@ public sealed class HudTests
     [InlineData(-2.5, "-0000002")]
     public void TheScoreIsRoundedHalfToEvenWithSevenDigits(double total, string shown)
     {
-        engine.totalscore = total;
+        engine.Score.TotalScore = total;
 
         host.RunFrame();
 
@@ -58,18 +58,18 @@ public sealed class HudTests
     [Fact]
     public void CountsShowTheirLabelAndTheEnginesValueEveryFrame()
     {
-        engine.combo = 1234;
-        engine.perfectcount = 17;
-        engine.goodcount = 5;
-        engine.earlycount = 2;
-        engine.latecount = 3;
-        engine.misscount = 10;
+        engine.Score.Combo = 1234;
+        engine.Score.PerfectCount = 17;
+        engine.Score.GoodCount = 5;
+        engine.Score.EarlyCount = 2;
+        engine.Score.LateCount = 3;
+        engine.Score.MissCount = 10;
         host.RunFrame();
         Assert.Equal(
             ["1234", "Perfect 17", "Good 5", "Early 2", "Late 3", "Miss 10"],
             texts.Values.Skip(1).Select(t => t.Content));
 
-        engine.combo = 0;
+        engine.Score.Combo = 0;
         host.RunFrame();
         Assert.Equal("0", texts[nameof(Combo)].Content);
     }
@@ -77,7 +77,7 @@ public sealed class HudTests
     [Fact]
     public void ASteadyCounterKeepsItsText()
     {
-        engine.perfectcount = 3;
+        engine.Score.PerfectCount = 3;
         host.RunFrame();
         var before = texts[nameof(PerfectCount)].Content;
 

@@ -52,7 +52,7 @@ public sealed class JourneyTests
 
     private static void BuildSongScene(World w)
     {
-        PlayFieldBuilder.Build<ThreeTaps>(w, new PlayFieldSettings { BPM = 120, totalNotes = 3, auto = true });
+        PlayFieldBuilder.Build<ThreeTaps>(w, new PlayFieldSettings { Bpm = 120, TotalNotes = 3, Auto = true });
         var music = w.CreateObject("Music");
         music.AddComponent<AudioSource>(a => a.Clip = new AudioClip("song", new float[48000 * 20], 1, 48000));
         music.AddComponent<Music>();

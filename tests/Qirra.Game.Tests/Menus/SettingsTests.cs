@@ -153,7 +153,7 @@ public sealed class SettingsTests
         game.Host.RunUntil(() => engine.timer >= 40, 100_000);
 
         var toTimer = game.World.Time.GameTime - engine.timer;
-        var taps = engine.NoteQueue.Select(n => n.triggerTime).ToList();
+        var taps = engine.Core.Timeline.Notes.Select(n => n.triggerTime).ToList();
         var plays = game.Audio.Plays("Calibration").Select(c => c.GameTime - toTimer).ToList();
         Assert.Equal(9, plays.Count);
         foreach (var start in plays)

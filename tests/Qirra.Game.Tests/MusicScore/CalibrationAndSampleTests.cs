@@ -45,13 +45,13 @@ public class CalibrationAndSampleTests
     public void Automatic_play_is_all_perfect(Type chart, float bpm, int notes, float until)
     {
         var world = new World(new WorldOptions { NominalStep = 1.0 / 120 });
-        var field = PlayFieldBuilder.Load(world, new PlayFieldSettings { BPM = bpm, totalNotes = notes, auto = true }, go => AddChart(go, chart));
+        var field = PlayFieldBuilder.Load(world, new PlayFieldSettings { Bpm = bpm, TotalNotes = notes, Auto = true }, go => AddChart(go, chart));
         var host = new HeadlessHost(world, 1.0 / 120);
         host.RunUntil(() => field.LightSpot.timer >= until);
         var e = field.LightSpot;
         Assert.Equal((notes, 0, 0, 0, notes), (e.perfectcount, e.misscount, e.earlycount, e.latecount, e.maxcombo));
         Assert.Equal(1000000, e.totalscore, 3);
-        Assert.Equal(notes, e.NoteQueue.Count);
+        Assert.Equal(notes, e.Core.Timeline.Notes.Count);
         Assert.Equal(notes, e.noteindex);
         Assert.Empty(e.notes);
     }

@@ -21,7 +21,7 @@ public class EffectTests
             Field.Opening(s);
             s.Tap(1, 0, 0);
             s.Rebound(100, 1, 0);
-        }, new PlayFieldSettings { BPM = 120, auto = true, effectTime = 0.3f, Look = look });
+        }, new PlayFieldSettings { Bpm = 120, Auto = true, EffectTime = 0.3f, Look = look });
         field.World.CreateObject("GameManager").AddComponent<SoundSettings>(s => s.SoundEffectVolume = volume);
         field.RunUntilClock(2.01f);
         var effect = Assert.Single(field.World.FindComponents<Effect>());

@@ -7,7 +7,7 @@ namespace Qirra.Game.Tests.Script;
 
 public class JudgementTests
 {
-    private static readonly PlayFieldSettings Slow = new() { BPM = 120, totalNotes = 1 };
+    private static readonly PlayFieldSettings Slow = new() { Bpm = 120, TotalNotes = 1 };
 
     // The note's action is at 9 s, so it is judged at 10 s on a level path.
     private static void OneTap(LightSpot s, float _)
@@ -67,7 +67,7 @@ public class JudgementTests
             s.Tap(9.5f, 0.5f, 0.8f);
             s.Rebound(100, 1, 0.8f);
             s.ReboundCopy(100, 1, -0.8f);
-        }, Slow with { startPosition = new Vector2(-1, 0.8f), totalNotes = 4 });
+        }, Slow with { StartPosition = new Vector2(-1, 0.8f), TotalNotes = 4 });
         field.RunUntilNextFrameAt(10);
         Assert.Equal(1, field.Engine.misscount); // the split went unplayed
         field.Host.Press(0, field.Engine.targetArea.Center).Press(1, field.Engine.targetArea.Center);
@@ -102,26 +102,21 @@ public class JudgementTests
     }
 
     [Fact]
-    public void Touches_wait_while_a_passed_note_still_has_its_object()
+    public void A_touch_after_a_window_has_closed_misses_that_note_and_judges_the_next_by_its_own_time()
     {
         var field = new Field((s, _) =>
         {
             Field.Opening(s);
-
-            // The second object comes a frame late, so it misses a frame after both notes are passed.
             s.Tap(9, 0, 0);
-            s.TapCopy(9, 0, 0);
-            s.Tap(9.17f, 0.1f, 0);
+            s.Tap(9.2f, 0.1f, 0);
             s.Rebound(100, 1, 0);
-        }, Slow with { totalNotes = 3 });
-        field.Host.RunUntil(() => field.Engine.notedoneindex == 0);
-
-        // This frame passes both notes while the second object still waits for its miss.
+        }, Slow with { TotalNotes = 2 });
+        field.RunUntilNextFrameAt(10.17f);
         field.TouchMainBand();
         field.Host.RunFrame();
-        Assert.Equal(2, field.Engine.noteindex);
-        Assert.Equal(0, field.Engine.perfectcount + field.Engine.latecount + field.Engine.earlycount);
-        Assert.Equal(1, field.Engine.notedoneindex);
+        var e = field.Engine;
+        Assert.Equal((1, 1, 0, 2), (e.misscount, e.perfectcount, e.earlycount + e.latecount, e.noteindex));
+        Assert.Empty(e.notes);
     }
 
     public static TheoryData<string, int, int, int> Holds => new()
@@ -181,7 +176,7 @@ public class JudgementTests
             s.Hold(4, 0.5f, 0, 1);
             s.Hide(6, 0.5f, -0.5f, 2);
             s.Rebound(100, 1, 0);
-        }, Slow with { auto = true, totalNotes = 3 });
+        }, Slow with { Auto = true, TotalNotes = 3 });
         field.RunUntilClock(10);
         var e = field.Engine;
         Assert.Equal((3, 0, 0, 3), (e.perfectcount, e.misscount, e.earlycount + e.latecount, e.maxcombo));
@@ -201,7 +196,7 @@ public class JudgementTests
             }
 
             s.Rebound(1000, 1, 0);
-        }, Slow with { auto = true, totalNotes = 198 });
+        }, Slow with { Auto = true, TotalNotes = 198 });
         double[] steps = [0.001, 0.0013, 0.0021, 0.004, 0.0009, 0.0167, 0.0011];
         for (var i = 0; field.Engine.timer < 120; i++)
         {

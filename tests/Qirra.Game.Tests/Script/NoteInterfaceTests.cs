@@ -7,7 +7,7 @@ namespace Qirra.Game.Tests.Script;
 public class NoteInterfaceTests
 {
     private static Field Make(Action<LightSpot> calls) =>
-        new((s, _) => calls(s), new PlayFieldSettings { BPM = 120, OrthographicSize = 3 }, screen: (1200, 600));
+        new((s, _) => calls(s), new PlayFieldSettings { Bpm = 120, OrthographicSize = 3 }, screen: (1200, 600));
 
     [Theory]
     [InlineData(1f, -1f, 5f, -3f)]
@@ -16,8 +16,8 @@ public class NoteInterfaceTests
     {
         var field = Make(s => s.Tap(4, x, y));
         field.Host.RunFrame();
-        Assert.Equal(new Vector2(wx, wy), field.Engine.PositionQueue1[0].notePosition);
-        Assert.Equal(new Vector2(wx, wy), field.Engine.NoteQueue[0].notePosition);
+        Assert.Equal(new Vector2(wx, wy), field.Engine.Core.Timeline.MainPath[0].notePosition);
+        Assert.Equal(new Vector2(wx, wy), field.Engine.Core.Timeline.Notes[0].notePosition);
     }
 
     [Theory]
@@ -36,11 +36,11 @@ public class NoteInterfaceTests
     {
         var field = Make(s => Call(s, op));
         field.Host.RunFrame();
-        Assert.Equal(main, field.Engine.PositionQueue1.Count);
-        Assert.Equal(copy, field.Engine.PositionQueue2.Count);
-        Assert.Equal(actions, field.Engine.EventQueue.Count + field.Engine.notes.Count);
-        Assert.Equal(notes, field.Engine.NoteQueue.Count);
-        Assert.All(field.Engine.PositionQueue1.Concat(field.Engine.PositionQueue2), p => Assert.Equal(4f, p.triggerTime));
+        Assert.Equal(main, field.Engine.Core.Timeline.MainPath.Count);
+        Assert.Equal(copy, field.Engine.Core.Timeline.CopyPath.Count);
+        Assert.Equal(actions, field.Engine.Core.Timeline.PendingEventCount + field.Engine.notes.Count);
+        Assert.Equal(notes, field.Engine.Core.Timeline.Notes.Count);
+        Assert.All(field.Engine.Core.Timeline.MainPath.Concat(field.Engine.Core.Timeline.CopyPath), p => Assert.Equal(4f, p.triggerTime));
     }
 
     [Theory]
@@ -53,12 +53,12 @@ public class NoteInterfaceTests
     {
         var field = Make(s => Call(s, op));
         field.Host.RunFrame();
-        var note = Assert.Single(field.Engine.NoteQueue);
+        var note = Assert.Single(field.Engine.Core.Timeline.Notes);
         Assert.Equal(5f, note.triggerTime);
         Assert.Equal(holding, note.isHolding);
         Assert.Equal(holdingTime, note.holdingTime);
         Assert.Equal(copy, note.notA);
-        Assert.Equal(4f, Assert.Single(field.Engine.EventQueue).triggerTime);
+        Assert.Equal(4f, Assert.Single(field.Engine.Core.Timeline.PendingEvents).triggerTime);
     }
 
     [Fact]

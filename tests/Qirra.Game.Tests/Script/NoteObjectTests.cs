@@ -8,7 +8,7 @@ public class NoteObjectTests
 {
     // 1200 × 1000 pixels with half-height 1: chart units are world units.
     private static readonly (int, int) UnitScreen = (1200, 1000);
-    private static readonly PlayFieldSettings Unit = new() { BPM = 120, OrthographicSize = 1, HoldIntensity = 0.5f };
+    private static readonly PlayFieldSettings Unit = new() { Bpm = 120, OrthographicSize = 1, HoldIntensity = 0.5f };
 
     [Theory]
     [InlineData(0f, 1f, 0f, 1f)] // a corner from (−1, 0) over (0, 1) to (1, 0)
@@ -61,7 +61,7 @@ public class NoteObjectTests
             s.Rebound(3, 0, 1);
             s.Rebound(100, 0, 1);
             s.ReboundCopy(100, 0, -1);
-        }, Unit with { startPosition = new Vector2(-1, 0) }, screen: UnitScreen);
+        }, Unit with { StartPosition = new Vector2(-1, 0) }, screen: UnitScreen);
         field.RunUntilClock(2);
         Assert.True(field.Engine.hintLightSpotCopy.ActiveSelf);
         Assert.False(field.Engine.lightSpotCopy.ActiveSelf);
@@ -114,7 +114,7 @@ public class NoteObjectTests
             s.Rebound(4, -1, 0);
             s.Rebound(5, 1, 0);
             s.Rebound(100, 1, 0);
-        }, Unit with { auto = true }, screen: UnitScreen);
+        }, Unit with { Auto = true }, screen: UnitScreen);
         field.RunUntilClock(5);
         Assert.Equal(3, field.CountObjects("TunnelDone"));
         Assert.Equal((1, 0), (field.Engine.perfectcount, field.Engine.misscount));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Qirra.Game.Scenes.PlayField;
 
 namespace Qirra.Game.Tests.Script;
@@ -18,12 +19,12 @@ public class TimelineTests
         });
         field.Host.RunFrame();
 
-        var path = field.Engine.PositionQueue1;
+        var path = field.Engine.Core.Timeline.MainPath;
         Assert.Equal(times.Order(), path.Select(p => p.triggerTime));
         var atFour = path.Where(p => p.triggerTime == 4).Select(p => p.notePosition.X).ToArray();
         Assert.Equal(atFour.Order(), atFour);
-        Assert.Equal(times.Length, field.Engine.NoteQueue.Count);
-        Assert.True(field.Engine.NoteQueue.Zip(field.Engine.NoteQueue.Skip(1)).All(p => p.First.triggerTime <= p.Second.triggerTime));
+        Assert.Equal(times.Length, field.Engine.Core.Timeline.Notes.Count);
+        Assert.True(field.Engine.Core.Timeline.Notes.Zip(field.Engine.Core.Timeline.Notes.Skip(1)).All(p => p.First.triggerTime <= p.Second.triggerTime));
     }
 
     [Fact]
@@ -62,16 +63,19 @@ public class TimelineTests
             Field.Opening(s);
             s.Rebound(4, 1, 0);
             s.Rebound(100, 1, 1);
-        }, new PlayFieldSettings { BPM = 120 }, step: 0.125);
+        }, new PlayFieldSettings { Bpm = 120 }, step: 0.125);
+        // The hint turns up at 4 s; the spot, which faces its way, turns up at 5 s.
+        var hint = field.Engine.spritehint.Transform;
+        var spot = field.Engine.sprite.Transform;
         field.RunUntilClock(3.875f);
-        Assert.Equal(2, field.Engine.Index1);
+        Field.AssertNear(Vector3.UnitX, hint.Right);
         field.Host.RunFrame();
         Assert.Equal(4f, field.Engine.timer);
-        Assert.Equal(3, field.Engine.Index1);
+        Field.AssertNear(Vector3.UnitY, hint.Right);
         field.RunUntilClock(4.875f);
-        Assert.Equal(2, field.Engine.Index3);
+        Field.AssertNear(Vector3.UnitX, spot.Up);
         field.Host.RunFrame();
-        Assert.Equal(3, field.Engine.Index3);
+        Field.AssertNear(Vector3.UnitY, spot.Up);
     }
 
     [Theory]
@@ -83,7 +87,7 @@ public class TimelineTests
         {
             Field.Opening(s);
             s.Tap(10 - (2 * i), 0, 0);
-        }, new PlayFieldSettings { BPM = 120 });
+        }, new PlayFieldSettings { Bpm = 120 });
         field.Host.RunFrame();
         field.World.Time.TimeScale = 0;
         field.Engine.timer = clock;
@@ -121,13 +125,12 @@ public class TimelineTests
             Field.Opening(s);
             s.Rebound(1, 0.5f, 0.5f);
             s.Tap(1.5f, 0, 0);
-        }, new PlayFieldSettings { auto = true });
+        }, new PlayFieldSettings { Auto = true });
         field.RunUntilClock(8);
         var at = field.Engine.Transform.Position;
-        Assert.Equal(field.Engine.PositionQueue1.Count, field.Engine.Index3);
-        Assert.Equal(field.Engine.NoteQueue.Count, field.Engine.noteindex);
+        Assert.Equal(field.Engine.Core.Timeline.Notes.Count, field.Engine.noteindex);
         field.Host.RunFrames(100);
         Assert.Equal(at, field.Engine.Transform.Position);
-        Field.AssertNear(new System.Numerics.Vector3(0, 0, 0), at);
+        Field.AssertNear(Vector3.Zero, at);
     }
 }

@@ -136,5 +136,5 @@ public static class SongStyles
 
     /// <summary>The song's tempo from the scene list.</summary>
     public static float BpmOf(int musicIndex) =>
-        SongSlots.All.FirstOrDefault(s => s.Musicindex == musicIndex)?.BPM ?? throw new ArgumentOutOfRangeException(nameof(musicIndex));
+        SongSlots.All.FirstOrDefault(s => s.Musicindex == musicIndex)?.Bpm ?? throw new ArgumentOutOfRangeException(nameof(musicIndex));
 }

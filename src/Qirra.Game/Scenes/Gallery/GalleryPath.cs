@@ -16,7 +16,7 @@ public sealed class GalleryPath : Component
 
     protected override void Start()
     {
-        var s = World.Find("LightSpot")?.GetComponent<LightSpot>();
+        var s = LightSpot.InScene(World);
         if (s == null)
         {
             World.Log.Error("GalleryPath: no object named \"LightSpot\" with the play engine.");

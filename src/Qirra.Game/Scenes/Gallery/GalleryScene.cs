@@ -30,10 +30,10 @@ public static class GalleryScene
         world.CreateObject("GalleryPath").AddComponent<GalleryPath>();
         var field = PlayFieldBuilder.Build(world, new PlayFieldSettings
         {
-            BPM = Bpm,
-            auto = true,
-            totalNotes = GalleryPath.Passes * GalleryPath.NotesPerPass,
-            startPosition = new Vector2(-0.8f, -0.5f),
+            Bpm = Bpm,
+            Auto = true,
+            TotalNotes = GalleryPath.Passes * GalleryPath.NotesPerPass,
+            StartPosition = new Vector2(-0.8f, -0.5f),
             Look = PlayLook.Create(kit),
         }, addChart: null);
 

@@ -41,7 +41,7 @@ public static class SettingScene
     public static void Build(World w, AudioClip? calibrationClip)
     {
         var kit = MenuKit.For(w);
-        PlayFieldBuilder.Build<SettingMusicScore>(w, new PlayFieldSettings { BPM = CalibrationBpm, totalNotes = CalibrationNotes });
+        var field = PlayFieldBuilder.Build<SettingMusicScore>(w, new PlayFieldSettings { Bpm = CalibrationBpm, TotalNotes = CalibrationNotes });
         var backdrop = w.CreateObject("BackGround", new Vector3(0, 0, 5));
         backdrop.AddComponent<SpriteRenderer>(r =>
         {
@@ -73,7 +73,11 @@ public static class SettingScene
 
         var music = w.CreateObject("SettingMusic");
         music.AddComponent<AudioSource>(a => a.Clip = calibrationClip);
-        music.AddComponent<SettingMusic>(m => m.OriginOffset = OriginOffset);
+        music.AddComponent<SettingMusic>(m =>
+        {
+            m.OriginOffset = OriginOffset;
+            m.lightSpot = field.LightSpot.GameObject;
+        });
         music.AddComponent<SettingMusic1>();
 
         MenuUi.Label(canvas, "Hint", Hint, kit.Regular, 26, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1400, 40), colour: MenuArt.Muted);

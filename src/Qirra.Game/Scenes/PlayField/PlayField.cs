@@ -6,7 +6,7 @@ using Qirra.Game.Script;
 namespace Qirra.Game.Scenes.PlayField;
 
 /// <summary>What <see cref="PlayFieldBuilder"/> built.</summary>
-public sealed class PlayField(LightSpot lightSpot, Chart? chart, Camera camera, GameObject canvas)
+public sealed class PlayField(LightSpot lightSpot, Chart? chart, Camera camera, GameObject canvas, ResultsPresenter results)
 {
     public LightSpot LightSpot { get; } = lightSpot;
 
@@ -16,4 +16,7 @@ public sealed class PlayField(LightSpot lightSpot, Chart? chart, Camera camera, 
 
     /// <summary>The canvas holding the result panels.</summary>
     public GameObject Canvas { get; } = canvas;
+
+    /// <summary>Saves the final tally and slides the result panels in.</summary>
+    public ResultsPresenter Results { get; } = results;
 }

@@ -68,7 +68,7 @@ public static class PlayFieldBuilder
 
         // The chart's first-frame step must come before the engine's: first-frame steps run in creation order.
         var chart = addChart?.Invoke(world.CreateObject("MusicScore"));
-        var effectTime = settings.effectTime;
+        var effectTime = settings.EffectTime;
         var engine = engineObject.AddComponent<LightSpot>(s =>
         {
             s.CallRecorder = settings.Recorder;
@@ -84,19 +84,15 @@ public static class PlayFieldBuilder
             s.spritehintcopy = spritehintcopy;
             s.copyhintTrail = copyhintTrail;
             s.cam = camera;
-            s.BPM = settings.BPM;
-            s.beatToTheOtherEnd = settings.beatToTheOtherEnd;
-            s.startPosition = settings.startPosition;
-            s.doubleStart = settings.doubleStart;
-            s.trailTime = settings.trailTime;
-            s.auto = settings.auto;
-            s.clickWidth = settings.clickWidth;
-            s.totalNotes = settings.totalNotes;
+            s.BPM = settings.Bpm;
+            s.beatToTheOtherEnd = settings.BeatToTheOtherEnd;
+            s.startPosition = settings.StartPosition;
+            s.doubleStart = settings.DoubleStart;
+            s.trailTime = settings.TrailTime;
+            s.auto = settings.Auto;
+            s.clickWidth = settings.ClickWidth;
+            s.totalNotes = settings.TotalNotes;
             s.HoldIntensity = settings.HoldIntensity;
-            s.final = final;
-            s.final1 = final1;
-            s.final2 = final2;
-            s.mark = marks;
             s.MirrorPrefeb = NoteTemplate("Mirror", look.Mirror, Color.White, isMirror: true);
             s.MirrorPrefebCopy = NoteTemplate("MirrorCopy", look.MirrorCopy, Color.White, isMirror: true);
             s.BlackMirrorPrefeb = NoteTemplate("BlackMirror", look.BlackMirror, Color.White);
@@ -113,7 +109,21 @@ public static class PlayFieldBuilder
             s.GoodEffect = EffectTemplate("GoodEffect", look.GoodEffect, look.GoodSound, effectTime, look.GoodMotion);
         });
 
-        return new PlayField(engine, chart, camera, canvas);
+        if (chart != null)
+        {
+            chart.spotLightScript = engine;
+        }
+
+        var results = canvas.AddComponent<ResultsPresenter>(r =>
+        {
+            r.lightSpot = engine;
+            r.final = final;
+            r.final1 = final1;
+            r.final2 = final2;
+            r.mark = marks;
+        });
+        engine.Results = results;
+        return new PlayField(engine, chart, camera, canvas, results);
     }
 
     /// <summary>Adds a scene that builds the field and loads it now; for tests and tools.</summary>

@@ -6,27 +6,27 @@ namespace Qirra.Game.Scenes.PlayField;
 /// <summary>The scene values of a play field.</summary>
 public sealed record PlayFieldSettings
 {
-    public float BPM { get; init; } = 120f;
+    public float Bpm { get; init; } = 120f;
 
-    public int totalNotes { get; init; } = 1;
+    public int TotalNotes { get; init; } = 1;
 
     /// <summary>Band height as a fraction of the screen height.</summary>
-    public float clickWidth { get; init; } = 0.2f;
+    public float ClickWidth { get; init; } = 0.2f;
 
     /// <summary>World units between the tunnel pieces of a hold.</summary>
     public float HoldIntensity { get; init; } = 0.4f;
 
-    public float trailTime { get; init; } = 1f;
+    public float TrailTime { get; init; } = 1f;
 
-    public float effectTime { get; init; } = 0.4f;
+    public float EffectTime { get; init; } = 0.4f;
 
-    public bool auto { get; init; }
+    public bool Auto { get; init; }
 
-    public Vector2 startPosition { get; init; } = new(-1f, 0f);
+    public Vector2 StartPosition { get; init; } = new(-1f, 0f);
 
-    public bool doubleStart { get; init; }
+    public bool DoubleStart { get; init; }
 
-    public float beatToTheOtherEnd { get; init; }
+    public float BeatToTheOtherEnd { get; init; }
 
     /// <summary>Half the screen height in world units.</summary>
     public float OrthographicSize { get; init; } = 5f;

@@ -42,14 +42,14 @@ public static class SongScene
             world,
             new PlayFieldSettings
             {
-                BPM = slot.BPM,
-                totalNotes = slot.totalNotes,
-                clickWidth = slot.clickWidth,
+                Bpm = slot.Bpm,
+                TotalNotes = slot.TotalNotes,
+                ClickWidth = slot.ClickWidth,
                 HoldIntensity = slot.HoldIntensity,
-                trailTime = slot.trailTime,
-                effectTime = slot.effectTime,
-                startPosition = slot.StartPosition,
-                auto = options.Auto,
+                TrailTime = slot.TrailTime,
+                EffectTime = slot.EffectTime,
+                StartPosition = slot.StartPosition,
+                Auto = options.Auto,
                 Look = PlayLook.Create(kit),
             },
             go => ChartDump.AddChart(go, chart));
@@ -65,7 +65,11 @@ public static class SongScene
             a.Clip = songClip(slot);
             a.Volume = slot.MusicVolume;
         });
-        music.AddComponent<Music>(m => m.OriginOffset = slot.OriginOffset);
+        music.AddComponent<Music>(m =>
+        {
+            m.OriginOffset = slot.OriginOffset;
+            m.lightSpot = field.LightSpot.GameObject;
+        });
 
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();

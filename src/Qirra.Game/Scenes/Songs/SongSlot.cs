@@ -12,23 +12,23 @@ public sealed record SongSlot(
     int Hardness,
     string Title,
     string? Chart,
-    float BPM,
-    int totalNotes)
+    float Bpm,
+    int TotalNotes)
 {
     /// <summary>The song's own start offset on the play clock, seconds.</summary>
     public float OriginOffset { get; init; }
 
     /// <summary>Band height as a fraction of the screen height.</summary>
-    public float clickWidth { get; init; } = 0.2f;
+    public float ClickWidth { get; init; } = 0.2f;
 
     /// <summary>World units between tunnel pieces of a hold.</summary>
     public float HoldIntensity { get; init; } = 0.35f;
 
     /// <summary>Seconds of the light spots' trails.</summary>
-    public float trailTime { get; init; } = 0.6f;
+    public float TrailTime { get; init; } = 0.6f;
 
     /// <summary>Seconds a hit burst stays.</summary>
-    public float effectTime { get; init; } = 0.45f;
+    public float EffectTime { get; init; } = 0.45f;
 
     /// <summary>The song's level; it leaves the hit sounds room on top of the loudest passages.</summary>
     public float MusicVolume { get; init; } = 0.7f;

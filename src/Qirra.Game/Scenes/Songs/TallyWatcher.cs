@@ -69,8 +69,7 @@ public sealed class TallyWatcher : Component
             return;
         }
 
-        var start = (music.GetComponent<Music>()?.OriginOffset ?? 0) + (GameManager.Existing?.MusicOffset ?? 0);
-        var clock = engine.timer - start;
+        var clock = engine.Core.Clock.SongTime(music.GetComponent<Music>()?.OriginOffset ?? 0);
         World.Log.Info($"Audio at {audio.Time:0.000} s, play clock at {clock:0.000} s: {(audio.Time - clock) * 1000:0.0} ms apart");
     }
 

@@ -78,7 +78,7 @@ public sealed class CoverChanger : Component
     public static string TitleOf(int musicindex) => Titles[musicindex];
 
     /// <summary>The grade mark of a best score: 0 below 800000 up to 5 from 999995.</summary>
-    public static int MarkOf(int score) => LightSpot.Grade(score);
+    public static int MarkOf(int score) => Play.ScoreState.Grade(score);
 
     public void ShowNextImage()
     {

@@ -20,8 +20,7 @@ public abstract class LightSpotCounter : Component
 
     protected override void Start()
     {
-        lightSpot = World.Find("LightSpot");
-        lightSpotScript = lightSpot?.GetComponent<LightSpot>();
+        lightSpotScript ??= lightSpot?.GetComponent<LightSpot>() ?? LightSpot.InScene(World);
         text = GetComponent<Text>();
     }
 

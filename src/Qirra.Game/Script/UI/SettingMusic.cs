@@ -29,8 +29,7 @@ public sealed class SettingMusic : Component
     {
         interval = 0.5714286f;
         audioSource = GetComponent<AudioSource>();
-        lightSpot = World.Find("LightSpot");
-        lightSpotScript = lightSpot?.GetComponent<LightSpot>();
+        lightSpotScript = lightSpot?.GetComponent<LightSpot>() ?? LightSpot.InScene(World);
         MusicOffset = GameManager.Instance?.MusicOffset ?? 0f;
         previousMusicOffset = MusicOffset;
         StartCoroutine(StartMusic());

@@ -50,8 +50,7 @@ public sealed class intro : Component
             tmpText.Font = newFont;
         }
 
-        lightSpot = World.Find("LightSpot");
-        lightSpotScript = lightSpot?.GetComponent<LightSpot>();
+        lightSpotScript ??= lightSpot?.GetComponent<LightSpot>() ?? LightSpot.InScene(World);
         StartCoroutine(Intro());
         rect = tmpText?.RectTransform;
     }

@@ -76,7 +76,7 @@ public sealed class DavodozaEdgeCaseTests
     public void Taps_under_a_15_beat_hold_are_judged_while_it_is_still_held()
     {
         var world = new World(new WorldOptions { NominalStep = 1.0 / 120 });
-        var field = PlayFieldBuilder.Load<Tale_of_Time_Traveler_Basic>(world, new PlayFieldSettings { BPM = Bpm, totalNotes = 233, auto = true });
+        var field = PlayFieldBuilder.Load<Tale_of_Time_Traveler_Basic>(world, new PlayFieldSettings { Bpm = Bpm, TotalNotes = 233, Auto = true });
         var host = new HeadlessHost(world, 1.0 / 120);
         var e = field.LightSpot;
 

@@ -106,7 +106,7 @@ public sealed class IntroTests
         intro? captions = null;
         world.Scenes.Add(new SceneDefinition("Tutorial", w =>
         {
-            field = PlayFieldBuilder.Build(w, new PlayFieldSettings { BPM = 150, totalNotes = 68, auto = true }, go => go.AddComponent<TutorialChart>());
+            field = PlayFieldBuilder.Build(w, new PlayFieldSettings { Bpm = 150, TotalNotes = 68, Auto = true }, go => go.AddComponent<TutorialChart>());
             var canvas = w.CreateObject("CaptionCanvas");
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<CanvasScaler>();

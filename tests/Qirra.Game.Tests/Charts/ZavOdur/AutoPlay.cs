@@ -38,7 +38,7 @@ public sealed class AutoPlay
         var world = new World();
         PlayField? field = null;
         ScoreBox? box = null;
-        var settings = new PlayFieldSettings { BPM = bpm, totalNotes = totalNotes, auto = true };
+        var settings = new PlayFieldSettings { Bpm = bpm, TotalNotes = totalNotes, Auto = true };
         world.Scenes.Add(new SceneDefinition("Song", w =>
         {
             field = PlayFieldBuilder.Build(w, settings, go => AddChart(go, ChartDump.FindChart(chart)!));

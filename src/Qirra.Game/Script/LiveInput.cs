@@ -1,0 +1,55 @@
+using Qirra.Engine.Input;
+using Qirra.Game.Play;
+
+namespace Qirra.Game.Script;
+
+/// <summary>
+/// The frame's touches as play input: a touch that begins is a press in the band under it, a
+/// touch that ends (not one that is cancelled) a release. Each is placed on the play clock by how
+/// long before the frame's end the host saw it.
+/// </summary>
+public sealed class LiveInput : IPlayInputSource
+{
+    public static LiveInput Instance { get; } = new();
+
+    public void Collect(LightSpot engine, List<PlayInput> into)
+    {
+        var world = engine.World;
+        var input = world.Input;
+        var clock = engine.Core.Clock.Time;
+        var scale = world.Time.TimeScale;
+        var start = into.Count;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            var at = clock - (touch.Lag * scale);
+            if (touch.Phase == TouchPhase.Began)
+            {
+                into.Add(new PlayInput(at, touch.FingerId, PressPhase.Began, engine.BandAt(touch.Position)));
+            }
+            else if (touch.Phase == TouchPhase.Ended)
+            {
+                into.Add(new PlayInput(at, touch.FingerId, PressPhase.Ended));
+            }
+        }
+
+        SortByTime(into, start);
+    }
+
+    // Touches come in slot order; the few of one frame are put in time order, equal times kept as they came.
+    private static void SortByTime(List<PlayInput> list, int from)
+    {
+        for (var i = from + 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= from && list[j].Time > item.Time)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+
+            list[j + 1] = item;
+        }
+    }
+}
