@@ -71,6 +71,7 @@ public sealed partial class LightSpot
         lightSpotCopy.SetActive(true);
     }
 
+    // The name's missing letter is the scene data's own spelling; by-name calls use it.
     private void HideLighSpot()
     {
         sprite.SetActive(false);

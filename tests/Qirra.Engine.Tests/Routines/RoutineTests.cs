@@ -77,6 +77,22 @@ public sealed class RoutineTests
         Assert.Contains(world.Log.Entries, e => e.Text.Contains("NoSuchMethod"));
     }
 
+    [Fact]
+    public void A_typed_call_is_cancelled_by_its_handle_alone_and_the_by_name_calls_by_CancelInvoke()
+    {
+        var order = new List<string>();
+        var first = marker.Schedule(0.15, () => order.Add("first"));
+        var second = marker.Schedule(0.15, () => order.Add("second"));
+        marker.Invoke(nameof(Marker.Ping), 0.15f);
+        first.Cancel();
+        marker.CancelInvoke();
+        host.RunFrames(3);
+        Assert.Equal(["second"], order);
+        Assert.Equal(0, marker.Pings);
+        Assert.False(first.IsPending);
+        Assert.False(second.IsPending);
+    }
+
     private static IEnumerator After(Wait wait, string tag, List<string> log)
     {
         yield return wait;
