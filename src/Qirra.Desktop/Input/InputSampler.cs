@@ -6,8 +6,8 @@ namespace Qirra.Desktop.Input;
 
 /// <summary>
 /// Turns Raylib's input state into the engine's frame: the left mouse button and every touch
-/// point become touches, and D, F, J, K and Space each become a touch of its own at the world's
-/// key-touch anchor. Edges come from comparing with the previous sample, so a sample may follow
+/// point become touches, and D, F, J, K and Space each become a touch of its own, marked as made
+/// from a key (placed at the world's key-touch anchor for screens that want a place). Edges come from comparing with the previous sample, so a sample may follow
 /// any number of polls. Positions are flipped to the engine's bottom-left origin.
 /// </summary>
 internal sealed class InputSampler
@@ -140,11 +140,11 @@ internal sealed class InputSampler
             var began = (down || tapped[(int)key]) && !touchKeyWasDown[i];
             if (began)
             {
-                frame.Touch(finger, anchor, TouchPhase.Began);
+                frame.Touch(finger, anchor, TouchPhase.Began, fromKey: true);
             }
             else if (touchKeyWasDown[i])
             {
-                frame.Touch(finger, anchor, down ? TouchPhase.Stationary : TouchPhase.Ended);
+                frame.Touch(finger, anchor, down ? TouchPhase.Stationary : TouchPhase.Ended, fromKey: true);
             }
 
             // A tap seen only in the queue still lasts one frame, so its touch ends in the next.

@@ -36,9 +36,9 @@ public sealed class InputFrame
         return this;
     }
 
-    public InputFrame Touch(int fingerId, Vector2 position, TouchPhase phase, double lag = 0)
+    public InputFrame Touch(int fingerId, Vector2 position, TouchPhase phase, double lag = 0, bool fromKey = false)
     {
-        Touches.Add(new Touch(fingerId, position, phase, lag));
+        Touches.Add(new Touch(fingerId, position, phase, lag, fromKey));
         return this;
     }
 }

@@ -9,7 +9,7 @@ namespace Qirra.Game.Play;
 /// </summary>
 public sealed class PlayCore
 {
-    // A hold is settled this long before its end.
+    // A hold is settled this long before its end, but never while its start window is still open.
     private const float SettleLead = 0.2f;
 
     private readonly SpotCursor[] cursors = [new(), new(), new(), new()];
@@ -48,7 +48,7 @@ public sealed class PlayCore
     /// <summary>The same for the copy spot.</summary>
     public System.Numerics.Vector3 SpeedCopy { get; private set; }
 
-    /// <summary>What the last step (or tally) judged, in the order it was judged.</summary>
+    /// <summary>What was judged since the results were last cleared, in the order it was judged.</summary>
     public IReadOnlyList<NoteResult> Results => results;
 
     public TallyResult? Tally { get; private set; }
@@ -94,7 +94,6 @@ public sealed class PlayCore
     /// </summary>
     public void BeginStep(double step)
     {
-        results.Clear();
         ExpireUntil(Clock.Time);
         stepStart = Clock.Time;
         Clock.Advance(step);
@@ -134,9 +133,13 @@ public sealed class PlayCore
     /// <summary>A whole step: <see cref="BeginStep"/> then <see cref="FinishStep"/>.</summary>
     public void Step(double step, ReadOnlySpan<PlayInput> inputs)
     {
+        ClearResults();
         BeginStep(step);
         FinishStep(inputs, step);
     }
+
+    /// <summary>Forgets the results shown; <see cref="Step"/> does it for each step.</summary>
+    public void ClearResults() => results.Clear();
 
     /// <summary>Asks for the final tally; it waits for holds already under way to be settled.</summary>
     public void RequestTally()
@@ -251,7 +254,32 @@ public sealed class PlayCore
         {
             Score.Apply(Judgement.Miss);
             results.Add(new NoteResult(noteIndex, Judgement.Miss, NoteOutcome.Expired, clock, 0, ByAuto: false));
+
+            // A hold never begun is that one miss; it has nothing left to settle.
+            DropPending(noteIndex);
             noteIndex++;
+        }
+    }
+
+    private void DropPending(int note)
+    {
+        for (var i = 0; i < pending.Count; i++)
+        {
+            if (pending[i].Note == note)
+            {
+                pending.RemoveAt(i);
+                TallyIfSettled();
+                return;
+            }
+        }
+    }
+
+    private void TallyIfSettled()
+    {
+        if (tallyWaiting && pending.Count == 0)
+        {
+            tallyWaiting = false;
+            RunTally();
         }
     }
 
@@ -265,7 +293,7 @@ public sealed class PlayCore
             var n = notes[holdScan];
             if (n.isHolding)
             {
-                var due = new PendingHold(holdScan, n.triggerTime + n.holdingTime - SettleLead);
+                var due = new PendingHold(holdScan, Math.Max(n.triggerTime + n.holdingTime - SettleLead, n.triggerTime + (float)Judge.GoodWindow));
                 var i = pending.Count;
                 while (i > 0 && pending[i - 1].Due > due.Due)
                 {
@@ -293,11 +321,7 @@ public sealed class PlayCore
             hold.Holding = false;
             Score.Apply(judgement);
             results.Add(new NoteResult(due.Note, judgement, NoteOutcome.HoldSettled, clock, 0, ByAuto: Auto));
-            if (tallyWaiting && pending.Count == 0)
-            {
-                tallyWaiting = false;
-                RunTally();
-            }
+            TallyIfSettled();
         }
     }
 

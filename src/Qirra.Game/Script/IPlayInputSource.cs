@@ -8,5 +8,6 @@ namespace Qirra.Game.Script;
 /// </summary>
 public interface IPlayInputSource
 {
-    void Collect(LightSpot engine, List<PlayInput> into);
+    /// <summary>Adds the presses and releases that fell after <paramref name="from"/> and by <paramref name="to"/> on the play clock.</summary>
+    void Collect(LightSpot engine, double from, double to, List<PlayInput> into);
 }

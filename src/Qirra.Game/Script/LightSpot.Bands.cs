@@ -35,6 +35,10 @@ public sealed partial class LightSpot
     public Band BandAt(Vector2 point) =>
         targetArea.Contains(point) ? Band.Main : targetAreaCopy.Contains(point) ? Band.Copy : Band.None;
 
+    /// <summary>The band of the spot whose note is next to judge: where a key press lands.</summary>
+    public Band BandOfCurrentNote =>
+        core.NoteIndex < core.Timeline.Notes.Count && core.Timeline.Notes[core.NoteIndex].notA ? Band.Copy : Band.Main;
+
     /// <summary>The drawn band, from last frame's screen position, in top-left-origin pixels.</summary>
     private void ShowTargetArea()
     {
@@ -73,11 +77,5 @@ public sealed partial class LightSpot
         {
             targetAreaCopy = default;
         }
-    }
-
-    private void CollectInputs()
-    {
-        inputs.Clear();
-        InputSource.Collect(this, inputs);
     }
 }

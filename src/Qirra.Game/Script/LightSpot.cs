@@ -41,6 +41,9 @@ public sealed partial class LightSpot : Component
     public float interval;
     public Vector3 screenBounds;
 
+    // The longest step the play core takes at once.
+    private const float MaxSubStep = 0.005f;
+
     private PlayCore core = null!;
     private HintLightSpot? hintScript;
     private HintLightSpot? copyScript;
@@ -68,6 +71,9 @@ public sealed partial class LightSpot : Component
         get => core.Timer;
         set => core.Clock.Time = value;
     }
+
+    /// <summary>Where the play clock stands at the end of the frame being run; the host's touch lags count back from it.</summary>
+    public double FrameEnd { get; private set; }
 
     public int noteindex => core.NoteIndex;
 
@@ -136,15 +142,30 @@ public sealed partial class LightSpot : Component
     {
         var step = World.Time.DeltaTime;
         core.Auto = auto;
-        ShowTargetArea();
-        core.BeginStep(step);
-        WritePositions();
-        UpdateTargetAreas();
-        OrientSprites();
-        CollectInputs();
-        core.FinishStep(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inputs), step);
+        core.ClearResults();
+        FrameEnd = core.Clock.Time + step;
+
+        // A long frame (a hitch, a slow machine) is played as if its time had passed in short
+        // steps, so actions, bands and tunnels keep up and the tally never depends on the frame rate.
+        var count = step > MaxSubStep ? (int)MathF.Ceiling(step / MaxSubStep) : 1;
+        var sub = step / count;
+        var from = double.NegativeInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            ShowTargetArea();
+            core.BeginStep(sub);
+            WritePositions();
+            UpdateTargetAreas();
+            OrientSprites();
+            var to = i == count - 1 ? double.PositiveInfinity : core.Clock.Time;
+            inputs.Clear();
+            InputSource.Collect(this, from, to, inputs);
+            from = to;
+            core.FinishStep(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inputs), sub);
+            LayTunnels();
+        }
+
         ShowResults();
-        LayTunnels();
     }
 
     protected override void OnGUI(Gui gui)

@@ -4,28 +4,35 @@ using Qirra.Game.Play;
 namespace Qirra.Game.Script;
 
 /// <summary>
-/// The frame's touches as play input: a touch that begins is a press in the band under it, a
-/// touch that ends (not one that is cancelled) a release. Each is placed on the play clock by how
+/// The frame's touches as play input: a touch that begins is a press in the band under it (a key
+/// is a press in the band the current note needs, wherever its spot is), a touch that ends (not
+/// one that is cancelled) a release. Each is placed on the play clock by how
 /// long before the frame's end the host saw it.
 /// </summary>
 public sealed class LiveInput : IPlayInputSource
 {
     public static LiveInput Instance { get; } = new();
 
-    public void Collect(LightSpot engine, List<PlayInput> into)
+    public void Collect(LightSpot engine, double from, double to, List<PlayInput> into)
     {
         var world = engine.World;
         var input = world.Input;
-        var clock = engine.Core.Clock.Time;
+        var clock = engine.FrameEnd;
         var scale = world.Time.TimeScale;
         var start = into.Count;
         for (var i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
             var at = clock - (touch.Lag * scale);
+            if (!(at > from && at <= to))
+            {
+                continue;
+            }
+
             if (touch.Phase == TouchPhase.Began)
             {
-                into.Add(new PlayInput(at, touch.FingerId, PressPhase.Began, engine.BandAt(touch.Position)));
+                var band = touch.FromKey ? engine.BandOfCurrentNote : engine.BandAt(touch.Position);
+                into.Add(new PlayInput(at, touch.FingerId, PressPhase.Began, band));
             }
             else if (touch.Phase == TouchPhase.Ended)
             {

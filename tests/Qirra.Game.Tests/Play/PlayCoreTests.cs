@@ -115,4 +115,38 @@ public class PlayCoreTests
         Assert.All(results.Zip([0.03, 0.09, -0.03, 0, -0.14]), p => Assert.Equal(p.Second, p.First.Offset, 4));
         Assert.Empty(field.Engine.notes);
     }
+
+    [Theory]
+    [InlineData(0.1875f, 0.0, 0.2, Judgement.Perfect)] // shorter than its start window: settled once the window has closed
+    [InlineData(0.1875f, 0.1, 0.3, Judgement.Perfect)]
+    [InlineData(0.1875f, 0.0, 0.1, Judgement.Miss)] // let go before its settlement
+    [InlineData(1f, -0.1, 0.85, Judgement.Perfect)] // settled 0.2 s before its end
+    [InlineData(1f, 0.0, 0.75, Judgement.Miss)]
+    public void A_hold_is_settled_no_earlier_than_its_start_window_allows(float duration, double press, double release, Judgement settled)
+    {
+        var core = new PlayCore(Beat, 1);
+        core.Timeline.ScheduleNote(10, Vector2.Zero, true, duration, isCopy: false);
+        core.Begin(doubleStart: false);
+        var results = new List<NoteResult>();
+        PlayInput[] presses = [new(10 + press, 3, PressPhase.Began, Band.Main), new(10 + release, 3, PressPhase.Ended)];
+        var next = 0;
+        while (core.Clock.Time < 12)
+        {
+            var end = core.Clock.Time + 0.004;
+            var from = next;
+            while (next < presses.Length && presses[next].Time <= end)
+            {
+                next++;
+            }
+
+            core.Step(0.004, presses.AsSpan(from, next - from));
+            results.AddRange(core.Results);
+        }
+
+        Assert.Equal([NoteOutcome.HoldStarted, NoteOutcome.HoldSettled], results.Select(r => r.Outcome));
+        Assert.Equal(settled, results[1].Judgement);
+        Assert.Equal(settled == Judgement.Perfect ? 1 : 0, core.Score.PerfectCount);
+        Assert.Equal(1, core.Score.PerfectCount + core.Score.MissCount);
+        Assert.False(core.IsHolding(copy: false));
+    }
 }

@@ -124,7 +124,7 @@ public class JudgementTests
         // touches: "press@t" / "release@t" with a finger; expected perfect, miss, score at the touch
         { "0:press@10", 1, 0, 0 },
         { "0:press@10 0:release@10.3", 0, 1, 0 },
-        { "", 0, 2, 0 },
+        { "", 0, 1, 0 }, // never begun: one miss, nothing left to settle
 
         // Another finger lifts first, so the hold's finger moves to slot 0 before it lifts too.
         { "1:press@9.5 0:press@10 1:release@10.1 0:release@10.3", 0, 1, 0 },

@@ -42,8 +42,8 @@ public class MotionTests
         field.RunUntilClock(3.5f); // the spot runs one second behind
         Field.AssertNear(new Vector3(1.5f, 2, 0), field.Engine.speed);
 
-        // The frame that passes a turn point snaps onto it and already moves one step on.
-        Field.AssertNear(new Vector3(0.625f * 1.5f, 0.625f * 2, 0), field.Engine.Transform.Position, 1e-3f);
+        // Half a second into the segment, to within the play core's few-millisecond steps.
+        Field.AssertNear(new Vector3(0.5f * 1.5f, 0.5f * 2, 0), field.Engine.Transform.Position, 0.02f);
         Field.AssertNear(new Vector3(0.6f, 0.8f, 0), field.Engine.sprite.Transform.Up);
     }
 
@@ -59,8 +59,8 @@ public class MotionTests
             s.Rebound(3, 0.2f, 1);
             s.Rebound(100, 0.2f, 1);
         }, ThreeHigh, step: 0.125, screen: SixByThree);
-        field.RunUntilClock(3);
-        Field.AssertNear(new Vector3(1, 0.375f, 0), field.Engine.Transform.Position, 1e-3f);
+        field.RunUntilClock(3.5f);
+        Field.AssertNear(new Vector3(1, 1.5f, 0), field.Engine.Transform.Position, 0.02f);
         Field.AssertNear(new Vector3(0, 3, 0), field.Engine.speed);
     }
 

@@ -91,14 +91,16 @@ public class NoteObjectTests
         field.RunUntilClock(3.9f);
         Assert.Equal(3, field.CountObjects("Tunnel"));
         Assert.Equal(0, field.CountObjects("TunnelDone"));
+
+        // Never touched: it misses once, when its window closes at 4.16 s, and is not settled again.
+        field.RunUntilClock(4.15f);
+        Assert.Equal(0, field.Engine.misscount);
+        field.RunUntilClock(4.17f);
+        Assert.Equal(1, field.Engine.misscount);
         field.RunUntilClock(4.3f);
         Assert.Equal(1, field.CountObjects("Tunnel"));
-
-        // Never touched: its object misses at 4.16 s and the settlement at 4.8 s misses again.
-        field.RunUntilClock(4.78f);
+        field.RunUntilClock(5);
         Assert.Equal(1, field.Engine.misscount);
-        field.RunUntilClock(4.82f);
-        Assert.Equal(2, field.Engine.misscount);
         Assert.Equal(0, field.CountObjects("TunnelDone"));
     }
 
