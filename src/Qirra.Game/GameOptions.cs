@@ -11,4 +11,10 @@ public sealed record GameOptions
 
     /// <summary>When set, a song scene writes its final tally here as one JSON line and the game quits.</summary>
     public TextWriter? TallyOutput { get; init; }
+
+    /// <summary>A recorded play that stands in for the player in its song scene; it saves no best.</summary>
+    public Replays.Replay? Replay { get; init; }
+
+    /// <summary>Record every song played as a replay in the data folder (the window does).</summary>
+    public bool RecordReplays { get; init; }
 }

@@ -33,4 +33,7 @@ internal sealed record LaunchOptions
 
     /// <summary>Write this chart's song to a WAV file and exit.</summary>
     public (string Chart, string Path)? ExportAudio { get; init; }
+
+    /// <summary>A replay to watch (in the window) or judge again (headless), read and checked.</summary>
+    public Qirra.Game.Replays.Replay? Replay { get; init; }
 }

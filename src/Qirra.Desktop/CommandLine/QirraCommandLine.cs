@@ -1,6 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
 
+using Qirra.Game.Replays;
+
 namespace Qirra.Desktop.CommandLine;
 
 /// <summary>
@@ -31,6 +33,7 @@ internal sealed class QirraCommandLine
         AllowMultipleArgumentsPerToken = true,
     };
 
+    private readonly Option<string> replay = new("--replay") { Description = "Watch a replay in the window; with --headless, judge it again.", HelpName = "FILE" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Use this folder for the save file, preferences and log.", HelpName = "PATH" };
 
     public QirraCommandLine(IReadOnlyList<string> sceneNames)
@@ -38,7 +41,7 @@ internal sealed class QirraCommandLine
         this.sceneNames = sceneNames;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
-            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir,
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay,
         };
     }
 
@@ -105,6 +108,29 @@ internal sealed class QirraCommandLine
             }
         }
 
+        Replay? replayValue = null;
+        if (result.GetValue(replay) is { } replayPath)
+        {
+            if (sceneText != null || result.GetValue(auto))
+            {
+                return Fail("--replay plays the scene its file names, as recorded; it cannot be used with --scene or --auto.");
+            }
+
+            var (read, problem) = ReplayFiles.Read(replayPath);
+            if (read == null)
+            {
+                return Fail($"--replay {replayPath}: {problem}");
+            }
+
+            if (read.Header.Scene is < 0 or >= SongScenes)
+            {
+                return Fail($"--replay {replayPath}: line 1: scene {read.Header.Scene} is not a song scene (0 to {SongScenes - 1}).");
+            }
+
+            replayValue = read;
+            sceneIndex = read.Header.Scene;
+        }
+
         // Headless, nothing can walk the menus to a song: the tally would never come.
         if (result.GetValue(untilTally) && isHeadless && sceneIndex is not (>= 0 and < SongScenes))
         {
@@ -129,6 +155,7 @@ internal sealed class QirraCommandLine
             UntilTally = result.GetValue(untilTally),
             DumpChart = result.GetValue(dumpChart),
             ExportAudio = result.GetValue(exportAudio) is [var chart, var path] ? (chart, path) : null,
+            Replay = replayValue,
         }, null);
     }
 

@@ -82,7 +82,15 @@ internal sealed class GameSession : IDisposable
             Auto = options.Auto,
             StartScene = options.SceneIndex,
             TallyOutput = options.UntilTally ? Console.Out : null,
+            Replay = options.Replay,
+            RecordReplays = !options.Headless && !options.Auto && options.Replay == null,
         });
+
+        // A replay is judged again on the screen it was recorded on.
+        if (options.Replay is { } replay && options.Headless)
+        {
+            world.Screen.Resize(replay.Header.Width, replay.Header.Height);
+        }
 
         // The game manager's scene always opens first; it goes on to the scene asked for.
         world.Scenes.LoadNow(QirraGame.FirstScene);

@@ -27,4 +27,6 @@ public sealed class FileStorage : IStorage
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);
+
+    public IReadOnlyList<string> ListFiles(string folder) => Directory.Exists(folder) ? Directory.GetFiles(folder) : [];
 }

@@ -16,4 +16,7 @@ public interface IStorage
     void Move(string from, string to);
 
     void Delete(string path);
+
+    /// <summary>The full paths of the files directly in a folder; none when it does not exist (or the storage cannot list).</summary>
+    IReadOnlyList<string> ListFiles(string folder) => [];
 }

@@ -36,5 +36,11 @@ public sealed class MemoryStorage(string dataPath = "/data") : IStorage
 
     public void Delete(string path) => files.Remove(Normalise(path));
 
+    public IReadOnlyList<string> ListFiles(string folder)
+    {
+        var prefix = Normalise(folder).TrimEnd('/') + "/";
+        return [.. files.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && !k.AsSpan(prefix.Length).Contains('/'))];
+    }
+
     private static string Normalise(string path) => path.Replace('\\', '/').Replace("//", "/");
 }

@@ -157,7 +157,7 @@ public sealed partial class LightSpot : Component
             WritePositions();
             UpdateTargetAreas();
             OrientSprites();
-            var to = i == count - 1 ? double.PositiveInfinity : core.Clock.Time;
+            var to = i == count - 1 ? Math.Max(core.Clock.Time, FrameEnd) : core.Clock.Time;
             inputs.Clear();
             InputSource.Collect(this, from, to, inputs);
             from = to;

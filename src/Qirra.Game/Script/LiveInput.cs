@@ -17,13 +17,11 @@ public sealed class LiveInput : IPlayInputSource
     {
         var world = engine.World;
         var input = world.Input;
-        var clock = engine.FrameEnd;
-        var scale = world.Time.TimeScale;
         var start = into.Count;
         for (var i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
-            var at = clock - (touch.Lag * scale);
+            var at = TimeOf(engine, touch);
             if (!(at > from && at <= to))
             {
                 continue;
@@ -42,6 +40,9 @@ public sealed class LiveInput : IPlayInputSource
 
         SortByTime(into, start);
     }
+
+    /// <summary>Where a touch of this frame falls on the play clock.</summary>
+    public static double TimeOf(LightSpot engine, Touch touch) => engine.FrameEnd - (touch.Lag * engine.World.Time.TimeScale);
 
     // Touches come in slot order; the few of one frame are put in time order, equal times kept as they came.
     private static void SortByTime(List<PlayInput> list, int from)

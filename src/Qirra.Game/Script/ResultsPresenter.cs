@@ -27,6 +27,9 @@ public sealed class ResultsPresenter : Component
     public GameObject? final2;
     public List<GameObject> mark = [];
 
+    /// <summary>Hand the score to the keeper of bests; a replay being watched keeps none.</summary>
+    public bool saveBest = true;
+
     protected override void Awake()
     {
         if (lightSpot != null)
@@ -45,7 +48,11 @@ public sealed class ResultsPresenter : Component
 
     private void Present(TallyResult tally)
     {
-        World.FindComponent<IScoreKeeper>()?.SaveScore(tally.FinalScore);
+        if (saveBest)
+        {
+            World.FindComponent<IScoreKeeper>()?.SaveScore(tally.FinalScore);
+        }
+
         for (var i = 0; i < mark.Count; i++)
         {
             if (i != tally.Grade)

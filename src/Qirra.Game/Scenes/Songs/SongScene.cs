@@ -71,6 +71,7 @@ public static class SongScene
             m.lightSpot = field.LightSpot.GameObject;
         });
 
+        PlayBy(world, field, slot, options);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
         AddHud(canvas, ui);
@@ -99,6 +100,26 @@ public static class SongScene
         }
 
         MenuUi.Overlay(world);
+    }
+
+    // A replay of this song plays itself and saves nothing; a song played in the window is recorded.
+    private static void PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options)
+    {
+        if (options.Replay is { } replay && replay.Header.Scene == slot.BuildIndex)
+        {
+            field.LightSpot.InputSource = new Replays.ReplayInput(replay);
+            field.Results.saveBest = false;
+            world.Log.Info($"Playing back a replay of {replay.Header.Chart} ({replay.Events.Count} inputs).");
+        }
+        else if (options.RecordReplays && !options.Auto)
+        {
+            world.CreateObject("ReplayRecorder").AddComponent<Replays.ReplayRecorder>(r =>
+            {
+                r.lightSpot = field.LightSpot;
+                r.chart = slot.Chart!;
+                r.scene = slot.BuildIndex;
+            });
+        }
     }
 
     private static void AddBackdrop(World world, Sprite backdrop)

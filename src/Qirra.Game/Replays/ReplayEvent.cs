@@ -1,0 +1,13 @@
+namespace Qirra.Game.Replays;
+
+/// <summary>
+/// One input line of a replay, at <paramref name="T"/> seconds on the play clock: a touch key slot
+/// (<paramref name="Key"/> set) going down or up, or a finger's <paramref name="Phase"/> at
+/// <paramref name="X"/>, <paramref name="Y"/> as fractions of the screen from its top-left corner.
+/// </summary>
+public readonly record struct ReplayEvent(double T, string? Key, bool Down, int Finger, string? Phase, double X, double Y)
+{
+    public static ReplayEvent KeyEvent(double t, string key, bool down) => new(t, key, down, 0, null, 0, 0);
+
+    public static ReplayEvent FingerEvent(double t, int finger, string phase, double x, double y) => new(t, null, false, finger, phase, x, y);
+}

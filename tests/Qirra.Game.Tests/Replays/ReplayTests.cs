@@ -1,0 +1,119 @@
+using Qirra.Engine.Core;
+using Qirra.Engine.Hosting;
+using Qirra.Game.Play;
+using Qirra.Game.Replays;
+using Qirra.Game.Scenes.PlayField;
+using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Script;
+using Qirra.Game.Tools;
+
+namespace Qirra.Game.Tests.Replays;
+
+public sealed class ReplayTests
+{
+    public static TheoryData<int> Charts() => [.. SongSlots.All.Where(s => s.HasChart).Select(s => s.BuildIndex)];
+
+    [Theory]
+    [MemberData(nameof(Charts))]
+    public void An_on_time_keyboard_replay_scores_a_million_with_every_note_perfect(int buildIndex)
+    {
+        var (engine, host, slot) = Play(buildIndex, 1.0 / 240);
+        engine.InputSource = new ReplayInput(KeyReplay(engine, slot, offset: 0));
+        Assert.True(host.RunUntil(() => engine.TallyDone, 240 * 600), "the final tally never ran");
+        Assert.Equal((slot.TotalNotes, 0, 0, 1_000_000), (engine.perfectcount, engine.earlycount + engine.latecount, engine.misscount, engine.FinalScore));
+    }
+
+    [Theory]
+    [InlineData(0.075, "perfect")]
+    [InlineData(-0.075, "perfect")]
+    [InlineData(0.085, "late")]
+    [InlineData(0.155, "late")]
+    [InlineData(-0.085, "early")]
+    [InlineData(-0.155, "early")]
+    public void A_replay_pressed_off_time_judges_as_its_offset_says(double offset, string expected)
+    {
+        var (engine, host, slot) = Play(3, 1.0 / 1000);
+        engine.InputSource = new ReplayInput(KeyReplay(engine, slot, offset));
+        Assert.True(host.RunUntil(() => engine.TallyDone, 1000 * 300), "the final tally never ran");
+
+        // Holds are only ever Perfect or Miss: pressed within the window they are held to the end.
+        var holds = engine.Core.Timeline.Notes.Count(n => n.isHolding);
+        var judged = (engine.perfectcount, engine.earlycount, engine.latecount, engine.misscount);
+        var taps = slot.TotalNotes - holds;
+        Assert.Equal(expected switch
+        {
+            "perfect" => (slot.TotalNotes, 0, 0, 0),
+            "early" => (holds, taps, 0, 0),
+            _ => (holds, 0, taps, 0),
+        }, judged);
+    }
+
+    [Fact]
+    public void A_replay_reads_back_as_it_was_written()
+    {
+        var replay = new Replay(
+            new ReplayHeader { Chart = "Tutorial", Scene = 15, Offset = -0.015, Width = 800, Height = 600, Finished = true, Score = 987654 },
+            [ReplayEvent.KeyEvent(1.25, "J", true), ReplayEvent.FingerEvent(1.5, 0, "began", 0.31, 0.72), ReplayEvent.KeyEvent(2, "J", false)]);
+        var text = replay.ToJsonLines();
+        Assert.StartsWith("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,", text);
+        Assert.Contains("{\"t\":1.25,\"key\":\"J\",\"down\":true}", text);
+        var back = Replay.Parse(text);
+        Assert.Equal(replay.Header, back.Header);
+        Assert.Equal(replay.Events, back.Events);
+    }
+
+    [Theory]
+    [InlineData("", 1, "empty")]
+    [InlineData("{\"chart\":\"Tutorial\",\"scene\":15}", 1, "version")]
+    [InlineData("{\"replay\":9,\"chart\":\"Tutorial\",\"scene\":15}", 1, "version 9")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,\"rate\":1.25}", 1, "rate")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"key\":\"Q\",\"down\":true}", 2, "touch key")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"key\":\"D\",\"down\":true}\nnot json", 3, "not JSON")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":2,\"key\":\"D\",\"down\":true}\n{\"t\":1,\"key\":\"D\",\"down\":false}", 3, "comes before")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":\"x\",\"finger\":0,\"phase\":\"began\",\"x\":0,\"y\":0}", 2, "\"t\" must be a number")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"finger\":0,\"phase\":\"up\",\"x\":0,\"y\":0}", 2, "phase")]
+    public void A_broken_replay_names_the_line_at_fault(string text, int line, string says)
+    {
+        var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text));
+        Assert.Equal(line, e.Line);
+        Assert.Contains(says, e.Message);
+    }
+
+    private static (LightSpot Engine, HeadlessHost Host, SongSlot Slot) Play(int buildIndex, double step)
+    {
+        var slot = SongSlots.At(buildIndex);
+        var chart = ChartDump.FindChart(slot.Chart!)!;
+        var world = new World(new WorldOptions { NominalStep = step });
+        var settings = new PlayFieldSettings { Bpm = slot.Bpm, TotalNotes = slot.TotalNotes, StartPosition = slot.StartPosition };
+        var engine = PlayFieldBuilder.Load(world, settings, go => ChartDump.AddChart(go, chart)).LightSpot;
+        var host = new HeadlessHost(world, step);
+        host.RunFrame();
+        return (engine, host, slot);
+    }
+
+    // Every judged note pressed at its time (plus an offset) with a key of its own, holds held for their length.
+    private static Replay KeyReplay(LightSpot engine, SongSlot slot, double offset)
+    {
+        var presses = new List<ReplayEvent>();
+        var freeAt = new double[ReplayKeys.Names.Length];
+        var next = 0;
+        foreach (var n in engine.Core.Timeline.Notes.Where(n => n.triggerTime < 1000))
+        {
+            var at = n.triggerTime + offset;
+            var key = next;
+            while (freeAt[key] > at)
+            {
+                key = (key + 1) % freeAt.Length;
+            }
+
+            next = (key + 1) % freeAt.Length;
+            var up = at + (n.isHolding ? n.holdingTime : 0.03);
+            freeAt[key] = up + 0.001;
+            presses.Add(ReplayEvent.KeyEvent(at, ReplayKeys.Names[key], true));
+            presses.Add(ReplayEvent.KeyEvent(up, ReplayKeys.Names[key], false));
+        }
+
+        var header = new ReplayHeader { Chart = slot.Chart!, Scene = slot.BuildIndex };
+        return new Replay(header, [.. presses.OrderBy(p => p.T)]);
+    }
+}
