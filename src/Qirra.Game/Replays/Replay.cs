@@ -14,6 +14,9 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
     // Replays are small; anything far larger is not one.
     public const int MaxBytes = 16 * 1024 * 1024;
 
+    // Chart names and dates as they are: a replay is read by people too.
+    private static readonly JsonSerializerOptions Plain = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public string ToJsonLines()
     {
         var text = new StringBuilder();
@@ -33,13 +36,13 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
             ["score"] = h.Score,
             ["game"] = h.Game,
         };
-        text.Append(head.ToJsonString()).Append('\n');
+        text.Append(head.ToJsonString(Plain)).Append('\n');
         foreach (var e in Events)
         {
             var line = e.Key != null
                 ? new JsonObject { ["t"] = Round(e.T), ["key"] = e.Key, ["down"] = e.Down }
                 : new JsonObject { ["t"] = Round(e.T), ["finger"] = e.Finger, ["phase"] = e.Phase, ["x"] = Math.Round(e.X, 5), ["y"] = Math.Round(e.Y, 5) };
-            text.Append(line.ToJsonString()).Append('\n');
+            text.Append(line.ToJsonString(Plain)).Append('\n');
         }
 
         return text.ToString();

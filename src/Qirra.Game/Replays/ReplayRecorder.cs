@@ -75,6 +75,15 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         }
     }
 
+    // Closing the window mid-song keeps the play too.
+    protected override void OnApplicationQuit()
+    {
+        if (!written)
+        {
+            Write(finished: false, score: null);
+        }
+    }
+
     private void OnTally(TallyResult tally) => Write(finished: true, tally.FinalScore);
 
     private void Record(Touch touch, double at)

@@ -226,7 +226,7 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void AFadeInOpensBlackAndClearsOverHalfASecondOfGameTime()
+    public void AFadeInOpensBlackAndClearsOverHalfASecondOfRealTimeEvenWhilePaused()
     {
         var game = new FlowWorld().Boot();
         var overlay = game.Overlay;
@@ -236,11 +236,6 @@ public sealed class GameManagerTests
         game.Host.RunFrames(2);
         Assert.Equal(Color.Black, overlay.Color with { A = 1 });
         Assert.InRange(overlay.Color.A, 0.9f, 1f);
-        var paused = overlay.Color.A;
-        game.RunSeconds(1);
-        Assert.Equal(paused, overlay.Color.A);
-
-        game.Manager.GameSpeed = 1;
         game.RunSeconds(0.25);
         Assert.InRange(overlay.Color.A, 0.4f, 0.6f);
         game.RunSeconds(0.3);

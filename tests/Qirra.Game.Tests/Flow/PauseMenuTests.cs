@@ -91,6 +91,26 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void APauseDuringTheCountdownCallsItOffAndTheSongStaysPaused()
+    {
+        pause.OpenPauseMenu();
+        pause.OpenPauseMenu();
+        game.RunSeconds(0.5);
+        pause.Resume();
+        game.RunSeconds(1.5);
+        Assert.True(pause.CountingDown);
+
+        pause.OpenPauseMenu();
+        pause.OpenPauseMenu();
+        game.RunSeconds(3);
+        Assert.False(pause.CountingDown);
+        Assert.False(pause.resumecounter!.ActiveSelf);
+        Assert.True(Paused);
+        Assert.True(song.IsPaused);
+        Assert.Equal(0f, game.Manager.GameSpeed);
+    }
+
+    [Fact]
     public void ResumeCountsThreeTwoOneInRealSecondsThenPlayGoesOn()
     {
         pause.OpenPauseMenu();
@@ -99,8 +119,9 @@ public sealed class PauseMenuTests
 
         pause.Resume();
         var shown = new List<(string Text, int Frames)>();
-        while (pause.resumecounter!.ActiveSelf)
+        for (var frame = 0; pause.resumecounter!.ActiveSelf; frame++)
         {
+            Assert.True(frame < 1000, "the countdown never ended");
             Assert.False(Paused);
             Assert.True(song.IsPaused);
             Assert.Equal(0f, game.Manager.GameSpeed);

@@ -149,4 +149,36 @@ public class PlayCoreTests
         Assert.Equal(1, core.Score.PerfectCount + core.Score.MissCount);
         Assert.False(core.IsHolding(copy: false));
     }
+
+    [Fact]
+    public void Each_spot_keeps_its_own_hold()
+    {
+        // The main spot's hold is let go early; the copy's, begun by another finger, is held to its end.
+        var core = new PlayCore(Beat, 2);
+        core.Timeline.ScheduleNote(10, Vector2.Zero, true, 1, isCopy: true);
+        core.Timeline.ScheduleNote(10.2f, Vector2.Zero, true, 1, isCopy: false);
+        core.Begin(doubleStart: true);
+        PlayInput[] presses =
+        [
+            new(10, 1, PressPhase.Began, Band.Copy),
+            new(10.2, 2, PressPhase.Began, Band.Main),
+            new(10.5, 2, PressPhase.Ended),
+            new(11.5, 1, PressPhase.Ended),
+        ];
+        var settled = new List<(int Note, Judgement Judgement)>();
+        var next = 0;
+        while (core.Clock.Time < 12)
+        {
+            var from = next;
+            while (next < presses.Length && presses[next].Time <= core.Clock.Time + 0.01)
+            {
+                next++;
+            }
+
+            core.Step(0.01, presses.AsSpan(from, next - from));
+            settled.AddRange(core.Results.Where(r => r.Outcome == NoteOutcome.HoldSettled).Select(r => (r.Note, r.Judgement)));
+        }
+
+        Assert.Equal([(0, Judgement.Perfect), (1, Judgement.Miss)], settled);
+    }
 }

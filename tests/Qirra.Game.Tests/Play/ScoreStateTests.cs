@@ -11,6 +11,7 @@ public class ScoreStateTests
     [InlineData(3, "P M M", 333333, 0)]
     [InlineData(10, "8P 2M", 800000, 1)]
     [InlineData(10, "9P L", 968500, 4)]
+    [InlineData(10, "9P M", 900000, 2)]
     public void The_tally_adds_note_points_and_the_combo_bonus_and_picks_the_grade(int totalNotes, string plays, double total, int grade)
     {
         var score = Played(totalNotes, plays);
@@ -35,6 +36,19 @@ public class ScoreStateTests
         score.Refresh();
         Assert.Equal(30000, score.ComboScore);
     }
+
+    [Theory]
+    [InlineData(999995, 5)]
+    [InlineData(999994.9, 4)]
+    [InlineData(960000, 4)]
+    [InlineData(959999.9, 3)]
+    [InlineData(920000, 3)]
+    [InlineData(919999.9, 2)]
+    [InlineData(880000, 2)]
+    [InlineData(879999.9, 1)]
+    [InlineData(800000, 1)]
+    [InlineData(799999.9, 0)]
+    public void Each_grade_starts_at_its_threshold(double total, int grade) => Assert.Equal(grade, ScoreState.Grade(total));
 
     [Fact]
     public void Three_notes_with_a_best_combo_of_one_give_the_integer_quotient_as_bonus()

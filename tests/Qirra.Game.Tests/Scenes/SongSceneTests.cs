@@ -31,6 +31,39 @@ public sealed class SongSceneTests
     }
 
     [Fact]
+    public void TheResultsCannotBePausedAndAFocusLostAsTheSongOpensLeavesNoDarkFade()
+    {
+        var run = new GameRun(new GameOptions { Auto = true, StartScene = 3 });
+        Assert.True(run.RunUntilScene("Song3"));
+
+        // Paused at once: the fade into the song still clears, in real time.
+        run.World.Screen.Focused = false;
+        run.Host.RunFrames(2);
+        Assert.Equal(0, GameManager.Instance!.GameSpeed);
+        run.Host.RunSeconds(0.6);
+        Assert.Equal(0f, run.World.Find("Image")!.GetComponent<Qirra.Engine.UI.Image>()!.Color.A);
+
+        run.World.Screen.Focused = true;
+        run.Host.PressKey(Key.Escape).RunFrame();
+        Assert.True(run.Host.RunUntil(() => run.Engine!.TallyDone, 240 * 200));
+        run.Host.RunSeconds(2);
+        var pause = run.World.Find("PauseButton");
+        Assert.True(pause is null || !pause.ActiveSelf);
+        run.Host.PressKey(Key.Escape).RunFrame();
+        run.Host.RunFrames(2);
+        Assert.Equal(1, GameManager.Instance!.GameSpeed);
+    }
+
+    [Fact]
+    public void TheTutorialSceneRunsItsCaptionsAndNoOtherSongDoes()
+    {
+        Assert.Equal(["Tutorial"], SongSlots.All.Where(s => s.Captions).Select(s => s.Chart));
+        var run = new GameRun(new GameOptions { StartScene = 15 });
+        Assert.True(run.RunUntilScene("Song15"));
+        Assert.NotNull(run.World.FindComponent<Qirra.Game.Script.UI.intro>());
+    }
+
+    [Fact]
     public void EscPausesAndResumesAndLosingFocusPauses()
     {
         var run = new GameRun(new GameOptions { StartScene = 5 });

@@ -88,6 +88,10 @@ public class NoteObjectTests
         }, Unit, screen: UnitScreen);
         field.RunUntilClock(3);
         Assert.Equal(2f, field.Engine.speed.Length(), 3);
+
+        // Pieces go down where the hint is, on the path ahead: the spot is two beats behind, at (−1, 0).
+        var first = field.World.FindComponents<Tunnel>().Single().Transform.Position;
+        Assert.InRange(first.X, 0.9f, 1f);
         field.RunUntilClock(3.9f);
         Assert.Equal(3, field.CountObjects("Tunnel"));
         Assert.Equal(0, field.CountObjects("TunnelDone"));

@@ -33,6 +33,12 @@ public sealed class SongControls : Component
 
         if (lightSpot.TallyDone)
         {
+            // The results are not paused: the pause button goes with the song.
+            if (pauseMenu.GameObject.ActiveSelf)
+            {
+                pauseMenu.GameObject.SetActive(false);
+            }
+
             if (input.GetKeyDown(Key.Enter))
             {
                 pauseMenu.Retry();

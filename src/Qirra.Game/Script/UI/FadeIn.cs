@@ -7,7 +7,8 @@ namespace Qirra.Game.Script.UI;
 
 /// <summary>
 /// Opens a scene from black: the overlay "Image" is opaque black on the first frame and clears
-/// over <see cref="fadeDuration"/> seconds of game time, so it stands still while the game is paused.
+/// over <see cref="fadeDuration"/> seconds of real time, so a pause at once (the window losing the
+/// focus as a song opens) does not leave the screen frozen dark behind the pause panel.
 /// </summary>
 public sealed class FadeIn : Component
 {
@@ -34,7 +35,7 @@ public sealed class FadeIn : Component
         var elapsed = 0f;
         while (elapsed < fadeDuration)
         {
-            elapsed += World.Time.DeltaTime;
+            elapsed += World.Time.UnscaledDeltaTime;
             overlay.Color = Color.Black.WithAlpha(1f - Math.Clamp(elapsed / fadeDuration, 0f, 1f));
             yield return null;
         }

@@ -36,9 +36,20 @@ public sealed class PauseMenu : Component
 
     public float fadeDuration = 0.2f;
 
+    private Routine? countdown;
+
+    /// <summary>The 3-2-1 countdown is running.</summary>
+    public bool CountingDown => countdown is { IsDone: false };
+
     public void OpenPauseMenu() => StartCoroutine(OpenPauseTwice());
 
-    public void Resume() => StartCoroutine(ResumeAfterDelay());
+    public void Resume()
+    {
+        if (!CountingDown)
+        {
+            countdown = StartCoroutine(ResumeAfterDelay());
+        }
+    }
 
     public void Retry()
     {
@@ -77,6 +88,13 @@ public sealed class PauseMenu : Component
         clicktime++;
         if (clicktime >= 2)
         {
+            // A pause during the countdown calls the countdown off: the song stays paused under the panel.
+            if (countdown is { IsDone: false } running)
+            {
+                StopCoroutine(running);
+                resumecounter?.SetActive(false);
+            }
+
             audioSource?.Pause();
             StartCoroutine(ShowPause());
             var manager = GameManager.Instance;
