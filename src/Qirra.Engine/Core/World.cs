@@ -39,10 +39,10 @@ public sealed class World
         Scenes = new SceneManager(this);
         Input = new InputState();
         Storage = options.Storage ?? new MemoryStorage();
-        Preferences = new Preferences(Storage, Log);
+        WallClock = options.WallClock ?? TimeProvider.System;
+        Preferences = new Preferences(Storage, Log, WallClock);
         Audio = new AudioSystem(this, options.AudioDevice ?? new NullAudioDevice());
         Ui = new UiEvents(this);
-        WallClock = options.WallClock ?? TimeProvider.System;
         drawer = new SceneDrawer(this);
         MakeCurrent();
     }

@@ -1,8 +1,6 @@
-using System.Text;
-
 namespace Qirra.Engine.Storage;
 
-/// <summary>Storage in a folder of the file system; the folder is made on first write.</summary>
+/// <summary>Storage in a folder of the file system, through <see cref="SafeFile"/>; the folder is made on first write.</summary>
 public sealed class FileStorage : IStorage
 {
     public FileStorage(string dataPath) => DataPath = Path.GetFullPath(dataPath).TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar);
@@ -11,20 +9,13 @@ public sealed class FileStorage : IStorage
 
     public bool Exists(string path) => File.Exists(path);
 
-    public string ReadAllText(string path) => File.ReadAllText(path, Encoding.UTF8);
+    public string ReadAllText(string path, int maxBytes = IStorage.DefaultMaxBytes) => SafeFile.ReadAllText(path, maxBytes);
 
-    public void WriteAllText(string path, string text)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        File.WriteAllText(path, text, new UTF8Encoding(false));
-    }
+    public void WriteAllText(string path, string text) => SafeFile.WriteAllText(path, text);
 
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);
+
+    public IDisposable Lock() => FolderLock.Acquire(DataPath);
 }

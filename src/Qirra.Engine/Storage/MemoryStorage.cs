@@ -14,8 +14,10 @@ public sealed class MemoryStorage(string dataPath = "/data") : IStorage
 
     public bool Exists(string path) => files.ContainsKey(Normalise(path));
 
-    public string ReadAllText(string path) =>
-        files.TryGetValue(Normalise(path), out var text) ? text : throw new FileNotFoundException("No such file.", path);
+    public string ReadAllText(string path, int maxBytes = IStorage.DefaultMaxBytes) =>
+        !files.TryGetValue(Normalise(path), out var text) ? throw new FileNotFoundException("No such file.", path)
+        : System.Text.Encoding.UTF8.GetByteCount(text) > maxBytes ? throw new UnsafeFileException($"{path} is larger than {maxBytes} bytes.")
+        : text;
 
     public void WriteAllText(string path, string text)
     {
@@ -35,6 +37,18 @@ public sealed class MemoryStorage(string dataPath = "/data") : IStorage
     }
 
     public void Delete(string path) => files.Remove(Normalise(path));
+
+    /// <summary>One thread, one store: nothing to wait for.</summary>
+    public IDisposable Lock() => NoLock.Instance;
+
+    private sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+
+        public void Dispose()
+        {
+        }
+    }
 
     private static string Normalise(string path) => path.Replace('\\', '/').Replace("//", "/");
 }
