@@ -212,11 +212,14 @@ public sealed class World
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Runs the quit step of every live component and writes out the log; hosts call it once at exit.</summary>
+    /// <summary>
+    /// Runs the quit step of every live component, the newest first (a scene's component can
+    /// still reach the managers made before it), and writes out the log; hosts call it once at exit.
+    /// </summary>
     public void Shutdown()
     {
         MakeCurrent();
-        foreach (var c in components.ToArray())
+        foreach (var c in components.ToArray().Reverse())
         {
             if (!c.IsDestroyed && c.Awoken)
             {
