@@ -17,6 +17,9 @@ public interface IStorage
     /// <summary>Replaces the file whole, atomically: after a crash it holds the old text or the new.</summary>
     void WriteAllText(string path, string text);
 
+    /// <summary>Creates a new file; fails if anything is at the path already, a link included.</summary>
+    void WriteNew(string path, string text);
+
     /// <summary>Moves a file, replacing the target if there is one.</summary>
     void Move(string from, string to);
 

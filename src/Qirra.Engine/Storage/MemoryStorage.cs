@@ -29,6 +29,16 @@ public sealed class MemoryStorage(string dataPath = "/data") : IStorage
         files[Normalise(path)] = text;
     }
 
+    public void WriteNew(string path, string text)
+    {
+        if (Exists(path))
+        {
+            throw new IOException($"{path} exists already.");
+        }
+
+        WriteAllText(path, text);
+    }
+
     public void Move(string from, string to)
     {
         var text = ReadAllText(from);

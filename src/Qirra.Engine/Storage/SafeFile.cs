@@ -46,6 +46,26 @@ public static class SafeFile
         }
     }
 
+    /// <summary>
+    /// Creates <paramref name="path"/> anew with <paramref name="bytes"/>, synced to the disk; fails
+    /// if anything is at the path, a link included, so a copy kept aside never lands elsewhere.
+    /// </summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? throw new IOException($"{path} has no folder.");
+        using (var stream = new FileStream(full, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None }))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        if (PosixFile.Supported)
+        {
+            PosixFile.SyncFolder(folder);
+        }
+    }
+
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8, as <see cref="WriteAllBytes"/> does.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
 

@@ -144,6 +144,22 @@ public sealed class SaveFileOnDiskTests : IDisposable
         Assert.Equal(2, JsonDocument.Parse(File.ReadAllText(SavePath)).RootElement.GetProperty("MusicOffset").GetDouble());
     }
 
+    [Fact]
+    public void ALinkPlantedAtTheNameOfTheCopyAsideIsPassedOverAndNotWrittenThrough()
+    {
+        const string text = """{"Musicindex":1,"MusicOffset":"x"}""";
+        File.WriteAllText(SavePath, text);
+        var victim = Path.Combine(folder, "elsewhere", "victim");
+        File.CreateSymbolicLink(SavePath + ".repaired-" + Stamp, victim);
+
+        var manager = Open();
+        manager.SaveData();
+
+        Assert.Null(manager.SaveProblem);
+        Assert.False(File.Exists(victim));
+        Assert.Equal(text, File.ReadAllText(SavePath + ".repaired-" + Stamp + "-2"));
+    }
+
     // What the folder holds besides the lock file the saves take turns on.
     private IEnumerable<string?> Entries() =>
         Directory.GetFileSystemEntries(folder).Select(Path.GetFileName).Where(static n => n != FolderLock.FileName).Order();

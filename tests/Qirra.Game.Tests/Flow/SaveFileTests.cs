@@ -325,6 +325,12 @@ public sealed class SaveFileTests
             inner.WriteAllText(path, text);
         }
 
+        public void WriteNew(string path, string text)
+        {
+            Journal.Add("write new " + path);
+            inner.WriteNew(path, text);
+        }
+
         public void Move(string from, string to)
         {
             Journal.Add("move " + from + " " + to);

@@ -157,7 +157,7 @@ public sealed class DataManager : Singleton<DataManager>
         }
 
         var kept = FreeName(".repaired-");
-        World.Storage.WriteAllText(kept, originalBeforeRepair);
+        World.Storage.WriteNew(kept, originalBeforeRepair);
         originalBeforeRepair = null;
         World.Log.Warning("Save file " + filePath + ": its text before the repair is kept as " + kept + ".");
     }
