@@ -192,6 +192,23 @@ public sealed class SaveFileTests
         Assert.Equal("Save file /data/savefile.json: missing or unusable members take a new player's values: " + repaired, game.World.Log.Last!.Text);
     }
 
+    [Theory]
+    [InlineData(0.0123f, 0.01f, true)]
+    [InlineData(0.015000001f, 0.015000001f, false)]
+    [InlineData(-7f, -2f, true)]
+    [InlineData(1e6f, 2f, true)]
+    [InlineData(-1.995f, -1.995f, false)]
+    public void AnOffsetReadFromTheFileLandsOnTheSettingsScreensGrid(float written, float read, bool repaired)
+    {
+        var storage = new MemoryStorage();
+        var text = JsonSerializer.Serialize(new { Musicindex = 0, Hardness = 0, MusicOffset = written, SoundEffectVolume = 0.5, BackGroundBrightness = 0.5, score = new int[22] });
+        storage.WriteAllText("/data/savefile.json", text);
+        var game = new FlowWorld(storage);
+
+        Assert.Equal(read, DataManager.Instance!.playerData.MusicOffset);
+        Assert.Equal(repaired, game.World.Log.Entries.Any(e => e.Text.EndsWith("new player's values: MusicOffset", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AScoreListLongerThanNeededIsKeptWhole()
     {
