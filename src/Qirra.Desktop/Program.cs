@@ -3,6 +3,7 @@ using Qirra.Desktop.Hosting;
 using Qirra.Engine.Core;
 using Qirra.Game;
 using Qirra.Game.Content.Music;
+using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Tools;
 
 namespace Qirra.Desktop;
@@ -12,7 +13,7 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        var commandLine = new QirraCommandLine(SceneNames());
+        var commandLine = new QirraCommandLine(SceneNames(), SongScenesWithoutChart());
         var parsed = commandLine.Root.Parse(args);
         if (parsed.Errors.Count == 0 && parsed.Action != null)
         {
@@ -38,8 +39,23 @@ internal static class Program
             return SongExport.Export(chart, path, Console.Error);
         }
 
-        return options.Headless ? HeadlessRun.Run(options) : DesktopHost.Run(options);
+        RaylibLog.ToStandardError();
+        if (options.Headless)
+        {
+            return HeadlessRun.Run(options);
+        }
+
+        // Checked before the window is made: without a display raylib's set-up takes the process down.
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 1;
+        }
+
+        return DesktopHost.Run(options);
     }
+
+    private static HashSet<int> SongScenesWithoutChart() => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)];
 
     // The scene list is only names and builders; a throwaway world lists it without building any.
     private static List<string> SceneNames()

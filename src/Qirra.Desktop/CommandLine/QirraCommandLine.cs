@@ -13,10 +13,14 @@ internal sealed class QirraCommandLine
 {
     public const int UsageError = 2;
 
+    /// <summary>Past this a headless run's fixed step is too short to mean anything, and a song takes minutes.</summary>
+    public const int MaxFps = 10_000;
+
     // Build indices 0–17 are the song scenes.
     private const int SongScenes = 18;
 
     private readonly IReadOnlyList<string> sceneNames;
+    private readonly IReadOnlySet<int> scenesWithoutChart;
     private readonly Option<string> scene = new("--scene") { Description = "Start at this scene, by name or build index.", HelpName = "NAME|INDEX" };
     private readonly Option<bool> auto = new("--auto") { Description = "Automatic play in song scenes." };
     private readonly Option<bool> headless = new("--headless") { Description = "No window: a fixed frame step of 1/fps seconds and no sound." };
@@ -36,9 +40,10 @@ internal sealed class QirraCommandLine
     private readonly Option<string> replay = new("--replay") { Description = "Watch a replay in the window; with --headless, judge it again.", HelpName = "FILE" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Use this folder for the save file, preferences and log.", HelpName = "PATH" };
 
-    public QirraCommandLine(IReadOnlyList<string> sceneNames)
+    public QirraCommandLine(IReadOnlyList<string> sceneNames, IReadOnlySet<int> scenesWithoutChart)
     {
         this.sceneNames = sceneNames;
+        this.scenesWithoutChart = scenesWithoutChart;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
             scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay,
@@ -56,9 +61,14 @@ internal sealed class QirraCommandLine
         }
 
         var isHeadless = result.GetValue(headless);
-        if (!WholeNumber(result.GetValue(fps), 1, out var fpsValue))
+        if (!WholeNumber(result.GetValue(fps), 1, out var fpsValue) || fpsValue > MaxFps)
         {
-            return Fail($"--fps must be a positive whole number of frames per second, not \"{result.GetValue(fps)}\".");
+            return Fail($"--fps must be a positive whole number of frames per second, 1 to {MaxFps}, not \"{result.GetValue(fps)}\".");
+        }
+
+        if (result.GetResult(dumpChart) != null && result.GetResult(exportAudio) != null)
+        {
+            return Fail("--dump-chart and --export-audio cannot go together: each is a run of its own.");
         }
 
         if (result.GetResult(fps) is { Implicit: false } && !isHeadless)
@@ -137,10 +147,20 @@ internal sealed class QirraCommandLine
             return Fail($"--until-tally with --headless needs --scene with a song scene (0 to {SongScenes - 1}).");
         }
 
+        if (result.GetValue(untilTally) && isHeadless && sceneIndex is int songScene && scenesWithoutChart.Contains(songScene))
+        {
+            return Fail($"--until-tally: scene {songScene} has no chart, so no tally would ever come.");
+        }
+
         var folder = result.GetValue(dataDir);
         if (result.GetResult(dataDir) != null && string.IsNullOrWhiteSpace(folder))
         {
             return Fail("--data-dir needs a folder path.");
+        }
+
+        if (folder != null && NotAFolder(folder) is { } file)
+        {
+            return Fail(file == Path.GetFullPath(folder) ? $"--data-dir: \"{folder}\" is a file, not a folder." : $"--data-dir: \"{folder}\" lies under \"{file}\", which is a file, not a folder.");
         }
 
         return (new LaunchOptions
@@ -160,6 +180,25 @@ internal sealed class QirraCommandLine
     }
 
     private static (LaunchOptions? Options, string? Error) Fail(string message) => (null, message);
+
+    /// <summary>The path itself or the nearest of its parents that exists as something other than a folder; null if none.</summary>
+    private static string? NotAFolder(string folder)
+    {
+        for (var dir = Path.GetFullPath(folder); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+        {
+            if (Directory.Exists(dir))
+            {
+                return null;
+            }
+
+            if (File.Exists(dir) || new FileInfo(dir).LinkTarget != null)
+            {
+                return dir;
+            }
+        }
+
+        return null;
+    }
 
     private static bool WholeNumber(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;

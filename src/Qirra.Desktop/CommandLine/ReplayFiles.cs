@@ -1,4 +1,4 @@
-using System.Text;
+using Qirra.Engine.Storage;
 using Qirra.Game.Replays;
 
 namespace Qirra.Desktop.CommandLine;
@@ -10,33 +10,13 @@ internal static class ReplayFiles
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path) && !Directory.Exists(path))
             {
                 return (null, "no such file.");
             }
 
-            // A FIFO or a device would hang the read; an endless file would never end it.
-            if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0 || info.Length > Replay.MaxBytes)
-            {
-                return (null, "not a replay file (not a regular file of a replay's size).");
-            }
-
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[Replay.MaxBytes + 1];
-            var length = 0;
-            int read;
-            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-            {
-                length += read;
-            }
-
-            if (length > Replay.MaxBytes)
-            {
-                return (null, "not a replay file (larger than a replay can be).");
-            }
-
-            return (Replay.Parse(Encoding.UTF8.GetString(buffer, 0, length)), null);
+            // Only a regular file of a replay's size: a FIFO would hang the read, an endless file never end it.
+            return (Replay.Parse(SafeFile.ReadAllText(path, Replay.MaxBytes)), null);
         }
         catch (ReplayFormatException e)
         {

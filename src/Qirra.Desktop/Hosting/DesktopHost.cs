@@ -130,7 +130,7 @@ internal sealed class DesktopHost
         }
 
         world.Log.Info(stats.Summary());
-        return exitCode;
+        return session.SignalExitCode ?? exitCode;
     }
 
     private static bool SaveScreenshot(string path, World world)

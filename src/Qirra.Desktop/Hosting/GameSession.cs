@@ -21,15 +21,17 @@ internal sealed class GameSession : IDisposable
 
     private static readonly long FlushEvery = Stopwatch.Frequency * 2;
 
-    private readonly StreamWriter? logFile;
+    private readonly FileLogSink? logFile;
+    private readonly List<FoldingLogSink> folds;
     private readonly List<PosixSignalRegistration> signals = [];
     private long lastFlush = Stopwatch.GetTimestamp();
     private bool disposed;
 
-    private GameSession(World world, StreamWriter? logFile)
+    private GameSession(World world, FileLogSink? logFile, List<FoldingLogSink> folds)
     {
         World = world;
         this.logFile = logFile;
+        this.folds = folds;
     }
 
     public World World { get; }
@@ -37,41 +39,45 @@ internal sealed class GameSession : IDisposable
     /// <summary>Set by Ctrl+C or a termination signal: the host finishes the frame and shuts down cleanly.</summary>
     public bool StopRequested { get; private set; }
 
+    /// <summary>The exit code that says which signal stopped the run (128 + its number), or null.</summary>
+    public int? SignalExitCode { get; private set; }
+
     public static GameSession Open(LaunchOptions options, IAudioDevice audio, double nominalStep, string mode)
     {
         var folder = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Qirra"));
         string? logProblem = null;
-        StreamWriter? file = null;
+        FileLogSink? file = null;
         try
         {
             Directory.CreateDirectory(folder);
-            file = new StreamWriter(Path.Combine(folder, LogFileName), append: true, new UTF8Encoding(false));
+            file = FileLogSink.Open(Path.Combine(folder, LogFileName));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             logProblem = $"The log file cannot be written ({e.Message.Replace(folder, "<data folder>", StringComparison.Ordinal)}); logging to the console only.";
         }
 
-        List<ILogSink> sinks = [new TextLogSink(Console.Error)];
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        List<FoldingLogSink> folds = [new(new PathShortener(new TextLogSink(Console.Error), home))];
         if (file != null)
         {
-            sinks.Add(new TextLogSink(file));
+            folds.Add(new FoldingLogSink(new PathShortener(file, home)));
         }
 
         var world = new World(new WorldOptions
         {
             Storage = new FileStorage(folder),
             AudioDevice = audio,
-            LogSinks = sinks,
+            LogSinks = folds,
             NominalStep = nominalStep,
         });
-        var session = new GameSession(world, file);
+        var session = new GameSession(world, file, folds);
         foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP])
         {
             session.signals.Add(PosixSignalRegistration.Create(signal, session.OnSignal));
         }
 
-        world.Log.Info($"Qirra started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z ({mode}); data folder {Shorten(folder)}");
+        world.Log.Info($"Qirra started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z ({mode}); data folder {folder}");
         if (logProblem != null)
         {
             world.Log.Warning(logProblem);
@@ -122,19 +128,23 @@ internal sealed class GameSession : IDisposable
         }
 
         World.Shutdown();
-        logFile?.Dispose();
-    }
+        foreach (var fold in folds)
+        {
+            fold.FlushAll();
+        }
 
-    // The log is the player's own, but a home folder's name is a personal detail it does not need.
-    private static string Shorten(string folder)
-    {
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return !string.IsNullOrEmpty(home) && folder.StartsWith(home, StringComparison.Ordinal) ? "~" + folder[home.Length..] : folder;
+        logFile?.Dispose();
     }
 
     private void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
         StopRequested = true;
+        SignalExitCode ??= 128 + context.Signal switch
+        {
+            PosixSignal.SIGHUP => 1,
+            PosixSignal.SIGINT => 2,
+            _ => 15,
+        };
     }
 }

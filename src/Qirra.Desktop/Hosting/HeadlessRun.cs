@@ -30,6 +30,14 @@ internal static class HeadlessRun
         }
 
         world.Log.Info($"Ran {frames} frames headless at {options.Fps} frames/s ({world.Time.RealTimeD:0.00} s of game clock)");
+
+        // A run cut short by Ctrl-C or a termination signal did not do what it was asked: no success.
+        if (session.SignalExitCode is int interrupted && !world.QuitRequested)
+        {
+            world.Log.Warning(options.UntilTally ? "Stopped by a signal before the tally; nothing was printed." : "Stopped by a signal.");
+            return interrupted;
+        }
+
         return 0;
     }
 }

@@ -39,10 +39,10 @@ public sealed class World
         Scenes = new SceneManager(this);
         Input = new InputState();
         Storage = options.Storage ?? new MemoryStorage();
-        Preferences = new Preferences(Storage, Log);
+        WallClock = options.WallClock ?? TimeProvider.System;
+        Preferences = new Preferences(Storage, Log, WallClock);
         Audio = new AudioSystem(this, options.AudioDevice ?? new NullAudioDevice());
         Ui = new UiEvents(this);
-        WallClock = options.WallClock ?? TimeProvider.System;
         drawer = new SceneDrawer(this);
         MakeCurrent();
     }
@@ -212,11 +212,14 @@ public sealed class World
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Runs the quit step of every live component and writes out the log; hosts call it once at exit.</summary>
+    /// <summary>
+    /// Runs the quit step of every live component, the newest first (a scene's component can
+    /// still reach the managers made before it), and writes out the log; hosts call it once at exit.
+    /// </summary>
     public void Shutdown()
     {
         MakeCurrent();
-        foreach (var c in components.ToArray())
+        foreach (var c in components.ToArray().Reverse())
         {
             if (!c.IsDestroyed && c.Awoken)
             {

@@ -3,14 +3,22 @@ namespace Qirra.Engine.Storage;
 /// <summary>The persistent data folder and whole-file access. Paths are full paths under <see cref="DataPath"/>.</summary>
 public interface IStorage
 {
+    /// <summary>What a read takes at most unless told otherwise; the game's own files are far smaller.</summary>
+    public const int DefaultMaxBytes = 1 << 20;
+
     /// <summary>The persistent data folder, without a trailing separator.</summary>
     string DataPath { get; }
 
     bool Exists(string path);
 
-    string ReadAllText(string path);
+    /// <summary>Reads a regular file whole; anything else, or a file over <paramref name="maxBytes"/>, is refused with an <see cref="IOException"/>.</summary>
+    string ReadAllText(string path, int maxBytes = DefaultMaxBytes);
 
+    /// <summary>Replaces the file whole, atomically: after a crash it holds the old text or the new.</summary>
     void WriteAllText(string path, string text);
+
+    /// <summary>Creates a new file; fails if anything is at the path already, a link included.</summary>
+    void WriteNew(string path, string text);
 
     /// <summary>Moves a file, replacing the target if there is one.</summary>
     void Move(string from, string to);
@@ -19,4 +27,7 @@ public interface IStorage
 
     /// <summary>The full paths of the files directly in a folder; none when it does not exist (or the storage cannot list).</summary>
     IReadOnlyList<string> ListFiles(string folder) => [];
+
+    /// <summary>Waits for this folder's lock, held until disposed, around a read-merge-write another instance may share.</summary>
+    IDisposable Lock();
 }

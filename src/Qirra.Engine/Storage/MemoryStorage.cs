@@ -14,8 +14,10 @@ public sealed class MemoryStorage(string dataPath = "/data") : IStorage
 
     public bool Exists(string path) => files.ContainsKey(Normalise(path));
 
-    public string ReadAllText(string path) =>
-        files.TryGetValue(Normalise(path), out var text) ? text : throw new FileNotFoundException("No such file.", path);
+    public string ReadAllText(string path, int maxBytes = IStorage.DefaultMaxBytes) =>
+        !files.TryGetValue(Normalise(path), out var text) ? throw new FileNotFoundException("No such file.", path)
+        : System.Text.Encoding.UTF8.GetByteCount(text) > maxBytes ? throw new UnsafeFileException($"{path} is larger than {maxBytes} bytes.")
+        : text;
 
     public void WriteAllText(string path, string text)
     {
@@ -25,6 +27,16 @@ public sealed class MemoryStorage(string dataPath = "/data") : IStorage
         }
 
         files[Normalise(path)] = text;
+    }
+
+    public void WriteNew(string path, string text)
+    {
+        if (Exists(path))
+        {
+            throw new IOException($"{path} exists already.");
+        }
+
+        WriteAllText(path, text);
     }
 
     public void Move(string from, string to)
@@ -40,6 +52,18 @@ public sealed class MemoryStorage(string dataPath = "/data") : IStorage
     {
         var prefix = Normalise(folder).TrimEnd('/') + "/";
         return [.. files.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal) && !k.AsSpan(prefix.Length).Contains('/'))];
+    }
+
+    /// <summary>One thread, one store: nothing to wait for.</summary>
+    public IDisposable Lock() => NoLock.Instance;
+
+    private sealed class NoLock : IDisposable
+    {
+        public static readonly NoLock Instance = new();
+
+        public void Dispose()
+        {
+        }
     }
 
     private static string Normalise(string path) => path.Replace('\\', '/').Replace("//", "/");

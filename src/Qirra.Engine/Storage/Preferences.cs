@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Qirra.Engine.Logging;
 
@@ -5,20 +6,28 @@ namespace Qirra.Engine.Storage;
 
 /// <summary>
 /// A small persistent key-value store, kept in "prefs.json" in the data folder. Every change is
-/// written at once through a temporary file, so a crash never leaves half a file.
+/// written at once, atomically, under the folder's lock and over what another instance wrote
+/// meanwhile. A file that cannot be read is kept aside, never overwritten.
 /// </summary>
 public sealed class Preferences
 {
     public const string FileName = "prefs.json";
 
+    private const int MaxBytes = 64 * 1024;
+
     private readonly IStorage storage;
     private readonly Log log;
+    private readonly TimeProvider clock;
     private Dictionary<string, JsonElement>? values;
 
-    public Preferences(IStorage storage, Log log)
+    // Set when a broken file could not be moved aside: changes then stay in memory rather than overwrite it.
+    private bool keepFileAsItIs;
+
+    public Preferences(IStorage storage, Log log, TimeProvider? clock = null)
     {
         this.storage = storage;
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
     }
 
     private string FilePath => storage.DataPath + "/" + FileName;
@@ -31,24 +40,46 @@ public sealed class Preferences
     public string GetString(string key, string fallback = "") =>
         Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? fallback : fallback;
 
-    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetInt(string key, int value) => Change(v => v[key] = JsonSerializer.SerializeToElement(value));
 
-    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetString(string key, string value) => Change(v => v[key] = JsonSerializer.SerializeToElement(value));
 
     public void DeleteKey(string key)
     {
-        if (Values.Remove(key))
+        if (Values.ContainsKey(key))
         {
-            Save();
+            Change(v => v.Remove(key));
         }
     }
 
     private Dictionary<string, JsonElement> Values => values ??= Load();
 
-    private void Set(string key, JsonElement value)
+    private void Change(Action<Dictionary<string, JsonElement>> change)
     {
-        Values[key] = value;
-        Save();
+        if (keepFileAsItIs)
+        {
+            change(Values);
+            log.Warning($"Preferences are not saved: {FilePath} could not be read nor kept aside.");
+            return;
+        }
+
+        try
+        {
+            using (storage.Lock())
+            {
+                // Another instance may have changed other keys since this one read the file.
+                var fresh = Load();
+                change(fresh);
+                values = fresh;
+                storage.WriteAllText(FilePath, JsonSerializer.Serialize(fresh, new JsonSerializerOptions { WriteIndented = true }));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            values ??= [];
+            change(values);
+            log.Warning($"Preferences could not be saved to {FilePath}: {e.Message}");
+        }
     }
 
     private Dictionary<string, JsonElement> Load()
@@ -60,26 +91,36 @@ public sealed class Preferences
 
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(storage.ReadAllText(FilePath)) ?? [];
+            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(storage.ReadAllText(FilePath, MaxBytes)) ?? [];
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Preferences file {FilePath} could not be read ({e.Message}); starting with none.");
+            KeepAside(e.Message);
             return [];
         }
     }
 
-    private void Save()
+    private void KeepAside(string reason)
     {
-        var temp = FilePath + ".tmp";
+        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var kept = FilePath + ".corrupt-" + stamp;
+        for (var n = 2; storage.Exists(kept); n++)
+        {
+            kept = FilePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // Moved aside, the broken file cannot be overwritten by the next change.
         try
         {
-            storage.WriteAllText(temp, JsonSerializer.Serialize(Values, new JsonSerializerOptions { WriteIndented = true }));
-            storage.Move(temp, FilePath);
+            storage.Move(FilePath, kept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Preferences could not be saved to {FilePath}: {e.Message}");
+            keepFileAsItIs = true;
+            log.Warning($"Preferences file {FilePath} could not be read ({reason}) nor kept aside ({e.Message}); starting with none.");
+            return;
         }
+
+        log.Warning($"Preferences file {FilePath} could not be read ({reason}); kept as {kept}, starting with none.");
     }
 }

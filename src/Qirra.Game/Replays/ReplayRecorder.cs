@@ -139,8 +139,7 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
 
         try
         {
-            storage.WriteAllText(path + ".tmp", Written.ToJsonLines());
-            storage.Move(path + ".tmp", path);
+            storage.WriteAllText(path, Written.ToJsonLines());
             World.Log.Info($"Saved the replay to {Path.GetFileName(path)}.");
             Prune(folder);
         }

@@ -67,6 +67,13 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--headless --until-tally --scene LogIn", "--until-tally with --headless needs --scene with a song scene")]
     [InlineData("--dump-chart NoSuchChart", "Unknown chart class \"NoSuchChart\"")]
     [InlineData("--export-audio NoSuchChart song.wav", "Unknown chart class \"NoSuchChart\"")]
+    [InlineData("--headless --fps 1e9", "--fps must be a positive whole number of frames per second, 1 to 10000")]
+    [InlineData("--headless --fps 10001", "--fps must be a positive whole number of frames per second, 1 to 10000")]
+    [InlineData("--dump-chart Demonstration_Basic --export-audio Demonstration_Basic song.wav", "--dump-chart and --export-audio cannot go together")]
+    [InlineData("--headless --auto --until-tally --scene 9", "scene 9 has no chart")]
+    [InlineData("--headless --until-tally --scene 10", "scene 10 has no chart")]
+    [InlineData("--headless --until-tally --scene Song16", "scene 16 has no chart")]
+    [InlineData("--headless --until-tally --scene 17", "scene 17 has no chart")]
     public void BadOptionsGetAMessageAndExitCode2(string arguments, string message)
     {
         Run run = RunQirra(useVirtualScreen: false, [.. arguments.Split(' '), "--data-dir", Path.Combine(folder, "data")]);
@@ -75,7 +82,121 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains(message, run.Output);
     }
 
-    private static Run RunQirra(bool useVirtualScreen, params string[] arguments)
+    [Theory]
+    [InlineData("", "is a file, not a folder")]
+    [InlineData("/data", "which is a file, not a folder")]
+    public void ADataFolderThatIsAFileIsRefused(string under, string message)
+    {
+        string file = Path.Combine(folder, "taken");
+        File.WriteAllText(file, "not a folder");
+
+        Run run = RunQirra(useVirtualScreen: false, "--headless", "--frames", "1", "--data-dir", file + under);
+
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.Contains(message, run.Output);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")]
+    public void WithoutADisplayTheWindowIsNotTriedAndTheMessageSaysHeadless(string? display)
+    {
+        Run run = RunQirra(useVirtualScreen: false, ["--frames", "5", "--data-dir", Path.Combine(folder, "data")], new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.Equal("qirra: no display could be opened; use --headless to run without a window.", run.Output.Trim());
+    }
+
+    [Fact]
+    public async Task UntilTallyPrintsOnlyItsJsonLineAndTwoRunsOnOneFolderKeepBothBests()
+    {
+        string dataDir = Path.Combine(folder, "data");
+        string[] basic = ["--headless", "--auto", "--until-tally", "--scene", "3", "--data-dir", dataDir];
+        string[] expert = ["--headless", "--auto", "--until-tally", "--scene", "4", "--data-dir", dataDir];
+
+        Task<Run> first = Task.Run(() => RunQirra(useVirtualScreen: false, basic, separateOutput: true));
+        Task<Run> second = Task.Run(() => RunQirra(useVirtualScreen: false, expert, separateOutput: true));
+
+        foreach (Run run in await Task.WhenAll(first, second))
+        {
+            Assert.True(run.ExitCode == 0, run.Output);
+            string line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(1000000, System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("saved").GetInt32());
+        }
+
+        System.Text.Json.JsonElement scores = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "savefile.json"))).RootElement.GetProperty("score");
+        Assert.Equal((1000000, 1000000), (scores[3].GetInt32(), scores[4].GetInt32()));
+    }
+
+    [Fact]
+    public void ATerminationSignalBeforeTheTallyExitsNonZeroWithNothingPrinted()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        string dataDir = Path.Combine(folder, "data");
+        using Process process = Process.Start(Start(["--headless", "--auto", "--until-tally", "--scene", "5", "--fps", "240", "--data-dir", dataDir]))!;
+        StringBuilder errors = new();
+        bool signalled = false;
+        process.ErrorDataReceived += (_, e) =>
+        {
+            Append(errors, e.Data);
+
+            // Once the save line is out the signal handlers are in place.
+            if (e.Data?.StartsWith("存档", StringComparison.Ordinal) == true && !signalled)
+            {
+                signalled = true;
+                Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]).WaitForExit();
+            }
+        };
+        process.BeginErrorReadLine();
+        string output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(HangGuardMs), "qirra did not stop");
+        process.WaitForExit();
+
+        Assert.Equal(143, process.ExitCode);
+        Assert.Equal(string.Empty, output);
+        lock (errors)
+        {
+            Assert.Contains("Stopped by a signal before the tally", errors.ToString());
+        }
+    }
+
+    private static Run RunQirra(bool useVirtualScreen, params string[] arguments) => RunQirra(useVirtualScreen, arguments, environment: null);
+
+    /// <summary>Runs qirra to its end; with <paramref name="separateOutput"/> the run's output is standard output alone.</summary>
+    private static Run RunQirra(bool useVirtualScreen, string[] arguments, Dictionary<string, string?>? environment = null, bool separateOutput = false)
+    {
+        ProcessStartInfo start = Start(arguments, useVirtualScreen);
+        foreach ((string name, string? value) in environment ?? [])
+        {
+            start.Environment[name] = value;
+        }
+
+        using Process process = Process.Start(start)!;
+        StringBuilder output = new();
+        StringBuilder errors = new();
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(separateOutput ? errors : output, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        if (!process.WaitForExit(HangGuardMs))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"qirra {string.Join(' ', arguments)} did not finish:\n{output}");
+        }
+
+        process.WaitForExit();
+        lock (output)
+        {
+            return new Run(process.ExitCode, output.ToString());
+        }
+    }
+
+    private static ProcessStartInfo Start(string[] arguments, bool useVirtualScreen = false)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         ProcessStartInfo start = new() { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -96,23 +217,7 @@ public sealed class DesktopSmokeTests : IDisposable
             start.ArgumentList.Add(a);
         }
 
-        using Process process = Process.Start(start)!;
-        StringBuilder output = new();
-        process.OutputDataReceived += (_, e) => Append(output, e.Data);
-        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        if (!process.WaitForExit(HangGuardMs))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"qirra {string.Join(' ', arguments)} did not finish:\n{output}");
-        }
-
-        process.WaitForExit();
-        lock (output)
-        {
-            return new Run(process.ExitCode, output.ToString());
-        }
+        return start;
     }
 
     private static void Append(StringBuilder output, string? line)

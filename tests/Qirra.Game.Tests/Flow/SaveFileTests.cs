@@ -57,7 +57,7 @@ public sealed class SaveFileTests
     }
 
     [Fact]
-    public void SavingWritesATemporaryFileAndMovesItOverTheOld()
+    public void SavingReadsTheFileAgainAndWritesItUnderTheFoldersLock()
     {
         var storage = new JournalStorage();
         var world = new World(new WorldOptions { Storage = storage });
@@ -67,7 +67,7 @@ public sealed class SaveFileTests
         manager.playerData.score[3] = 123;
         manager.SaveData();
 
-        Assert.Equal(["write /data/savefile.json.tmp", "move /data/savefile.json.tmp /data/savefile.json"], storage.Journal);
+        Assert.Equal(["lock", "read /data/savefile.json", "write /data/savefile.json", "unlock"], storage.Journal);
         Assert.Equal(123, JsonDocument.Parse(storage.ReadAllText("/data/savefile.json")).RootElement.GetProperty("score")[3].GetInt32());
         Assert.Equal(2, world.Log.CountOf("存档已保存到 /data/savefile.json"));
     }
@@ -86,7 +86,7 @@ public sealed class SaveFileTests
             manager.playerData.score[2] = 77;
             manager.SaveData();
 
-            Assert.Equal(["savefile.json", "savefile.json.corrupt-20261223T154207Z"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+            Assert.Equal([FolderLock.FileName, "savefile.json", "savefile.json.corrupt-20261223T154207Z"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
             Assert.Equal("{ broken", File.ReadAllText(Path.Combine(folder, "savefile.json.corrupt-20261223T154207Z")));
             Assert.Equal(SaveFileText(manager.playerData), File.ReadAllText(Path.Combine(folder, "savefile.json")));
             Assert.Equal(2, world.Log.CountOf("存档已保存到 " + folder + "/savefile.json"));
@@ -112,6 +112,14 @@ public sealed class SaveFileTests
         Assert.Equal(1, game.SavesLogged);
         Assert.Equal(LogLevel.Warning, game.World.Log.Last!.Level);
         Assert.Equal(999, manager.playerData.score[0]);
+        Assert.NotNull(manager.SaveProblem);
+        Assert.Equal(0, manager.StoredBest(0));
+
+        game.Storage.FailWrites = false;
+        manager.SaveData();
+
+        Assert.Null(manager.SaveProblem);
+        Assert.Equal(999, manager.StoredBest(0));
     }
 
     [Theory]
@@ -182,6 +190,23 @@ public sealed class SaveFileTests
         Assert.Equal(text, storage.ReadAllText("/data/savefile.json"));
         Assert.Single(storage.Files);
         Assert.Equal("Save file /data/savefile.json: missing or unusable members take a new player's values: " + repaired, game.World.Log.Last!.Text);
+    }
+
+    [Theory]
+    [InlineData(0.0123f, 0.01f, true)]
+    [InlineData(0.015000001f, 0.015000001f, false)]
+    [InlineData(-7f, -2f, true)]
+    [InlineData(1e6f, 2f, true)]
+    [InlineData(-1.995f, -1.995f, false)]
+    public void AnOffsetReadFromTheFileLandsOnTheSettingsScreensGrid(float written, float read, bool repaired)
+    {
+        var storage = new MemoryStorage();
+        var text = JsonSerializer.Serialize(new { Musicindex = 0, Hardness = 0, MusicOffset = written, SoundEffectVolume = 0.5, BackGroundBrightness = 0.5, score = new int[22] });
+        storage.WriteAllText("/data/savefile.json", text);
+        var game = new FlowWorld(storage);
+
+        Assert.Equal(read, DataManager.Instance!.playerData.MusicOffset);
+        Assert.Equal(repaired, game.World.Log.Entries.Any(e => e.Text.EndsWith("new player's values: MusicOffset", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -305,12 +330,22 @@ public sealed class SaveFileTests
 
         public bool Exists(string path) => inner.Exists(path);
 
-        public string ReadAllText(string path) => inner.ReadAllText(path);
+        public string ReadAllText(string path, int maxBytes = IStorage.DefaultMaxBytes)
+        {
+            Journal.Add("read " + path);
+            return inner.ReadAllText(path, maxBytes);
+        }
 
         public void WriteAllText(string path, string text)
         {
             Journal.Add("write " + path);
             inner.WriteAllText(path, text);
+        }
+
+        public void WriteNew(string path, string text)
+        {
+            Journal.Add("write new " + path);
+            inner.WriteNew(path, text);
         }
 
         public void Move(string from, string to)
@@ -323,6 +358,17 @@ public sealed class SaveFileTests
         {
             Journal.Add("delete " + path);
             inner.Delete(path);
+        }
+
+        public IDisposable Lock()
+        {
+            Journal.Add("lock");
+            return new Unlock(Journal);
+        }
+
+        private sealed class Unlock(List<string> journal) : IDisposable
+        {
+            public void Dispose() => journal.Add("unlock");
         }
     }
 }

@@ -185,6 +185,18 @@ public sealed class SettingsTests
         Assert.Contains("\"MusicOffset\": 0.005", game.Storage.ReadAllText(game.Storage.DataPath + "/savefile.json"));
     }
 
+    [Fact]
+    public void ClosingTheWindowOnTheScreenSavesTheSettings()
+    {
+        var game = Open(0f);
+        game.Host.PressKey(Key.Plus);
+        game.Host.RunFrame();
+
+        game.World.Shutdown();
+
+        Assert.Contains("\"MusicOffset\": 0.005", game.Storage.ReadAllText(game.Storage.DataPath + "/savefile.json"));
+    }
+
     private static SceneDefinition Scene() => new(SettingScene.Name, w => SettingScene.Build(w, Click));
 
     private static MenuGame Open(float offset)

@@ -25,12 +25,13 @@ public static class LogInScene
 
     /// <summary>What the game keeps and where; it names the folder the player can look into.</summary>
     public static string PrivacyText(string dataFolder) =>
-        "Qirra keeps three files on this computer, in its data folder:\n"
+        "Qirra keeps these files on this computer, in its data folder:\n"
         + dataFolder + "\n\n"
         + "   savefile.json: your song selection, your settings and your best scores\n"
         + "   prefs.json: that you accepted this notice\n"
-        + "   qirra.log: the game's log of what it did\n\n"
-        + "A save file that cannot be read is set aside beside it, not deleted. Nothing else is "
+        + "   qirra.log, and up to three older parts: the game's log of what it did\n"
+        + "   qirra.lock: empty; two copies of the game take turns saving through it\n\n"
+        + "A file that cannot be read is set aside beside it, not deleted. Nothing else is "
         + "kept, and nothing is sent anywhere: the game makes no network connection. Delete the "
         + "folder to remove everything it stored.";
 

@@ -257,6 +257,7 @@ public static class SongScene
 
         MenuUi.Label(final1, "Song", slot.Title, ui.Bold, 60, left, new Vector2(50, -20), new Vector2(820, 90), TextAnchor.MiddleLeft);
         MenuUi.Label(final1, "Difficulty", slot.DifficultyName, ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
+        SaveNotice.Add(final, ui);
         MenuUi.Button(final2, "Retry", "Retry", ui, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry);
         MenuUi.Button(final2, "Back", "Song list", ui, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(390, 130), menu.Exit);
     }

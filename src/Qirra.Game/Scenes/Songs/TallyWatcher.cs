@@ -73,6 +73,6 @@ public sealed class TallyWatcher : Component
         World.Log.Info($"Audio at {audio.Time:0.000} s, play clock at {clock:0.000} s: {(audio.Time - clock) * 1000:0.0} ms apart");
     }
 
-    private static int Saved(SongSlot slot) =>
-        DataManager.Existing?.playerData.score is { } scores && slot.BuildIndex < scores.Count ? scores[slot.BuildIndex] : 0;
+    // What the file on disk holds, not the record in memory: a save that failed saved nothing.
+    private static int Saved(SongSlot slot) => DataManager.Existing?.StoredBest(slot.BuildIndex) ?? 0;
 }

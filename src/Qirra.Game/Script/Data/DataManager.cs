@@ -12,6 +12,11 @@ public sealed class DataManager : Singleton<DataManager>
 
     private string filePath = string.Empty;
 
+    // The file's own text when reading it had to mend members: kept aside before the first rewrite.
+    private string? originalBeforeRepair;
+
+    private List<int> storedScores = [];
+
     /// <summary>The live record; the only copy the game reads and writes.</summary>
     public Data playerData = new();
 
@@ -19,6 +24,12 @@ public sealed class DataManager : Singleton<DataManager>
     public bool CreatedNewFile { get; private set; }
 
     public string FilePath => filePath;
+
+    /// <summary>Why the last save did not reach the disk; null while the file holds the record.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>The best score the file on disk holds for a score index, as last read or written.</summary>
+    public int StoredBest(int scoreIndex) => scoreIndex >= 0 && scoreIndex < storedScores.Count ? storedScores[scoreIndex] : 0;
 
     public void LoadData()
     {
@@ -33,7 +44,7 @@ public sealed class DataManager : Singleton<DataManager>
         string text;
         try
         {
-            text = World.Storage.ReadAllText(filePath);
+            text = World.Storage.ReadAllText(filePath, SaveFile.MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -49,9 +60,11 @@ public sealed class DataManager : Singleton<DataManager>
         }
 
         playerData = data;
+        storedScores = [.. data.score];
         if (repaired.Count > 0)
         {
-            // Loading never writes: the next save writes the mended record.
+            // Loading never writes: the next save keeps the file's own text aside, then writes the mended record.
+            originalBeforeRepair = text;
             World.Log.Warning("Save file " + filePath + ": missing or unusable members take a new player's values: " + string.Join(", ", repaired));
         }
     }
@@ -64,23 +77,29 @@ public sealed class DataManager : Singleton<DataManager>
     }
 
     /// <summary>
-    /// Writes the record through a temporary file moved over the old one, so a crash mid-write
-    /// leaves the previous file intact.
+    /// Writes the record whole, under the data folder's lock: first the bests another instance
+    /// saved meanwhile are taken in (the higher of each wins), then the file is replaced atomically.
     /// </summary>
     public void SaveData()
     {
-        var temp = filePath + ".tmp";
         try
         {
-            World.Storage.WriteAllText(temp, SaveFile.Write(playerData));
-            World.Storage.Move(temp, filePath);
+            using (World.Storage.Lock())
+            {
+                TakeInBestsOnDisk();
+                KeepOriginalAsideBeforeRewrite();
+                World.Storage.WriteAllText(filePath, SaveFile.Write(playerData));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            SaveProblem = e.Message;
             World.Log.Warning("Save file could not be written to " + filePath + ": " + e.Message);
             return;
         }
 
+        SaveProblem = null;
+        storedScores = [.. playerData.score];
         World.Log.Info("存档已保存到 " + filePath);
     }
 
@@ -91,29 +110,93 @@ public sealed class DataManager : Singleton<DataManager>
         LoadData();
     }
 
+    // Another instance on this folder may have saved a best since this one read the file.
+    private void TakeInBestsOnDisk()
+    {
+        if (!World.Storage.Exists(filePath))
+        {
+            return;
+        }
+
+        string text;
+        try
+        {
+            text = World.Storage.ReadAllText(filePath, SaveFile.MaxBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside("could not be read (" + e.Message + ")");
+            return;
+        }
+
+        if (SaveFile.TryReadScores(text) is not { } onDisk)
+        {
+            MoveAside("could not be parsed");
+            return;
+        }
+
+        var scores = playerData.score;
+        for (var i = 0; i < onDisk.Count; i++)
+        {
+            if (i >= scores.Count)
+            {
+                scores.Add(onDisk[i]);
+            }
+            else if (onDisk[i] > scores[i])
+            {
+                scores[i] = onDisk[i];
+            }
+        }
+    }
+
+    private void KeepOriginalAsideBeforeRewrite()
+    {
+        if (originalBeforeRepair == null)
+        {
+            return;
+        }
+
+        var kept = FreeName(".repaired-");
+        World.Storage.WriteNew(kept, originalBeforeRepair);
+        originalBeforeRepair = null;
+        World.Log.Warning("Save file " + filePath + ": its text before the repair is kept as " + kept + ".");
+    }
+
     /// <summary>Moves an unreadable file beside the save file with a UTC stamp, then starts a new one.</summary>
     private void KeepBrokenFileAside(string reason)
     {
-        var stamp = World.WallClock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var kept = filePath + ".corrupt-" + stamp;
-        for (var n = 2; World.Storage.Exists(kept); n++)
-        {
-            kept = filePath + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        }
-
         try
         {
-            World.Storage.Move(filePath, kept);
+            MoveAside(reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without a copy aside, writing a new file would lose the old one: keep it and play on defaults.
             World.Log.Warning("Save file " + filePath + " " + reason + " and could not be kept aside (" + e.Message + "); playing on a new player's values.");
             playerData = SaveFile.NewData();
+            SaveProblem = e.Message;
             return;
         }
 
-        World.Log.Warning("Save file " + filePath + " " + reason + "; kept as " + kept + ", starting a new one.");
         CreateNewData();
+    }
+
+    private void MoveAside(string reason)
+    {
+        var kept = FreeName(".corrupt-");
+        World.Storage.Move(filePath, kept);
+        World.Log.Warning("Save file " + filePath + " " + reason + "; kept as " + kept + ", starting a new one.");
+    }
+
+    private string FreeName(string kind)
+    {
+        var stamp = World.WallClock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var name = filePath + kind + stamp;
+        for (var n = 2; World.Storage.Exists(name); n++)
+        {
+            name = filePath + kind + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return name;
     }
 }

@@ -13,6 +13,9 @@ internal static class SaveFile
     public const int DifficultyCount = 3;
     public const int ScoreSlots = 22;
 
+    /// <summary>A save is well under a kilobyte; anything past this is not one of ours.</summary>
+    public const int MaxBytes = 64 * 1024;
+
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     private static readonly JsonDocumentOptions ReadOptions = new()
@@ -33,6 +36,13 @@ internal static class SaveFile
     };
 
     public static string Write(Data data) => JsonSerializer.Serialize(data, WriteOptions);
+
+    /// <summary>The best scores of a save file's text, or null when it has none that can be read.</summary>
+    public static List<int>? TryReadScores(string text)
+    {
+        var repaired = new List<string>();
+        return TryRead(text, out var data, repaired) ? data.score : null;
+    }
 
     /// <summary>
     /// Reads a record from the file's text. False when the text is not a JSON object at all;
@@ -61,9 +71,9 @@ internal static class SaveFile
 
             data.Musicindex = ReadInt(root, nameof(Data.Musicindex), 0, SongCount - 1, data.Musicindex, repaired);
             data.Hardness = ReadInt(root, nameof(Data.Hardness), 0, DifficultyCount - 1, data.Hardness, repaired);
-            data.MusicOffset = ReadFloat(root, nameof(Data.MusicOffset), data.MusicOffset, repaired);
-            data.SoundEffectVolume = ReadFloat(root, nameof(Data.SoundEffectVolume), data.SoundEffectVolume, repaired);
-            data.BackGroundBrightness = ReadFloat(root, nameof(Data.BackGroundBrightness), data.BackGroundBrightness, repaired);
+            data.MusicOffset = ReadFloat(root, nameof(Data.MusicOffset), data.MusicOffset, SettingLimits.MusicOffset, repaired);
+            data.SoundEffectVolume = ReadFloat(root, nameof(Data.SoundEffectVolume), data.SoundEffectVolume, SettingLimits.Unit, repaired);
+            data.BackGroundBrightness = ReadFloat(root, nameof(Data.BackGroundBrightness), data.BackGroundBrightness, SettingLimits.Unit, repaired);
             data.score = ReadScores(root, repaired);
             return true;
         }
@@ -80,14 +90,21 @@ internal static class SaveFile
         return fallback;
     }
 
-    private static float ReadFloat(JsonElement root, string name, float fallback, List<string> repaired)
+    /// <summary>A number, brought into the settings screen's limits; a value changed on the way counts as repaired.</summary>
+    private static float ReadFloat(JsonElement root, string name, float fallback, Func<float, float> limit, List<string> repaired)
     {
         if (root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d))
         {
             var f = (float)d;
             if (float.IsFinite(f))
             {
-                return f;
+                var kept = limit(f);
+                if (kept != f)
+                {
+                    repaired.Add(name);
+                }
+
+                return kept;
             }
         }
 

@@ -29,6 +29,9 @@ public sealed class Setting : Component
         }
     }
 
+    /// <summary>Closing the window on this screen keeps what was set, as leaving it would.</summary>
+    protected override void OnApplicationQuit() => GameManager.Existing?.SaveSettting();
+
     protected override void Start()
     {
         if (GameManager.Instance is not { } manager)
