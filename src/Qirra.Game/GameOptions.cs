@@ -17,4 +17,7 @@ public sealed record GameOptions
 
     /// <summary>Record every song played as a replay in the data folder (the window does).</summary>
     public bool RecordReplays { get; init; }
+
+    /// <summary>Where the result panel's "Watch replay" leaves the play for the scene to play back.</summary>
+    public Replays.ReplayStage Stage { get; init; } = new();
 }

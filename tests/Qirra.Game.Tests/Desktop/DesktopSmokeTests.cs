@@ -83,6 +83,43 @@ public sealed class DesktopSmokeTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"replay\":1,\"chart\":\"Demonstration_Basic\",\"scene\":3}\n{\"t\":1,\"key\":\"J\",\"down\":true}\n{\"t\":\"soon\"}", "line 3: \"t\" must be a number")]
+    [InlineData("{\"replay\":7,\"chart\":\"Demonstration_Basic\",\"scene\":3}", "line 1: replay version 7")]
+    [InlineData("{\"replay\":1,\"chart\":\"Demonstration_Basic\",\"scene\":21}", "line 1: scene 21 is not a song scene")]
+    [InlineData(null, "no such file")]
+    public void ABrokenReplayGetsItsLineAndExitCode2(string? text, string message)
+    {
+        var path = Path.Combine(folder, "play.jsonl");
+        if (text != null)
+        {
+            File.WriteAllText(path, text);
+        }
+
+        Run run = RunQirra(useVirtualScreen: false, "--replay", path, "--headless", "--until-tally", "--data-dir", Path.Combine(folder, "data"));
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}:\n{run.Output}");
+        Assert.Contains(message, run.Output);
+    }
+
+    [Fact]
+    public void AReplayIsJudgedAgainHeadlessAtAThousandStepsASecondAndSavesNothing()
+    {
+        // Demonstration Basic's first two notes, pressed on time with two keys; nothing after.
+        var path = Path.Combine(folder, "play.jsonl");
+        File.WriteAllText(path, """
+            {"replay":1,"chart":"Demonstration_Basic","scene":3,"width":1280,"height":720}
+            {"t":5.625,"key":"J","down":true}
+            {"t":5.64,"key":"J","down":false}
+            {"t":7.52,"key":"K","down":true}
+            {"t":7.54,"key":"K","down":false}
+            """);
+        Run run = RunQirra(useVirtualScreen: false, [.. "--headless --fps 1000 --until-tally --replay".Split(' '), path, "--data-dir", Path.Combine(folder, "data")], separateOutput: true);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        var tally = System.Text.Json.JsonDocument.Parse(run.Output).RootElement;
+        Assert.Equal(0, tally.GetProperty("saved").GetInt32());
+        Assert.Equal((2, 0, 119), (tally.GetProperty("perfect").GetInt32(), tally.GetProperty("good").GetInt32(), tally.GetProperty("miss").GetInt32()));
+    }
+
+    [Theory]
     [InlineData("", "is a file, not a folder")]
     [InlineData("/data", "which is a file, not a folder")]
     public void ADataFolderThatIsAFileIsRefused(string under, string message)

@@ -55,6 +55,46 @@ public sealed class SongSceneTests
     }
 
     [Fact]
+    public void APlayIsRecordedAndWatchReplayPlaysItBackToTheSameTallyWithoutSaving()
+    {
+        var run = new GameRun(new GameOptions { StartScene = 3, RecordReplays = true });
+        Assert.True(run.RunUntilScene("Song3"));
+
+        // Touch the band now and then: some notes hit, some not.
+        var engine = run.Engine!;
+        for (var i = 0; !engine.TallyDone && i < 240 * 200; i++)
+        {
+            if (i % 97 == 0)
+            {
+                run.Host.Press(0, engine.targetArea.Center);
+            }
+            else if (i % 97 == 5)
+            {
+                run.Host.Release(0);
+            }
+
+            run.Host.RunFrame();
+        }
+
+        Assert.True(engine.TallyDone);
+        var played = (engine.perfectcount, engine.earlycount, engine.latecount, engine.misscount, engine.FinalScore);
+        Assert.True(played.perfectcount > 0 && played.misscount > 0, $"{played}");
+        var replays = run.Storage.Files.Keys.Where(k => k.StartsWith(run.Storage.DataPath + "/replays/", StringComparison.Ordinal)).ToList();
+        var file = Assert.Single(replays);
+        Assert.EndsWith("-Demonstration_Basic.jsonl", file);
+        var saved = run.SaveFile;
+
+        run.Host.RunSeconds(2);
+        run.World.Find("WatchReplay")!.GetComponent<Qirra.Engine.UI.Button>()!.Click();
+        Assert.True(run.Host.RunUntil(() => run.Engine is { } e && e != engine, 2000));
+        var watched = run.Engine!;
+        Assert.True(run.Host.RunUntil(() => watched.TallyDone, 240 * 200));
+        Assert.Equal(played, (watched.perfectcount, watched.earlycount, watched.latecount, watched.misscount, watched.FinalScore));
+        Assert.Equal(saved, run.SaveFile);
+        Assert.Single(run.Storage.Files.Keys, k => k.Contains("/replays/", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheTutorialSceneRunsItsCaptionsAndNoOtherSongDoes()
     {
         Assert.Equal(["Tutorial"], SongSlots.All.Where(s => s.Captions).Select(s => s.Chart));

@@ -71,7 +71,7 @@ public static class SongScene
             m.lightSpot = field.LightSpot.GameObject;
         });
 
-        PlayBy(world, field, slot, options);
+        var replays = PlayBy(world, field, slot, options);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
         AddHud(canvas, ui);
@@ -81,7 +81,7 @@ public static class SongScene
         }
 
         var (pauseMenu, pausePanel) = AddPause(canvas, ui);
-        DressResults(field, slot, pauseMenu, ui);
+        DressResults(field, slot, pauseMenu, ui, replays, options.Stage);
         world.CreateObject("SongControls").AddComponent<SongControls>(c =>
         {
             c.lightSpot = field.LightSpot;
@@ -103,23 +103,30 @@ public static class SongScene
     }
 
     // A replay of this song plays itself and saves nothing; a song played in the window is recorded.
-    private static void PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options)
+    // What it gives back is the replay the result panel can show, once there is one.
+    private static Func<Replays.Replay?>? PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options)
     {
-        if (options.Replay is { } replay && replay.Header.Scene == slot.BuildIndex)
+        var replay = options.Stage.Take(slot.BuildIndex) ?? (options.Replay?.Header.Scene == slot.BuildIndex ? options.Replay : null);
+        if (replay != null)
         {
             field.LightSpot.InputSource = new Replays.ReplayInput(replay);
             field.Results.saveBest = false;
             world.Log.Info($"Playing back a replay of {replay.Header.Chart} ({replay.Events.Count} inputs).");
+            return () => replay;
         }
-        else if (options.RecordReplays && !options.Auto)
+
+        if (options.RecordReplays && !options.Auto)
         {
-            world.CreateObject("ReplayRecorder").AddComponent<Replays.ReplayRecorder>(r =>
+            var recorder = world.CreateObject("ReplayRecorder").AddComponent<Replays.ReplayRecorder>(r =>
             {
                 r.lightSpot = field.LightSpot;
                 r.chart = slot.Chart!;
                 r.scene = slot.BuildIndex;
             });
+            return () => recorder.Written;
         }
+
+        return null;
     }
 
     private static void AddBackdrop(World world, Sprite backdrop)
@@ -219,7 +226,7 @@ public static class SongScene
     }
 
     // The builder leaves the three panels bare; give them their contents and sizes here.
-    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, MenuKit ui)
+    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, MenuKit ui, Func<Replays.Replay?>? replays, Replays.ReplayStage stage)
     {
         var engine = field.LightSpot;
         var final = engine.final!;
@@ -258,8 +265,24 @@ public static class SongScene
         MenuUi.Label(final1, "Song", slot.Title, ui.Bold, 60, left, new Vector2(50, -20), new Vector2(820, 90), TextAnchor.MiddleLeft);
         MenuUi.Label(final1, "Difficulty", slot.DifficultyName, ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
         SaveNotice.Add(final, ui);
-        MenuUi.Button(final2, "Retry", "Retry", ui, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry);
-        MenuUi.Button(final2, "Back", "Song list", ui, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(390, 130), menu.Exit);
+        if (replays == null)
+        {
+            MenuUi.Button(final2, "Retry", "Retry", ui, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry);
+            MenuUi.Button(final2, "Back", "Song list", ui, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(390, 130), menu.Exit);
+            return;
+        }
+
+        // Watching the play just made (or watched) replays it in this scene.
+        MenuUi.Button(final2, "Retry", "Retry", ui, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(260, 130), menu.Retry, 48);
+        MenuUi.Button(final2, "WatchReplay", "Watch replay", ui, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(310, 130), () =>
+        {
+            if (replays() is { } replay)
+            {
+                stage.Watch(replay);
+                menu.Retry();
+            }
+        }, 44);
+        MenuUi.Button(final2, "Back", "Song list", ui, new Vector2(1, 0.5f), new Vector2(-25, 0), new Vector2(260, 130), menu.Exit, 48);
     }
 
     private static void Resize(GameObject panel, Vector2 size, Sprite sprite)
