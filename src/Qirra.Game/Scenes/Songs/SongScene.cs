@@ -281,7 +281,7 @@ public static class SongScene
                 stage.Watch(replay);
                 menu.Retry();
             }
-        }, 44);
+        }, 40);
         MenuUi.Button(final2, "Back", "Song list", ui, new Vector2(1, 0.5f), new Vector2(-25, 0), new Vector2(260, 130), menu.Exit, 48);
     }
 
