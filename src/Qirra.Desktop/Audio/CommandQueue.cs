@@ -1,19 +1,18 @@
-using Qirra.Engine.Audio;
-
 namespace Qirra.Desktop.Audio;
 
 /// <summary>
-/// A fixed ring of commands from the main thread (the only writer) to the audio thread (the only
+/// A fixed ring of items from the main thread (the only writer) to the audio thread (the only
 /// reader). Neither side locks or allocates.
 /// </summary>
-internal sealed class CommandQueue(int capacityPowerOfTwo)
+internal sealed class CommandQueue<T>(int capacityPowerOfTwo)
+    where T : struct
 {
-    private readonly AudioCommand[] items = new AudioCommand[capacityPowerOfTwo];
+    private readonly T[] items = new T[capacityPowerOfTwo];
     private readonly int mask = capacityPowerOfTwo - 1;
     private int head;
     private int tail;
 
-    public bool TryEnqueue(in AudioCommand command)
+    public bool TryEnqueue(in T item)
     {
         var t = tail;
         var next = (t + 1) & mask;
@@ -22,21 +21,21 @@ internal sealed class CommandQueue(int capacityPowerOfTwo)
             return false;
         }
 
-        items[t] = command;
+        items[t] = item;
         Volatile.Write(ref tail, next);
         return true;
     }
 
-    public bool TryDequeue(out AudioCommand command)
+    public bool TryDequeue(out T item)
     {
         var h = head;
         if (h == Volatile.Read(ref tail))
         {
-            command = default;
+            item = default;
             return false;
         }
 
-        command = items[h];
+        item = items[h];
         items[h] = default;
         Volatile.Write(ref head, (h + 1) & mask);
         return true;

@@ -5,55 +5,69 @@ namespace Qirra.Desktop.Audio;
 
 /// <summary>
 /// Mixes every playing voice from its clip's PCM into the output stream, on the audio thread.
-/// Commands arrive through a lock-free queue; voices ramp over a few milliseconds when they
-/// start mid-clip, pause, resume or stop, so nothing clicks. Each voice's position is published
-/// with the time its block started, so the main thread reads a clock that moves smoothly between
-/// blocks instead of in steps of one device period.
+/// Commands arrive through a lock-free queue, each with the moment it is to be heard; the mixer
+/// starts, pauses, resumes or stops the voice on that very frame inside its block, so every sound
+/// lands a constant, known latency after it was asked for, never on the lattice of the device's
+/// callbacks. The frames handed out are counted exactly and tied to the system clock by a slow
+/// lock on the callback times, which gives both the scheduling and the heard position of every
+/// voice; voices ramp over a few milliseconds when they start mid-clip, pause, resume or stop.
 /// </summary>
 internal sealed unsafe class Mixer
 {
     public const int OutputRate = 48000;
     public const int MaxVoices = 64;
 
+    /// <summary>How long a frame handed out takes to reach the speaker: the device's period (1440 frames here).</summary>
+    public const double DeviceLatency = 1440.0 / OutputRate;
+
+    /// <summary>How far ahead a command "for now" is placed, so it reaches the audio thread before its frame.</summary>
+    public const double ScheduleLead = 0.03;
+
     private const int RampFrames = OutputRate / 200;
     private const float RampStep = 1f / RampFrames;
+    private const int MaxScheduled = 256;
 
-    // Beyond this the published position has really jumped (a seek, a stalled device): follow at once.
-    private const double SnapError = 0.03;
-    private const double EaseSeconds = 0.25;
+    // How quickly the frame clock follows the callbacks' own times, and past which gap it starts over.
+    private const double LockGain = 0.1;
+    private const double RelockSeconds = 0.2;
 
     // Raylib's mixer gives a centred stream a constant-power pan of 0.6875 on each side; undoing it
     // lets the clips' PCM reach the device at its own level.
     private const float PanCompensation = 1f / 0.6875f;
 
-    private readonly CommandQueue queue = new(1024);
+    private static readonly double Ticks = Stopwatch.Frequency;
+
+    private readonly CommandQueue<MixerCommand> queue = new(1024);
     private readonly MixerVoice[] voices = new MixerVoice[MaxVoices];
 
     // Published by the audio thread under a sequence lock, read by the main thread.
     private readonly int[] reportId = new int[MaxVoices];
     private readonly bool[] reportMoving = new bool[MaxVoices];
-    private readonly double[] reportBase = new double[MaxVoices];
-    private readonly double[] reportLimit = new double[MaxVoices];
-    private readonly long[] reportStamp = new long[MaxVoices];
-    private readonly bool[] restarted = new bool[MaxVoices];
+    private readonly long[] reportFrame = new long[MaxVoices];
+    private readonly double[] reportSeconds = new double[MaxVoices];
+    private double modelTicks;
+    private long modelFrame;
     private int reportSequence;
-    private long processed;
 
-    // Main thread only: plays sent but not yet picked up by the audio thread.
+    // Main thread only: plays sent but not yet heard, and the last position read per voice.
     private readonly int[] pendingId = new int[MaxVoices];
     private readonly double[] pendingPosition = new double[MaxVoices];
-    private readonly long[] pendingNumber = new long[MaxVoices];
-    private long sent;
-
-    // Main thread only: a clock per slot that runs at real speed and eases towards the published
-    // position, so a device that takes blocks unevenly still gives a steady, never-backward clock.
-    private readonly int[] smoothId = new int[MaxVoices];
-    private readonly double[] smoothPosition = new double[MaxVoices];
-    private readonly long[] smoothStamp = new long[MaxVoices];
+    private readonly long[] pendingSent = new long[MaxVoices];
+    private readonly bool[] pendingOnClock = new bool[MaxVoices];
+    private int pendingNext;
+    private readonly int[] lastId = new int[MaxVoices];
+    private readonly double[] lastPosition = new double[MaxVoices];
+    private double anchorWorld;
+    private long anchorTicks;
+    private bool anchored;
 
     // Audio thread only.
+    private readonly MixerCommand[] scheduled = new MixerCommand[MaxScheduled];
+    private int scheduledCount;
+    private long framesOut;
     private long burstStamp;
     private double burstSeconds;
+    private bool locked;
     private long changes;
 
     public Mixer()
@@ -69,25 +83,45 @@ internal sealed unsafe class Mixer
 
     // ---- main thread ----
 
-    public void Send(in AudioCommand command)
+    /// <summary>Ties the world's real clock to the system clock; the host calls it every frame.</summary>
+    public void Anchor(double worldRealTime, long ticks)
     {
-        if (!queue.TryEnqueue(command))
+        anchorWorld = worldRealTime;
+        anchorTicks = ticks;
+        anchored = true;
+    }
+
+    public void Send(in AudioCommand command) => Send(command, Stopwatch.GetTimestamp());
+
+    public void Send(in AudioCommand command, long now)
+    {
+        var asap = now + (long)((ScheduleLead + DeviceLatency) * Ticks);
+        var heardAt = double.IsNaN(command.At) || !anchored ? asap : anchorTicks + (long)((command.At - anchorWorld) * Ticks);
+        if (!queue.TryEnqueue(new MixerCommand(command, now, heardAt)))
         {
             Dropped++;
             return;
         }
 
-        sent++;
         if (command.Kind == AudioCommandKind.Play)
         {
-            RememberPending(command.Voice, command.Position, sent);
+            // The position a voice has before it is heard: a clip on the clock runs with it.
+            pendingId[pendingNext] = command.Voice;
+            pendingPosition[pendingNext] = command.Position;
+            pendingSent[pendingNext] = now;
+            pendingOnClock[pendingNext] = command.OnClock;
+            pendingNext = (pendingNext + 1) % MaxVoices;
         }
     }
 
-    /// <summary>The voice's position in seconds, or null once the mixer has let it go.</summary>
-    public double? PositionOf(int voice)
+    public double? PositionOf(int voice) => PositionOf(voice, Stopwatch.GetTimestamp());
+
+    /// <summary>
+    /// The voice's position in seconds as heard at <paramref name="now"/>: while it plays, and (for a
+    /// clip on the clock) while it is on its way; null while it is held or once the mixer has let it go.
+    /// </summary>
+    public double? PositionOf(int voice, long now)
     {
-        var now = Stopwatch.GetTimestamp();
         for (var slot = 0; slot < MaxVoices; slot++)
         {
             if (Volatile.Read(ref reportId[slot]) != voice)
@@ -95,19 +129,19 @@ internal sealed unsafe class Mixer
                 continue;
             }
 
-            int before, after;
+            int before, after, id;
             bool moving;
-            double start, limit;
-            long stamp;
-            var id = 0;
+            long frame, clockFrame;
+            double seconds, clockTicks;
             do
             {
                 before = Volatile.Read(ref reportSequence);
                 id = reportId[slot];
                 moving = reportMoving[slot];
-                start = reportBase[slot];
-                limit = reportLimit[slot];
-                stamp = reportStamp[slot];
+                frame = reportFrame[slot];
+                seconds = reportSeconds[slot];
+                clockTicks = modelTicks;
+                clockFrame = modelFrame;
                 Interlocked.MemoryBarrier();
                 after = Volatile.Read(ref reportSequence);
             }
@@ -118,83 +152,106 @@ internal sealed unsafe class Mixer
                 continue;
             }
 
+            ForgetPending(voice);
+            // Held (paused, fading out, run out): the device has no moving position to give.
             if (!moving)
             {
-                smoothId[slot] = 0;
-                return start;
+                return null;
             }
 
-            var elapsed = Math.Max(0, now - stamp) / (double)Stopwatch.Frequency;
-            return Smooth(slot, voice, Math.Min(start + elapsed, limit), now);
+            var heardFrame = clockFrame + ((now - clockTicks) / Ticks - DeviceLatency) * OutputRate;
+            var position = seconds + ((heardFrame - frame) / OutputRate);
+            return Steady(slot, voice, Math.Max(0, position));
         }
 
-        var done = Volatile.Read(ref processed);
         for (var i = 0; i < MaxVoices; i++)
         {
             if (pendingId[i] == voice)
             {
-                if (pendingNumber[i] > done)
-                {
-                    return pendingPosition[i];
-                }
-
-                pendingId[i] = 0;
+                var waited = pendingOnClock[i] ? (now - pendingSent[i]) / Ticks : 0;
+                return pendingPosition[i] + waited;
             }
         }
 
         return null;
     }
 
-    private double Smooth(int slot, int voice, double raw, long now)
+    private void ForgetPending(int voice)
     {
-        if (smoothId[slot] != voice)
+        for (var i = 0; i < MaxVoices; i++)
         {
-            smoothId[slot] = voice;
-            smoothPosition[slot] = raw;
-            smoothStamp[slot] = now;
-            return raw;
+            if (pendingId[i] == voice)
+            {
+                pendingId[i] = 0;
+            }
+        }
+    }
+
+    // A clock read never runs backwards, whatever the lock does between two callbacks.
+    private double Steady(int slot, int voice, double position)
+    {
+        if (lastId[slot] == voice && position < lastPosition[slot])
+        {
+            return lastPosition[slot];
         }
 
-        var dt = (now - smoothStamp[slot]) / (double)Stopwatch.Frequency;
-        var clock = smoothPosition[slot] + dt;
-        var error = raw - clock;
-        clock = Math.Abs(error) > SnapError ? raw : clock + (error * Math.Min(1, dt / EaseSeconds));
-        clock = Math.Max(clock, smoothPosition[slot]);
-        smoothPosition[slot] = clock;
-        smoothStamp[slot] = now;
-        return clock;
+        lastId[slot] = voice;
+        lastPosition[slot] = position;
+        return position;
     }
 
     // ---- audio thread ----
 
-    /// <summary>Fills an interleaved stereo float buffer. Never allocates, never waits.</summary>
-    public void Mix(float* output, int frames)
-    {
-        var now = Stopwatch.GetTimestamp();
+    public void Mix(float* output, int frames) => Mix(output, frames, Stopwatch.GetTimestamp());
 
+    /// <summary>Fills an interleaved stereo buffer of <paramref name="output"/>'s length, called at <paramref name="now"/>.</summary>
+    public void Mix(Span<float> output, long now)
+    {
+        fixed (float* p = output)
+        {
+            Mix(p, output.Length / 2, now);
+        }
+    }
+
+    /// <summary>Fills an interleaved stereo float buffer, called at <paramref name="now"/>. Never allocates, never waits.</summary>
+    public void Mix(float* output, int frames, long now)
+    {
         // A device period can arrive as several calls in a row; they all start at the first one's time.
-        var sinceBurst = (now - burstStamp) / (double)Stopwatch.Frequency;
-        var newBurst = sinceBurst >= burstSeconds * 0.5;
-        if (newBurst)
+        var sinceBurst = (now - burstStamp) / Ticks;
+        if (sinceBurst >= burstSeconds * 0.5)
         {
             burstStamp = now;
             burstSeconds = 0;
+            Lock(now);
         }
 
         TakeCommands();
         new Span<float>(output, frames * 2).Clear();
 
         Interlocked.Increment(ref reportSequence);
-        for (var slot = 0; slot < MaxVoices; slot++)
+        var cursor = 0;
+        while (scheduledCount > 0)
         {
-            var v = voices[slot];
-            var blockStart = v.Seconds;
-            if (v.IsAudible)
+            var due = FrameOf(scheduled[0].HeardAt) - framesOut;
+            if (due >= frames)
             {
-                MixVoice(v, output, frames);
+                break;
             }
 
-            Publish(slot, v, blockStart, newBurst, now);
+            var at = (int)Math.Max(cursor, due);
+            MixAll(output, cursor, at);
+            cursor = at;
+            var command = scheduled[0];
+            Array.Copy(scheduled, 1, scheduled, 0, --scheduledCount);
+            scheduled[scheduledCount] = default;
+            Apply(command, framesOut + at, Math.Max(0, framesOut + at - FrameOf(command.HeardAt)));
+        }
+
+        MixAll(output, cursor, frames);
+        framesOut += frames;
+        for (var slot = 0; slot < MaxVoices; slot++)
+        {
+            Publish(slot, voices[slot]);
         }
 
         Interlocked.Increment(ref reportSequence);
@@ -214,6 +271,37 @@ internal sealed unsafe class Mixer
         const float Room = 1f - Knee;
         var magnitude = MathF.Abs(x);
         return magnitude <= Knee ? x : MathF.CopySign(Knee + (Room * MathF.Tanh((magnitude - Knee) / Room)), x);
+    }
+
+    // The output frame heard at a stopwatch time, on the locked frame clock.
+    private long FrameOf(long heardAt) => modelFrame + (long)Math.Round((((heardAt - modelTicks) / Ticks) - DeviceLatency) * OutputRate);
+
+    // The callbacks come with jitter; the frame clock follows their times slowly, so a device that
+    // runs a little fast or slow is followed without carrying the jitter into every sound.
+    private void Lock(long now)
+    {
+        var predicted = modelTicks + ((framesOut - modelFrame) / (double)OutputRate * Ticks);
+        var error = now - predicted;
+        modelTicks = !locked || Math.Abs(error) > RelockSeconds * Ticks ? now : predicted + (error * LockGain);
+        modelFrame = framesOut;
+        locked = true;
+    }
+
+    private void MixAll(float* output, int from, int to)
+    {
+        if (to <= from)
+        {
+            return;
+        }
+
+        for (var slot = 0; slot < MaxVoices; slot++)
+        {
+            var v = voices[slot];
+            if (v.IsAudible)
+            {
+                MixVoice(v, output + (from * 2), to - from);
+            }
+        }
     }
 
     private static void MixVoice(MixerVoice v, float* output, int frames)
@@ -271,7 +359,11 @@ internal sealed unsafe class Mixer
 
         v.Frame = pos;
         v.Gain = gain;
-        v.Seconds += n / (double)OutputRate;
+        if (v.State == VoiceState.Playing)
+        {
+            v.Seconds += n / (double)OutputRate;
+        }
+
         if (ended)
         {
             v.State = VoiceState.Finished;
@@ -293,56 +385,54 @@ internal sealed unsafe class Mixer
         }
     }
 
-    private void Publish(int slot, MixerVoice v, double blockStart, bool newBurst, long now)
+    private void Publish(int slot, MixerVoice v)
     {
-        var id = v.State == VoiceState.Free ? 0 : v.Id;
-        reportId[slot] = id;
-        switch (v.State)
+        reportId[slot] = v.State == VoiceState.Free ? 0 : v.Id;
+        reportMoving[slot] = v.State == VoiceState.Playing;
+        if (v.State == VoiceState.Playing)
         {
-            case VoiceState.Playing:
-                if (newBurst || restarted[slot] || !reportMoving[slot])
-                {
-                    reportBase[slot] = blockStart;
-                    reportStamp[slot] = now;
-                }
-
-                reportMoving[slot] = true;
-                reportLimit[slot] = v.Seconds;
-                break;
-            case VoiceState.Pausing:
-            case VoiceState.Paused:
-                reportMoving[slot] = false;
-                reportBase[slot] = reportLimit[slot] = v.HeldAt;
-                break;
-            default:
-                reportMoving[slot] = false;
-                reportBase[slot] = reportLimit[slot] = v.Seconds;
-                break;
+            // Seconds runs exactly with the frames, so the block's end pins it.
+            v.AnchorFrame = framesOut;
+            reportFrame[slot] = framesOut;
+            reportSeconds[slot] = v.Seconds;
+        }
+        else
+        {
+            reportFrame[slot] = v.AnchorFrame;
+            reportSeconds[slot] = v.State is VoiceState.Pausing or VoiceState.Paused ? v.HeldAt : v.Seconds;
         }
 
-        restarted[slot] = false;
     }
 
     private void TakeCommands()
     {
-        var count = 0L;
         while (queue.TryDequeue(out var c))
         {
-            count++;
-            Apply(c);
-        }
+            // In order of when they are to be heard; equal times keep the order they were sent in.
+            var i = scheduledCount;
+            if (i == MaxScheduled)
+            {
+                continue;
+            }
 
-        if (count > 0)
-        {
-            Volatile.Write(ref processed, processed + count);
+            while (i > 0 && scheduled[i - 1].HeardAt > c.HeardAt)
+            {
+                scheduled[i] = scheduled[i - 1];
+                i--;
+            }
+
+            scheduled[i] = c;
+            scheduledCount++;
         }
     }
 
-    private void Apply(in AudioCommand c)
+    // A command at output frame <paramref name="frame"/>, <paramref name="late"/> frames after its own.
+    private void Apply(in MixerCommand m, long frame, long late)
     {
+        var c = m.Command;
         if (c.Kind == AudioCommandKind.Play)
         {
-            Start(c);
+            Start(m, frame, late);
             return;
         }
 
@@ -366,12 +456,14 @@ internal sealed unsafe class Mixer
                 break;
             case AudioCommandKind.Pause when v.State == VoiceState.Playing:
                 v.State = VoiceState.Pausing;
-                v.HeldAt = c.Position;
+                v.HeldAt = v.Seconds;
+                v.AnchorFrame = frame;
                 break;
             case AudioCommandKind.Resume when v.State is VoiceState.Paused or VoiceState.Pausing && v.Clip != null:
+                // On from where it stopped; a clip on the clock skips what it came too late for.
                 v.State = VoiceState.Playing;
-                Seek(v, c.Position);
-                restarted[slot] = true;
+                Seek(v, v.HeldAt + (c.OnClock ? late / (double)OutputRate : 0));
+                v.AnchorFrame = frame;
                 break;
             case AudioCommandKind.Volume:
                 v.Volume = c.Volume;
@@ -379,8 +471,9 @@ internal sealed unsafe class Mixer
         }
     }
 
-    private void Start(in AudioCommand c)
+    private void Start(in MixerCommand m, long frame, long late)
     {
+        var c = m.Command;
         if (c.Clip == null || c.Clip.Frames == 0)
         {
             return;
@@ -392,6 +485,9 @@ internal sealed unsafe class Mixer
             return;
         }
 
+        // A clip on the clock starts where the clock will be when it is heard.
+        var heard = (m.HeardAt - m.SentAt) / Ticks + (late / (double)OutputRate);
+        var seconds = c.Position + (c.OnClock ? heard : 0);
         var v = voices[slot];
         v.Id = c.Voice;
         v.Clip = c.Clip;
@@ -399,11 +495,11 @@ internal sealed unsafe class Mixer
         v.Volume = c.Volume;
         v.State = VoiceState.Playing;
         v.Touched = ++changes;
-        Seek(v, c.Position);
+        v.AnchorFrame = frame;
+        Seek(v, seconds);
 
         // From the very start a clip begins on its own first sample; anywhere else it fades in.
-        v.Gain = c.Position > 0 ? 0f : c.Volume;
-        restarted[slot] = true;
+        v.Gain = seconds > 0 ? 0f : c.Volume;
     }
 
     private static void Seek(MixerVoice v, double seconds)
@@ -448,30 +544,5 @@ internal sealed unsafe class Mixer
         }
 
         return finished >= 0 ? finished : stopping;
-    }
-
-    private void RememberPending(int voice, double position, long number)
-    {
-        var done = Volatile.Read(ref processed);
-        var slot = -1;
-        for (var i = 0; i < MaxVoices; i++)
-        {
-            if (pendingId[i] != 0 && pendingNumber[i] <= done)
-            {
-                pendingId[i] = 0;
-            }
-
-            if (pendingId[i] == 0 && slot < 0)
-            {
-                slot = i;
-            }
-        }
-
-        if (slot >= 0)
-        {
-            pendingId[slot] = voice;
-            pendingPosition[slot] = position;
-            pendingNumber[slot] = number;
-        }
     }
 }

@@ -24,8 +24,11 @@ internal sealed class MixerVoice
     /// <summary>The gain now; it ramps towards <see cref="Volume"/>, or to 0 when pausing or stopping.</summary>
     public float Gain { get; set; }
 
-    /// <summary>Where a pause holds the voice, in seconds: the position the game had when it paused.</summary>
+    /// <summary>Where a pause holds the voice, in seconds of the clip: it goes on from here when resumed.</summary>
     public double HeldAt { get; set; }
+
+    /// <summary>The output frame at which <see cref="Seconds"/> was last known exactly.</summary>
+    public long AnchorFrame { get; set; }
 
     /// <summary>Order of the last change, to pick the longest-finished voice when slots run out.</summary>
     public long Touched { get; set; }

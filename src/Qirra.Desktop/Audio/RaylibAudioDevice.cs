@@ -57,6 +57,9 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public double? PositionOf(int voice) => mixer.PositionOf(voice);
 
+    /// <summary>Ties the world's real clock to the system clock, for sounds asked for at a time.</summary>
+    public void Anchor(double worldRealTime, long ticks) => mixer.Anchor(worldRealTime, ticks);
+
     public void Dispose()
     {
         if (!open)

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Qirra.Desktop.Audio;
 using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Input;
@@ -57,7 +58,7 @@ internal sealed class DesktopHost
             using var renderer = new RaylibRenderer();
             try
             {
-                return Loop(session, renderer);
+                return Loop(session, renderer, device);
             }
             catch (Exception e)
             {
@@ -72,7 +73,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private int Loop(GameSession session, RaylibRenderer renderer)
+    private int Loop(GameSession session, RaylibRenderer renderer, RaylibAudioDevice? device)
     {
         var world = session.World;
         var last = Raylib.GetTime();
@@ -103,6 +104,9 @@ internal sealed class DesktopHost
             var step = start - last;
             last = start;
             var lastFrame = options.Frames is int n && stats.Frames + 1 == n;
+
+            // Sounds asked for at a time on the world's real clock are placed through this.
+            device?.Anchor(world.Time.RealTimeD + step, Stopwatch.GetTimestamp());
             var draw = start >= nextDraw || lastFrame;
             if (draw)
             {
@@ -110,7 +114,11 @@ internal sealed class DesktopHost
                 Raylib.BeginDrawing();
                 world.RunFrame(input, step, renderer);
                 overlay.Draw(renderer);
-                Raylib.EndDrawing();
+
+                // EndDrawing would poll input itself and so drop the key presses that came during
+                // the draw before the loop's own poll sees them: flush and swap without polling.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SwapScreenBuffer();
                 if (lastFrame && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath, world))
                 {
                     exitCode = 1;
@@ -130,6 +138,7 @@ internal sealed class DesktopHost
         }
 
         world.Log.Info(stats.Summary());
+        world.Log.Info($"Input received: {sampler.Presses} presses and {sampler.Releases} releases.");
         return session.SignalExitCode ?? exitCode;
     }
 

@@ -53,6 +53,11 @@ internal sealed class InputSampler
     private readonly int[] touchIds = new int[MaxTouchPoints];
     private readonly Vector2[] touchPositions = new Vector2[MaxTouchPoints];
     private int lastTouchCount;
+
+    /// <summary>Presses (touches begun) and releases sampled since the start, for the exit summary.</summary>
+    public long Presses { get; private set; }
+
+    public long Releases { get; private set; }
     private bool mouseWasDown;
     private Vector2 lastMouse;
 
@@ -63,6 +68,11 @@ internal sealed class InputSampler
         SampleMouse(frame, screenHeight);
         SampleTouchPoints(frame, screenHeight);
         SampleKeys(frame, keyTouchAnchor);
+        foreach (var touch in frame.Touches)
+        {
+            Presses += touch.Phase == TouchPhase.Began ? 1 : 0;
+            Releases += touch.Phase == TouchPhase.Ended ? 1 : 0;
+        }
     }
 
     private static Vector2 Flip(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);

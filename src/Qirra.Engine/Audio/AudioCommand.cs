@@ -11,7 +11,10 @@ public enum AudioCommandKind
 
 /// <summary>
 /// What the world asks of the audio device, with the world's clocks at the moment it asked, so a
-/// recording device can tell when each sound started.
+/// recording device can tell when each sound started. <paramref name="At"/> is the real time at
+/// which it should be heard (NaN: as soon as the device can, after its constant latency).
+/// <paramref name="OnClock"/> keeps a clip on the clock: started or resumed later than asked, it
+/// starts that much further in, so what is heard is where the clock says.
 /// </summary>
 public readonly record struct AudioCommand(
     AudioCommandKind Kind,
@@ -22,4 +25,6 @@ public readonly record struct AudioCommand(
     float Volume,
     bool Loop,
     double RealTime,
-    double GameTime);
+    double GameTime,
+    double At = double.NaN,
+    bool OnClock = false);

@@ -17,6 +17,12 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// A clip that runs with the play clock (a song): the device starts and resumes it where the
+    /// clock will be when it is heard, instead of late by the device's latency.
+    /// </summary>
+    public bool FollowsClock { get; set; }
+
     public float Volume
     {
         get => volume;
@@ -35,6 +41,9 @@ public sealed class AudioSource : Component
     public bool IsPaused { get; private set; }
 
     internal int Voice { get; private set; }
+
+    /// <summary>The position as the device has it, heard, to the sample; null where it does not know it.</summary>
+    public double? DeviceTime => IsPlaying && Clip != null ? World.Audio.Device.PositionOf(Voice) : null;
 
     /// <summary>Playback position in seconds.</summary>
     public double Time
@@ -59,8 +68,13 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from its start.</summary>
     public void Play() => PlayFrom(0);
 
+    /// <summary>Plays the clip from its start so that it is heard at <paramref name="realTime"/> on the world's real clock.</summary>
+    public void PlayAt(double realTime) => Start(0, realTime);
+
     /// <summary>Plays the clip from a position in seconds, as if it had started that long ago.</summary>
-    public void PlayFrom(double position)
+    public void PlayFrom(double position) => Start(position, double.NaN);
+
+    private void Start(double position, double at)
     {
         if (Clip == null)
         {
@@ -74,10 +88,10 @@ public sealed class AudioSource : Component
 
         Voice = World.Audio.NewVoice();
         startPosition = Math.Max(0, position);
-        startRealTime = World.Audio.RealNow;
+        startRealTime = double.IsNaN(at) ? World.Audio.RealNow : at;
         IsPlaying = true;
         IsPaused = false;
-        World.Audio.Send(AudioCommandKind.Play, this, startPosition);
+        World.Audio.Send(AudioCommandKind.Play, this, startPosition, at);
     }
 
     public void Stop()

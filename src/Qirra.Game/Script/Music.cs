@@ -18,12 +18,33 @@ public sealed class Music : Component
     public float OriginOffset;
 
     private LightSpot? lightSpotScript;
+    private bool started;
 
     protected override void Awake()
     {
         audioSource = GetComponent<AudioSource>();
         lightSpotScript = lightSpot?.GetComponent<LightSpot>() ?? LightSpot.InScene(World);
         StartCoroutine(StartMusic());
+    }
+
+    // While the song is heard the play clock follows it; a device's clock that runs a little fast
+    // or slow, and every pause and resume, then move the chart with the music, not apart from it.
+    protected override void Update()
+    {
+        if (!started || lightSpotScript == null || audioSource is not { Clip: { } clip })
+        {
+            return;
+        }
+
+        var clock = lightSpotScript.Core.Clock;
+        if (audioSource.DeviceTime is { } heard && heard < clip.Length)
+        {
+            clock.Follow(OriginOffset + clock.MusicOffset + heard);
+        }
+        else
+        {
+            clock.StopFollowing();
+        }
     }
 
     private IEnumerator StartMusic()
@@ -43,7 +64,13 @@ public sealed class Music : Component
                 if (songTime > 0)
                 {
                     // Start where the clock already is, so the song does not trail the chart by up to a frame.
-                    audioSource?.PlayFrom(songTime);
+                    if (audioSource != null)
+                    {
+                        audioSource.FollowsClock = true;
+                        audioSource.PlayFrom(songTime);
+                    }
+
+                    started = true;
                     yield break;
                 }
             }
