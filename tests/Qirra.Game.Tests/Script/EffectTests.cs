@@ -21,8 +21,10 @@ public class EffectTests
             Field.Opening(s);
             s.Tap(1, 0, 0);
             s.Rebound(100, 1, 0);
-        }, new PlayFieldSettings { Bpm = 120, Auto = true, EffectTime = 0.3f, Look = look });
+        }, new PlayFieldSettings { Bpm = 120, EffectTime = 0.3f, Look = look });
         field.World.CreateObject("GameManager").AddComponent<SoundSettings>(s => s.SoundEffectVolume = volume);
+        field.RunUntilNextFrameAt(2);
+        field.TouchMainBand();
         field.RunUntilClock(2.01f);
         var effect = Assert.Single(field.World.FindComponents<Effect>());
         var sound = effect.GetComponent<AudioSource>()!;
@@ -30,6 +32,28 @@ public class EffectTests
         Assert.True(sound.IsPlaying);
         field.RunUntilClock(2.35f);
         Assert.Empty(field.World.FindComponents<Effect>());
+    }
+
+    [Fact]
+    public void Automatic_play_asks_for_each_hit_sound_ahead_to_be_heard_on_its_note_and_its_bursts_stay_silent()
+    {
+        var look = PlayFieldLook.CreateDefault() with { PerfectSound = new AudioClip("tick", new float[480], 1, 48000) };
+        var device = new RecordingAudioDevice();
+        var field = new Field((s, _) =>
+        {
+            Field.Opening(s);
+            s.Tap(1, 0, 0);
+            s.Hold(1.6f, 0.3f, 0, 0.5f);
+            s.Tap(2.3f, 0.6f, 0);
+            s.Rebound(100, 1, 0);
+        }, new PlayFieldSettings { Bpm = 120, Auto = true, TotalNotes = 3, Look = look }, step: 1.0 / 60, audio: device);
+        field.RunUntilClock(4);
+
+        // The play clock counts from the scene's start, as the real clock does here.
+        var plays = device.Plays("tick").ToList();
+        Assert.Equal([2, 2.6, 3.3], plays.Select(p => Math.Round(p.At, 3)));
+        Assert.All(plays, p => Assert.InRange(p.At - p.RealTime, 0.01, 0.2));
+        Assert.All(field.World.FindComponents<Effect>(), e => Assert.Null(e.GetComponent<AudioSource>()!.Clip));
     }
 
     [Fact]

@@ -9,9 +9,9 @@ namespace Qirra.Game.Tests.Script;
 /// <summary>A headless play field with a scripted chart.</summary>
 internal sealed class Field
 {
-    public Field(Action<LightSpot, float> calls, PlayFieldSettings? settings = null, double step = 1.0 / 100.0, (int W, int H)? screen = null)
+    public Field(Action<LightSpot, float> calls, PlayFieldSettings? settings = null, double step = 1.0 / 100.0, (int W, int H)? screen = null, Qirra.Engine.Audio.IAudioDevice? audio = null)
     {
-        World = new World(new WorldOptions { NominalStep = step });
+        World = new World(new WorldOptions { NominalStep = step, AudioDevice = audio });
         if (screen is { } size)
         {
             World.Screen.Resize(size.W, size.H);

@@ -105,13 +105,23 @@ public static class PlayFieldBuilder
             s.TunnelCopy = TunnelTemplate("TunnelCopy", look.Tunnel, look.TunnelCopyTint);
             s.TunnelDone = TunnelTemplate("TunnelDone", look.TunnelDone, Color.White, done: true);
             s.TunnelDoneCopy = TunnelTemplate("TunnelDoneCopy", look.TunnelDone, look.TunnelCopyTint, done: true);
-            s.PerfectEffect = EffectTemplate("PerfectEffect", look.PerfectEffect, look.PerfectSound, effectTime, look.PerfectMotion);
+            // Automatic play hears its hits from a sound scheduled on each note, not from the bursts.
+            s.PerfectEffect = EffectTemplate("PerfectEffect", look.PerfectEffect, settings.Auto ? null : look.PerfectSound, effectTime, look.PerfectMotion);
             s.GoodEffect = EffectTemplate("GoodEffect", look.GoodEffect, look.GoodSound, effectTime, look.GoodMotion);
         });
 
         if (chart != null)
         {
             chart.spotLightScript = engine;
+        }
+
+        if (settings.Auto)
+        {
+            world.CreateObject("AutoHitSounds").AddComponent<AutoHitSounds>(a =>
+            {
+                a.lightSpot = engine;
+                a.clip = look.PerfectSound;
+            });
         }
 
         var results = canvas.AddComponent<ResultsPresenter>(r =>
