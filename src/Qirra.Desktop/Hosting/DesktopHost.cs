@@ -55,6 +55,11 @@ internal sealed class DesktopHost
                 session.World.Log.Info("No audio device could be opened; running silently.");
             }
 
+            // Every click and key, however short, when the window library can be reached; else polling.
+            session.World.Log.Info(WindowEventHook.TryInstall(out var why)
+                ? "Input: the window's own mouse and key events are seen, each stamped as it comes."
+                : $"Input: polled ({why}); a click shorter than a frame may be missed.");
+
             using var renderer = new RaylibRenderer();
             try
             {

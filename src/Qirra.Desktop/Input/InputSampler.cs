@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Qirra.Engine.Input;
 using Raylib_cs;
@@ -53,6 +54,8 @@ internal sealed class InputSampler
     private readonly int[] touchIds = new int[MaxTouchPoints];
     private readonly Vector2[] touchPositions = new Vector2[MaxTouchPoints];
     private int lastTouchCount;
+    private readonly List<WindowEvent> events = [];
+    private long sampledAt;
 
     /// <summary>Presses (touches begun) and releases sampled since the start, for the exit summary.</summary>
     public long Presses { get; private set; }
@@ -65,6 +68,13 @@ internal sealed class InputSampler
     public void Sample(InputFrame frame, Vector2 keyTouchAnchor, int screenHeight)
     {
         frame.Clear();
+        events.Clear();
+        sampledAt = Stopwatch.GetTimestamp();
+        if (WindowEventHook.Active)
+        {
+            WindowEventHook.Drain(events);
+        }
+
         SampleMouse(frame, screenHeight);
         SampleTouchPoints(frame, screenHeight);
         SampleKeys(frame, keyTouchAnchor);
@@ -77,10 +87,19 @@ internal sealed class InputSampler
 
     private static Vector2 Flip(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);
 
+    // How long before this sample the window received the event.
+    private double LagOf(in WindowEvent e) => Math.Max(0, (sampledAt - e.Ticks) / (double)Stopwatch.Frequency);
+
     private void SampleMouse(InputFrame frame, int screenHeight)
     {
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         var position = Flip(Raylib.GetMousePosition(), screenHeight);
+        if (WindowEventHook.Active)
+        {
+            SampleMouseEvents(frame, position);
+            return;
+        }
+
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down && !mouseWasDown)
         {
             frame.Touch(MouseFinger, position, TouchPhase.Began);
@@ -98,6 +117,33 @@ internal sealed class InputSampler
         frame.MouseHeld = down;
         frame.MousePosition = position;
         mouseWasDown = down;
+        lastMouse = position;
+    }
+
+    // Every press and release of the left button since the last sample, however short, each at its own time.
+    private void SampleMouseEvents(InputFrame frame, Vector2 position)
+    {
+        var changed = false;
+        foreach (var e in events)
+        {
+            if (!e.Mouse || e.Code != (int)MouseButton.Left || e.Down == mouseWasDown)
+            {
+                continue;
+            }
+
+            frame.Touch(MouseFinger, position, e.Down ? TouchPhase.Began : TouchPhase.Ended, LagOf(e));
+            frame.MouseDown |= e.Down;
+            mouseWasDown = e.Down;
+            changed = true;
+        }
+
+        if (!changed && mouseWasDown)
+        {
+            frame.Touch(MouseFinger, position, position != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary);
+        }
+
+        frame.MouseHeld = mouseWasDown;
+        frame.MousePosition = position;
         lastMouse = position;
     }
 
@@ -146,6 +192,12 @@ internal sealed class InputSampler
         for (var i = 0; i < TouchKeys.Length; i++)
         {
             var (key, finger, engineKey) = TouchKeys[i];
+            if (WindowEventHook.Active)
+            {
+                SampleKeyEvents(frame, i, anchor);
+                continue;
+            }
+
             var down = Raylib.IsKeyDown(key);
             var began = (down || tapped[(int)key]) && !touchKeyWasDown[i];
             if (began)
@@ -176,6 +228,32 @@ internal sealed class InputSampler
             frame.KeysHeld[k] = held[k] || press;
             wasHeld[k] = held[k];
         }
+    }
+
+    // A touch key from the window's own events: every press and release, each at its own time.
+    private void SampleKeyEvents(InputFrame frame, int i, Vector2 anchor)
+    {
+        var (key, finger, engineKey) = TouchKeys[i];
+        var changed = false;
+        foreach (var e in events)
+        {
+            if (e.Mouse || e.Code != (int)key || e.Down == touchKeyWasDown[i])
+            {
+                continue;
+            }
+
+            frame.Touch(finger, anchor, e.Down ? TouchPhase.Began : TouchPhase.Ended, LagOf(e), fromKey: true);
+            pressed[(int)engineKey] |= e.Down;
+            touchKeyWasDown[i] = e.Down;
+            changed = true;
+        }
+
+        if (!changed && touchKeyWasDown[i])
+        {
+            frame.Touch(finger, anchor, TouchPhase.Stationary, fromKey: true);
+        }
+
+        held[(int)engineKey] |= touchKeyWasDown[i];
     }
 
     private static int IndexOf(int[] ids, int count, int id)

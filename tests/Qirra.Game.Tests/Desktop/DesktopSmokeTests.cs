@@ -202,6 +202,34 @@ public sealed class DesktopSmokeTests : IDisposable
         }
     }
 
+    [PlayerFact]
+    public void EveryClickAndKeyTapReachesTheGameHoweverShortEvenDuringDraws()
+    {
+        // Zero-length clicks and key taps, sent as fast as the tools go while the song scene draws.
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var script = Path.Combine(folder, "play.sh");
+        var output = Path.Combine(folder, "out.txt");
+        File.WriteAllLines(script,
+        [
+            $"\"{dotnet}\" \"{QirraDll()}\" --scene 3 --frames 9000 --data-dir \"{Path.Combine(folder, "data")}\" > \"{output}\" 2>&1 &",
+            "game=$!",
+            "for i in $(seq 1 100); do w=$(xdotool search --name Qirra 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
+            "sleep 1",
+            "xdotool mousemove --window \"$w\" 640 600",
+            "for i in $(seq 1 60); do xdotool click 1; xdotool key k; done",
+            "wait $game",
+        ]);
+        var start = new ProcessStartInfo(VirtualScreen.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", script })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        Assert.True(process.WaitForExit(HangGuardMs), "the played window did not finish");
+        Assert.Contains("Input received: 120 presses and 120 releases.", File.ReadAllText(output));
+    }
+
     private static Run RunQirra(bool useVirtualScreen, params string[] arguments) => RunQirra(useVirtualScreen, arguments, environment: null);
 
     /// <summary>Runs qirra to its end; with <paramref name="separateOutput"/> the run's output is standard output alone.</summary>
@@ -294,9 +322,11 @@ public sealed class DesktopSmokeTests : IDisposable
     {
         public static readonly string? XvfbRun = FindOnPath("xvfb-run");
 
+        public static readonly string? Xdotool = FindOnPath("xdotool");
+
         public static bool Available => XvfbRun != null || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-        private static string? FindOnPath(string name)
+        public static string? FindOnPath(string name)
         {
             foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator))
             {
@@ -318,6 +348,17 @@ public sealed class DesktopSmokeTests : IDisposable
             if (!VirtualScreen.Available)
             {
                 Skip = "No virtual screen can start here: install xvfb (for xvfb-run), or run the tests under a DISPLAY.";
+            }
+        }
+    }
+
+    private sealed class PlayerFactAttribute : FactAttribute
+    {
+        public PlayerFactAttribute()
+        {
+            if (VirtualScreen.XvfbRun == null || VirtualScreen.Xdotool == null || !OperatingSystem.IsLinux())
+            {
+                Skip = "Playing the window by hand needs Linux, xvfb-run and xdotool.";
             }
         }
     }

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Qirra.Desktop.Input;
+
+/// <summary>
+/// Sees every mouse button and key event the window receives, however short: raylib keeps only
+/// the state at each poll, so a click that goes down and up between two polls (one inside a draw,
+/// say) would be lost. The window library's own callback setters are in raylib's library, not
+/// exported but still in its symbol table (Linux); the hook finds them there, puts its callbacks in
+/// front of raylib's, stamps each event and hands it on, so raylib's state keeps working. Where the
+/// symbols cannot be found (other systems) it stays off and input is polled as before.
+/// </summary>
+internal static unsafe class WindowEventHook
+{
+    private const int Capacity = 1024;
+
+    // The window system calls back on the main thread, inside the poll: one writer, one reader.
+    private static readonly WindowEvent[] Events = new WindowEvent[Capacity];
+    private static int count;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previousMouse;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> previousKey;
+
+    public static bool Active { get; private set; }
+
+    /// <summary>Events dropped because more than the ring holds came between two samples.</summary>
+    public static int Dropped { get; private set; }
+
+    /// <summary>Tries to hook the open window; false (and polling stays) where that cannot be done.</summary>
+    public static bool TryInstall(out string why)
+    {
+        why = string.Empty;
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.ProcessArchitecture != Architecture.X64)
+        {
+            why = "only the Linux x64 library keeps the symbols";
+            return false;
+        }
+
+        try
+        {
+            var path = LoadedLibrary("libraylib.so");
+            if (path == null)
+            {
+                why = "raylib's library is not mapped";
+                return false;
+            }
+
+            var symbols = ElfSymbols.Find(path, "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback");
+            if (symbols.Count != 3 || !NativeLibrary.TryLoad(path, out var library) || !NativeLibrary.TryGetExport(library, "GetWindowHandle", out var exported))
+            {
+                why = "the window library's callback setters are not in raylib's symbol table";
+                return false;
+            }
+
+            var loadBase = (ulong)exported - symbols["GetWindowHandle"];
+            var window = (nint)Raylib.GetWindowHandle();
+            var setMouse = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadBase + symbols["glfwSetMouseButtonCallback"]);
+            var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(nint)(loadBase + symbols["glfwSetKeyCallback"]);
+            previousMouse = setMouse(window, &OnMouseButton);
+            previousKey = setKey(window, &OnKey);
+            Active = true;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or DllNotFoundException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Moves the events received since the last call into <paramref name="into"/>, oldest first.</summary>
+    public static void Drain(List<WindowEvent> into)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            into.Add(Events[i]);
+        }
+
+        count = 0;
+    }
+
+    private static string? LoadedLibrary(string name)
+    {
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            var at = line.IndexOf('/');
+            if (at >= 0 && line.EndsWith(name, StringComparison.Ordinal))
+            {
+                return line[at..];
+            }
+        }
+
+        return null;
+    }
+
+    private static void Add(in WindowEvent e)
+    {
+        if (count < Capacity)
+        {
+            Events[count++] = e;
+        }
+        else
+        {
+            Dropped++;
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMouseButton(nint window, int button, int action, int mods)
+    {
+        // Press 1, release 0.
+        if (action is 0 or 1)
+        {
+            Add(new WindowEvent(Mouse: true, button, action == 1, Stopwatch.GetTimestamp()));
+        }
+
+        if (previousMouse != null)
+        {
+            previousMouse(window, button, action, mods);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnKey(nint window, int key, int scancode, int action, int mods)
+    {
+        // Press 1, release 0; repeats (2) are not new presses.
+        if (action is 0 or 1)
+        {
+            Add(new WindowEvent(Mouse: false, key, action == 1, Stopwatch.GetTimestamp()));
+        }
+
+        if (previousKey != null)
+        {
+            previousKey(window, key, scancode, action, mods);
+        }
+    }
+}
