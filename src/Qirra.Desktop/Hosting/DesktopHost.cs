@@ -25,6 +25,7 @@ internal sealed class DesktopHost
     private readonly LaunchOptions options;
     private readonly InputFrame input = new();
     private readonly InputSampler sampler = new();
+    private readonly SampleGaps gaps = new();
     private readonly FrameStats stats = new();
     private readonly Overlay overlay = new();
     private double drawInterval = 1.0 / FallbackRefreshRate;
@@ -101,6 +102,7 @@ internal sealed class DesktopHost
 
             nextFrame = Math.Max(nextFrame + EngineStep, now);
             Raylib.PollInputEvents();
+            gaps.Add(Raylib.GetTime());
             FollowWindow(world);
             sampler.Sample(input, world.Input.KeyTouchAnchor, world.Screen.Height);
             HostKeys();
@@ -144,6 +146,7 @@ internal sealed class DesktopHost
 
         world.Log.Info(stats.Summary());
         world.Log.Info($"Input received: {sampler.Presses} presses and {sampler.Releases} releases.");
+        world.Log.Info(gaps.Summary());
         return session.SignalExitCode ?? exitCode;
     }
 
