@@ -31,6 +31,7 @@ internal sealed class QirraCommandLine
         AllowMultipleArgumentsPerToken = true,
     };
 
+    private readonly Option<string> size = new("--size") { Description = "Open the window at this size in pixels.", HelpName = "WxH" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Use this folder for the save file, preferences and log.", HelpName = "PATH" };
 
     public QirraCommandLine(IReadOnlyList<string> sceneNames)
@@ -38,7 +39,7 @@ internal sealed class QirraCommandLine
         this.sceneNames = sceneNames;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
-            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir,
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, size,
         };
     }
 
@@ -117,8 +118,27 @@ internal sealed class QirraCommandLine
             return Fail("--data-dir needs a folder path.");
         }
 
+        (int Width, int Height)? window = null;
+        var sizeText = result.GetValue(size);
+        if (sizeText != null)
+        {
+            var parts = sizeText.Split('x', 'X');
+            if (parts.Length != 2 || !WholeNumber(parts[0], 320, out var w) || !WholeNumber(parts[1], 240, out var h) || w > 16384 || h > 16384)
+            {
+                return Fail($"--size wants the window's width and height in pixels as WxH, at least 320x240 (1280x720, say), not \"{sizeText}\".");
+            }
+
+            if (isHeadless)
+            {
+                return Fail("--size sets the window's size; it cannot be used with --headless.");
+            }
+
+            window = (w, h);
+        }
+
         return (new LaunchOptions
         {
+            WindowSize = window,
             SceneIndex = sceneIndex,
             Headless = isHeadless,
             Fps = fpsValue,

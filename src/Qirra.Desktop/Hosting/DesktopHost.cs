@@ -37,7 +37,7 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, "Qirra");
+        Raylib.InitWindow(options.WindowSize?.Width ?? Width, options.WindowSize?.Height ?? Height, "Qirra");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("qirra: no window could be opened (is there a display?). Use --headless to run without one.");
@@ -109,7 +109,7 @@ internal sealed class DesktopHost
                 nextDraw = Math.Max(nextDraw + DrawInterval(world, start), start);
                 Raylib.BeginDrawing();
                 world.RunFrame(input, step, renderer);
-                overlay.Draw(renderer);
+                overlay.Draw(renderer, Raylib.GetScreenHeight());
                 Raylib.EndDrawing();
                 if (lastFrame && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath, world))
                 {

@@ -29,7 +29,7 @@ public static class ChooseMusicScene
     public const float FadeSeconds = 0.5f;
     public static readonly string[] DifficultyNames = ["BASIC", "EXPERT", "MASTER"];
     public static readonly Color[] DifficultyColours = [new(0.3f, 0.85f, 0.5f), new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.55f)];
-    public const string KeysHint = "Left/Right: song    Up/Down: difficulty    Enter: start    Esc: back";
+    public const string KeysHint = "Up/Down: song    Left/Right: difficulty    Enter: start    Esc: back";
 
 
     /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the song is first shown.</summary>
@@ -133,18 +133,12 @@ public static class ChooseMusicScene
         MenuUi.Label(canvas, "Keys", KeysHint, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
 
         w.CreateObject("Keys").AddComponent<MenuKeys>()
-            .Bind(Key.Left, changer.ShowPreviousImage)
-            .Bind(Key.Right, changer.ShowNextImage)
-            .Bind(Key.Up, () => StepDifficulty(difficulty, -1))
-            .Bind(Key.Down, () => StepDifficulty(difficulty, 1))
+            .Bind(Key.Up, changer.ShowPreviousImage)
+            .Bind(Key.Down, changer.ShowNextImage)
+            .Bind(Key.Left, () => changer.StepDifficulty(-1))
+            .Bind(Key.Right, () => changer.StepDifficulty(1))
             .Bind(Key.Enter, Start)
             .Bind(Key.Escape, scenes.To_MainMenu);
         MenuUi.Overlay(w);
-    }
-
-    private static void StepDifficulty(Action[] choose, int step)
-    {
-        var hardness = DataManager.Instance?.playerData.Hardness ?? 0;
-        choose[Math.Clamp(hardness + step, 0, choose.Length - 1)]();
     }
 }

@@ -25,6 +25,10 @@ public static class MainMenuScene
     /// <summary>Left edge of the title and the buttons; the picture keeps the right side.</summary>
     public const float ColumnX = 220;
 
+    /// <summary>The travelling light's size on the backdrop, and the fading echoes behind it.</summary>
+    public const float LightSize = 300;
+    public const int LightEchoes = 6;
+
 
     /// <summary>The main menu, making the shown song's preview ahead with <paramref name="preview"/>.</summary>
     public static SceneDefinition Create(Func<World, int, AudioClip?> preview) => new(Name, w => Build(w, preview));
@@ -33,7 +37,15 @@ public static class MainMenuScene
     {
         var kit = MenuKit.For(w);
         var canvas = MenuUi.Canvas(w);
-        MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
+        var backdrop = MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
+        var lights = new List<Image>();
+        for (var i = 0; i < LightEchoes + 1; i++)
+        {
+            var fade = 1f - ((float)i / (LightEchoes + 1));
+            lights.Add(MenuUi.Picture(backdrop.GameObject, "Light" + i, kit.Art.LightSpot, Color.White.WithAlpha(fade * fade), MenuUi.Centre, Vector2.Zero, new Vector2(LightSize, LightSize) * (0.6f + (0.4f * fade))));
+        }
+
+        w.CreateObject("DiamondLight").AddComponent<DiamondLight>(d => d.lights = lights);
         MenuUi.Fill(canvas, "Shade", null, Color.Black.WithAlpha(0.3f));
         var left = new Vector2(0f, 0.5f);
         MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 430), new Vector2(1400, 300), TextAnchor.MiddleLeft);

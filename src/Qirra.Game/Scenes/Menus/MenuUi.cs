@@ -54,17 +54,23 @@ public static class MenuUi
         });
     }
 
-    /// <summary>A picture over the whole parent.</summary>
+    /// <summary>A picture over the whole parent: a plain colour stretched, a picture covering it at its own aspect ratio.</summary>
     public static Image Fill(GameObject parent, string name, Sprite? sprite, Color colour)
     {
         var go = parent.CreateChild(name);
         go.AddComponent<RectTransform>(r => r.Stretch());
-        return go.AddComponent<Image>(i =>
+        var image = go.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;
             i.Color = colour;
             i.RaycastTarget = false;
         });
+        if (sprite != null)
+        {
+            go.AddComponent<AspectFill>(f => f.Fit());
+        }
+
+        return image;
     }
 
     public static Text Label(GameObject parent, string name, string content, Font font, float size, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null)
