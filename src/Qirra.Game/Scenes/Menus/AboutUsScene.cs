@@ -58,7 +58,8 @@ public static class AboutUsScene
         MenuUi.Label(box, "Team", Team, kit.Bold, 50, new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1900, 90));
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
-        MenuUi.Button(canvas, "Back", "Back", kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+        var back = MenuUi.Button(canvas, "Back", "Back", kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+        MenuUi.Focus(canvas, upDown: true, leftRight: true, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Escape, changer.To_MainMenu);
         MenuUi.Overlay(w);
     }

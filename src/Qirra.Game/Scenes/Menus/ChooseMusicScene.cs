@@ -126,10 +126,13 @@ public static class ChooseMusicScene
             scenes.To_Music();
         }
 
-        MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
-        MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
-        MenuUi.Button(info, "Start", "Start", kit, MenuUi.Centre, new Vector2(450, -360), new Vector2(520, 120), Start, 52);
-        MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
+        var previous = MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
+        var next = MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
+        var start = MenuUi.Button(info, "Start", "Start", kit, MenuUi.Centre, new Vector2(450, -360), new Vector2(520, 120), Start, 52);
+        var back = MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
+
+        // The arrows choose song and difficulty here: Tab walks the buttons, Enter presses the focused one (Start at first).
+        MenuUi.Focus(canvas, upDown: false, leftRight: false, [start, .. buttons.Select(static b => b.GetComponent<Button>()!), next, previous, back]);
         MenuUi.Label(canvas, "Keys", KeysHint, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
 
         w.CreateObject("Keys").AddComponent<MenuKeys>()
@@ -137,7 +140,6 @@ public static class ChooseMusicScene
             .Bind(Key.Down, changer.ShowNextImage)
             .Bind(Key.Left, () => changer.StepDifficulty(-1))
             .Bind(Key.Right, () => changer.StepDifficulty(1))
-            .Bind(Key.Enter, Start)
             .Bind(Key.Escape, scenes.To_MainMenu);
         MenuUi.Overlay(w);
     }

@@ -54,6 +54,7 @@ public static class LogInScene
         MenuUi.Label(box, "Policy", PrivacyText(w.Storage.DataPath), kit.Regular, 46, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(1560, 700), TextAnchor.UpperLeft);
         var agree = MenuUi.Button(box, "Agree", AcceptCaption, kit, new Vector2(0.5f, 0f), new Vector2(-330, 70), new Vector2(560, 130));
         var disagree = MenuUi.Button(box, "Disagree", DeclineCaption, kit, new Vector2(0.5f, 0f), new Vector2(330, 70), new Vector2(560, 130));
+        MenuUi.Focus(panel, upDown: false, leftRight: true, agree, disagree);
 
         w.CreateObject("PrivacyPolicyManager").AddComponent<PrivacyPolicyManager>(m =>
         {

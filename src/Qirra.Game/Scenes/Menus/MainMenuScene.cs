@@ -60,13 +60,16 @@ public static class MainMenuScene
             ("Settings", "Settings", changer.To_Setting),
             ("Quit", "Quit", w.Quit),
         };
+        var buttons = new Button[entries.Length];
         for (var i = 0; i < entries.Length; i++)
         {
             var (name, caption, click) = entries[i];
-            MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, 40 - (i * ButtonSpacing)), ButtonSize, click, 60);
+            buttons[i] = MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, 40 - (i * ButtonSpacing)), ButtonSize, click, 60);
         }
 
-        w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Enter, changer.To_ChoosingMusic);
+        // Enter starts on Play; Esc, which goes back elsewhere, only brings the focus to Quit here.
+        var focus = MenuUi.Focus(canvas, upDown: true, leftRight: false, buttons);
+        w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Escape, () => focus.Focus(buttons[^1]));
         w.CreateObject("Prewarm").AddComponent<MenuPrewarm>(p => p.jobs = SelectorJobs(w, kit, preview));
         MenuUi.Overlay(w);
     }

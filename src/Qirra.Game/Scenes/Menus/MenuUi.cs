@@ -93,7 +93,12 @@ public static class MenuUi
         var go = parent.CreateChild(name);
         Rect(go, anchor, position, size);
         go.AddComponent<Image>(i => i.Sprite = kit.Button);
-        var button = go.AddComponent<Button>();
+        var button = go.AddComponent<Button>(b =>
+        {
+            b.HighlightedSprite = kit.Art.ButtonHover;
+            b.PressedSprite = kit.Art.ButtonPressed;
+            b.FocusColor = MenuArt.Focus;
+        });
         if (onClick != null)
         {
             button.AddListener(onClick);
@@ -115,12 +120,22 @@ public static class MenuUi
         return button;
     }
 
+    /// <summary>Keyboard navigation of a menu through these elements, the first focused; it lives on <paramref name="host"/>.</summary>
+    public static KeyboardFocus Focus(GameObject host, bool upDown, bool leftRight, params Selectable[] order) =>
+        host.AddComponent<KeyboardFocus>(f =>
+        {
+            f.Order = [.. order];
+            f.UpDown = upDown;
+            f.LeftRight = leftRight;
+        });
+
     public static Slider Slider(GameObject parent, string name, MenuKit kit, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, float value)
     {
         var go = parent.CreateChild(name);
         Rect(go, anchor, position, size);
         return go.AddComponent<Slider>(s =>
         {
+            s.FocusColor = MenuArt.Focus;
             s.MinValue = min;
             s.MaxValue = max;
             s.SetValueWithoutNotify(value);

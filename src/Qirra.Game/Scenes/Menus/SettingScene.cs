@@ -58,7 +58,7 @@ public static class SettingScene
         var top = new Vector2(0.5f, 1f);
         var brightness = Row(panel, kit, "Backdrop brightness", -70, interactable: true);
         var volume = Row(panel, kit, "Hit sound volume", -150, interactable: true);
-        var offset = Row(panel, kit, "Music offset", -230, interactable: false);
+        var offset = Row(panel, kit, "Music offset", -230, interactable: true);
 
         var setting = w.CreateObject("Setting").AddComponent<Setting>(s =>
         {
@@ -66,8 +66,8 @@ public static class SettingScene
             s.SoundEffectVolumeSlider = volume;
             s.MusicOffsetSlider = offset;
         });
-        MenuUi.Button(panel, "Minus", "-", kit, top, new Vector2(-170, -340), new Vector2(110, 90), setting.MusicOffsetMinus, 64);
-        MenuUi.Button(panel, "Plus", "+", kit, top, new Vector2(170, -340), new Vector2(110, 90), setting.MusicOffsetAdd, 64);
+        var minus = MenuUi.Button(panel, "Minus", "-", kit, top, new Vector2(-170, -340), new Vector2(110, 90), setting.MusicOffsetMinus, 64);
+        var plus = MenuUi.Button(panel, "Plus", "+", kit, top, new Vector2(170, -340), new Vector2(110, 90), setting.MusicOffsetAdd, 64);
         var ms = MenuUi.Label(panel, "TimeOffset", "0ms", kit.Bold, 48, top, new Vector2(0, -340), new Vector2(220, 90));
         ms.GameObject.AddComponent<TimeOffset>();
 
@@ -78,7 +78,10 @@ public static class SettingScene
 
         MenuUi.Label(canvas, "Hint", Hint, kit.Regular, 26, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1400, 40), colour: MenuArt.Muted);
         var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
-        MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_LastScene, 40);
+        var back = MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_LastScene, 40);
+
+        // Up and Down walk the rows; Left and Right move a focused slider.
+        MenuUi.Focus(canvas, upDown: true, leftRight: false, brightness, volume, offset, minus, plus, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>()
             .Bind(Key.Plus, setting.MusicOffsetAdd)
             .Bind(Key.Minus, setting.MusicOffsetMinus)

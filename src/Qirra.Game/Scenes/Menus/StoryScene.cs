@@ -66,9 +66,12 @@ public static class StoryScene
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var arrows = canvas.CreateChild("Arrows");
         arrows.AddComponent<RectTransform>(r => r.Stretch());
-        MenuUi.IconButton(arrows, "Previous", MenuArt.Arrow(up: true), kit, new Vector2(1f, 0.5f), new Vector2(-110, 130), new Vector2(150, 150), carousel.ShowPreviousImage);
-        MenuUi.IconButton(arrows, "Next", MenuArt.Arrow(up: false), kit, new Vector2(1f, 0.5f), new Vector2(-110, -130), new Vector2(150, 150), carousel.ShowNextImage);
-        MenuUi.Button(canvas, "Back", "Back", kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+        var previous = MenuUi.IconButton(arrows, "Previous", MenuArt.Arrow(up: true), kit, new Vector2(1f, 0.5f), new Vector2(-110, 130), new Vector2(150, 150), carousel.ShowPreviousImage);
+        var next = MenuUi.IconButton(arrows, "Next", MenuArt.Arrow(up: false), kit, new Vector2(1f, 0.5f), new Vector2(-110, -130), new Vector2(150, 150), carousel.ShowNextImage);
+        var back = MenuUi.Button(canvas, "Back", "Back", kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+
+        // The arrows turn the pages; Tab walks the buttons and Enter presses the focused one.
+        MenuUi.Focus(canvas, upDown: false, leftRight: false, next, previous, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>()
             .Bind(Key.Up, carousel.ShowPreviousImage)
             .Bind(Key.Left, carousel.ShowPreviousImage)

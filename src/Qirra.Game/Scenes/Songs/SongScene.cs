@@ -161,9 +161,10 @@ public static class SongScene
         var box = MenuUi.Picture(panel, "Box", ui.Panel, Color.White, Center, Vector2.Zero, new Vector2(1000, 760)).GameObject;
         MenuUi.Label(box, "Title", "Paused", ui.Bold, 96, Top, new Vector2(0, -50), new Vector2(800, 140));
         MenuUi.Label(box, "Hint", "Esc resumes", ui.Regular, 40, Top, new Vector2(0, -185), new Vector2(800, 60), TextAnchor.MiddleCenter, MenuArt.Muted);
-        MenuUi.Button(box, "Resume", "Resume", ui, Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume());
-        MenuUi.Button(box, "Retry", "Retry", ui, Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry());
-        MenuUi.Button(box, "Exit", "Song list", ui, Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit());
+        var resume = MenuUi.Button(box, "Resume", "Resume", ui, Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume());
+        var retry = MenuUi.Button(box, "Retry", "Retry", ui, Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry());
+        var exit = MenuUi.Button(box, "Exit", "Song list", ui, Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit());
+        MenuUi.Focus(panel, upDown: true, leftRight: false, resume, retry, exit);
 
         var look = ui.Art.Countdown;
         var counter = canvas.CreateChild("resumecounter");
