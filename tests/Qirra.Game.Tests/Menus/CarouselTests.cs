@@ -76,13 +76,13 @@ public sealed class CarouselTests
     {
         var game = new MenuGame(null, Art, StoryScene.Definition).Open(StoryScene.Name);
         var carousel = game.World.FindComponent<CoverChanger1>()!;
-        Assert.Equal(StoryScene.Pages.Length, carousel.images.Count);
+        Assert.Equal(StoryScene.Pages.Count, carousel.images.Count);
         Assert.Equal(1f, carousel.backgroundImages[0].Color.A);
 
         game.Tap(MenuGame.CentreOf(game.World.Find("Previous")!));
         game.Host.RunUntil(() => !carousel.IsTransitioning);
 
-        Assert.Equal(StoryScene.Pages.Length - 1, carousel.CurrentIndex);
+        Assert.Equal(StoryScene.Pages.Count - 1, carousel.CurrentIndex);
     }
 
     private static (World World, HeadlessHost Host, CoverChanger1 Carousel) Carousel(int pictures)

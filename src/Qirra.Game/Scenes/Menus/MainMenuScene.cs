@@ -8,6 +8,7 @@ using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Menus;
 
@@ -18,7 +19,6 @@ public static class MainMenuScene
 
     // Scene values.
     public const string Title = "Qirra";
-    public const string Tagline = "guide the light, touch the mirrors in time";
     public static readonly Vector2 ButtonSize = new(640, 124);
     public const float ButtonSpacing = 150;
 
@@ -36,6 +36,7 @@ public static class MainMenuScene
     public static void Build(World w, Func<World, int, AudioClip?> preview)
     {
         var kit = MenuKit.For(w);
+        var text = Languages.Text(w);
         var canvas = MenuUi.Canvas(w);
         var backdrop = MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
         var lights = new List<Image>();
@@ -49,16 +50,16 @@ public static class MainMenuScene
         MenuUi.Fill(canvas, "Shade", null, Color.Black.WithAlpha(0.3f));
         var left = new Vector2(0f, 0.5f);
         MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 430), new Vector2(1400, 300), TextAnchor.MiddleLeft);
-        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 215), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
+        MenuUi.Label(canvas, "Tagline", text.MenuTagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 215), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var entries = new (string Name, string Caption, Action Click)[]
         {
-            ("Play", "Play", changer.To_ChoosingMusic),
-            ("Story", "Story", changer.To_Story),
-            ("About", "About", changer.To_AboutUs),
-            ("Settings", "Settings", changer.To_Setting),
-            ("Quit", "Quit", w.Quit),
+            ("Play", text.Play, changer.To_ChoosingMusic),
+            ("Story", text.Story, changer.To_Story),
+            ("About", text.About, changer.To_AboutUs),
+            ("Settings", text.Settings, changer.To_Setting),
+            ("Quit", text.Quit, w.Quit),
         };
         var buttons = new Button[entries.Length];
         for (var i = 0; i < entries.Length; i++)
