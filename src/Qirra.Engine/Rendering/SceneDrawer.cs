@@ -172,7 +172,7 @@ internal sealed class SceneDrawer
                         DrawSlider(target, slider, screen);
                         break;
                     case Text text when text.Font != null && text.Content.Length > 0 && text.Color.A > 0:
-                        target.DrawText(text.Content, text.Font, text.FontSize * scale, text.Color, text.OutlineWidth * scale, text.OutlineColor, screen, text.Alignment);
+                        target.DrawText(text.Content, text.Font, text.FittedSize(r.Width, r.Height) * scale, text.Color, text.OutlineWidth * scale, text.OutlineColor, screen, text.Alignment);
                         break;
                 }
             }
