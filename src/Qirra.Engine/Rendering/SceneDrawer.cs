@@ -177,7 +177,7 @@ internal sealed class SceneDrawer
                 }
             }
 
-            if (selectable is { Interactable: true } && (selectable.IsFocused || (selectable.IsHovered && selectable.HighlightedSprite == null)))
+            if (selectable is { Interactable: true } && (selectable.IsFocused || (selectable.IsHovered && !selectable.SwapsPicture)))
             {
                 // Focus is a bright ring; a hover with no picture of its own a faint one.
                 var colour = selectable.IsFocused ? selectable.FocusColor : selectable.FocusColor.WithAlpha(selectable.FocusColor.A * 0.45f);

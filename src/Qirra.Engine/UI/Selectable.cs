@@ -20,6 +20,12 @@ public abstract class Selectable : Component
     /// <summary>It holds the keyboard focus: Enter activates it.</summary>
     public bool IsFocused { get; internal set; }
 
+    /// <summary>
+    /// The picture the state pictures stand in for: they are shown only while the image shows this
+    /// one, so an element given a picture of its own keeps it. Null: they stand in for any.
+    /// </summary>
+    public Sprite? NormalSprite { get; set; }
+
     /// <summary>The picture its image shows while hovered or focused; null keeps the image's own.</summary>
     public Sprite? HighlightedSprite { get; set; }
 
@@ -37,6 +43,9 @@ public abstract class Selectable : Component
 
     public RectTransform? RectTransform => GetComponent<RectTransform>();
 
+    /// <summary>It shows its hover with a picture of its own (else the drawer rings it faintly).</summary>
+    internal bool SwapsPicture => HighlightedSprite != null && (NormalSprite == null || GetComponent<Image>()?.Sprite == NormalSprite);
+
     /// <summary>What its image shows now: the picture for its state and the image's colour tinted for it.</summary>
     public (Sprite? Sprite, Color Color) Look(Image image)
     {
@@ -45,12 +54,13 @@ public abstract class Selectable : Component
             return (image.Sprite, image.Color * DisabledTint);
         }
 
+        var swaps = NormalSprite == null || image.Sprite == NormalSprite;
         if (IsPressed)
         {
-            return (PressedSprite ?? image.Sprite, image.Color * PressedTint);
+            return ((swaps ? PressedSprite : null) ?? image.Sprite, image.Color * PressedTint);
         }
 
-        return IsHovered || IsFocused ? (HighlightedSprite ?? image.Sprite, image.Color) : (image.Sprite, image.Color);
+        return IsHovered || IsFocused ? ((swaps ? HighlightedSprite : null) ?? image.Sprite, image.Color) : (image.Sprite, image.Color);
     }
 
     protected internal override void OnDestroy()

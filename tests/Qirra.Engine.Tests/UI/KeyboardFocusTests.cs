@@ -103,6 +103,23 @@ public sealed class KeyboardFocusTests
         Assert.Same(buttons[0], focus.Focused);
     }
 
+    [Fact]
+    public void AButtonGivenAPictureOfItsOwnKeepsItInEveryState()
+    {
+        var (host, _, buttons, _) = Menu(1);
+        static Sprite Plain(string name) => new(new Texture(name, 1, 1, new byte[4]));
+        var (normal, own) = (Plain("normal"), Plain("own"));
+        var image = buttons[0].GetComponent<Image>()!;
+        (buttons[0].NormalSprite, buttons[0].HighlightedSprite, buttons[0].PressedSprite, image.Sprite) = (normal, Plain("hover"), Plain("pressed"), own);
+        host.RunFrame();
+
+        Assert.True(buttons[0].IsFocused);
+        Assert.Same(own, buttons[0].Look(image).Sprite);
+        host.Press(0, Centre(buttons[0])).RunFrame();
+        Assert.Same(own, buttons[0].Look(image).Sprite);
+        Assert.True(buttons[0].Look(image).Color.R < 1f);
+    }
+
     private static World Screen()
     {
         var world = new World();

@@ -95,6 +95,7 @@ public static class MenuUi
         go.AddComponent<Image>(i => i.Sprite = kit.Button);
         var button = go.AddComponent<Button>(b =>
         {
+            b.NormalSprite = kit.Button;
             b.HighlightedSprite = kit.Art.ButtonHover;
             b.PressedSprite = kit.Art.ButtonPressed;
             b.FocusColor = MenuArt.Focus;
