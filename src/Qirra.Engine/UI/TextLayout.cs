@@ -65,16 +65,21 @@ public static class TextLayout
         return w <= (width * 0.98f) + 0.5f && h <= height + 0.5f;
     }
 
-    private static (int Lines, float Widest) Wrap(FontShape shape, ReadOnlySpan<char> text, float size, float maxWidth)
+    /// <summary>
+    /// Breaks the text into lines no wider than <paramref name="maxWidth"/> (0: only at '\n') and
+    /// hands each to <paramref name="lines"/>; a word longer than the width breaks where it must.
+    /// Generic over structs, so it allocates nothing.
+    /// </summary>
+    public static void Wrap<TMetrics, TLines>(ReadOnlySpan<char> text, float maxWidth, ref TMetrics metrics, ref TLines lines)
+        where TMetrics : ITextMetrics
+        where TLines : ILineSink
     {
-        var lines = 0;
-        var widest = 0f;
         var start = 0;
         var width = 0f;
         var breakEnd = -1;
+        var breakNext = -1;
         var widthAtEnd = 0f;
         var widthAtNext = 0f;
-        var breakNext = -1;
         var previousCjk = false;
         var i = 0;
         while (i < text.Length)
@@ -82,8 +87,7 @@ public static class TextLayout
             var c = text[i];
             if (c == '\n')
             {
-                lines++;
-                widest = MathF.Max(widest, width);
+                lines.Line(start, i, width);
                 i++;
                 start = i;
                 width = 0;
@@ -94,7 +98,7 @@ public static class TextLayout
 
             Rune.DecodeFromUtf16(text[i..], out var rune, out var used);
             var cp = rune.Value;
-            var advance = shape.Advance(cp) * size;
+            var advance = metrics.Advance(cp);
             var cjk = IsCjk(cp);
             if (i > start && (cjk || previousCjk) && !ClosesALine(cp))
             {
@@ -104,16 +108,15 @@ public static class TextLayout
 
             if (maxWidth > 0 && width + advance > maxWidth + 0.5f && i > start && c != ' ')
             {
-                lines++;
                 if (breakEnd > start)
                 {
-                    widest = MathF.Max(widest, widthAtEnd);
+                    lines.Line(start, breakEnd, widthAtEnd);
                     start = breakNext;
                     width -= widthAtNext;
                 }
                 else
                 {
-                    widest = MathF.Max(widest, width);
+                    lines.Line(start, i, width);
                     start = i;
                     width = 0;
                 }
@@ -134,6 +137,31 @@ public static class TextLayout
             i += used;
         }
 
-        return (lines + 1, MathF.Max(widest, width));
+        lines.Line(start, text.Length, width);
+    }
+
+    private static (int Lines, float Widest) Wrap(FontShape shape, ReadOnlySpan<char> text, float size, float maxWidth)
+    {
+        var metrics = new ShapeMetrics(shape, size);
+        var count = new LineCount();
+        Wrap(text, maxWidth, ref metrics, ref count);
+        return (count.Lines, count.Widest);
+    }
+
+    private readonly struct ShapeMetrics(FontShape shape, float size) : ITextMetrics
+    {
+        public float Advance(int codePoint) => shape.Advance(codePoint) * size;
+    }
+
+    private struct LineCount : ILineSink
+    {
+        public int Lines;
+        public float Widest;
+
+        public void Line(int start, int end, float width)
+        {
+            Lines++;
+            Widest = MathF.Max(Widest, width);
+        }
     }
 }
