@@ -42,6 +42,7 @@ public sealed class CoverChanger : Component
 
     // A difficulty without a chart is shown but cannot be chosen.
     private static readonly Color NoChart = new(1, 1, 1, 0.15f);
+    private const float NameWithoutChart = 0.35f;
 
     public GameObject? basicbutton;
     public GameObject? expertbutton;
@@ -253,6 +254,10 @@ public sealed class CoverChanger : Component
             var charted = !onTable || HasChart(currentIndex, d);
             images[d]?.Color = !charted ? NoChart : images[d] == chosen ? Chosen : NotChosen;
             images[d]?.GetComponent<Button>()?.Interactable = charted;
+            if (images[d]?.GameObject.FindChild("Name")?.GetComponent<Text>() is { } name)
+            {
+                name.Color = name.Color.WithAlpha(charted ? 1f : NameWithoutChart);
+            }
         }
     }
 
