@@ -10,6 +10,9 @@ internal sealed record LaunchOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The window's size in pixels at opening; null for the default 1280×720.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>Frames per second of a headless run's fixed step.</summary>
     public int Fps { get; init; } = DefaultFps;
 

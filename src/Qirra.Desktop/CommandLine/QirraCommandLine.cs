@@ -38,6 +38,7 @@ internal sealed class QirraCommandLine
     };
 
     private readonly Option<string> replay = new("--replay") { Description = "Watch a replay in the window; with --headless, judge it again.", HelpName = "FILE" };
+    private readonly Option<string> size = new("--size") { Description = "Open the window at this size in pixels.", HelpName = "WxH" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Use this folder for the save file, preferences and log.", HelpName = "PATH" };
 
     public QirraCommandLine(IReadOnlyList<string> sceneNames, IReadOnlySet<int> scenesWithoutChart)
@@ -46,7 +47,7 @@ internal sealed class QirraCommandLine
         this.scenesWithoutChart = scenesWithoutChart;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
-            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay,
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size,
         };
     }
 
@@ -163,8 +164,27 @@ internal sealed class QirraCommandLine
             return Fail(file == Path.GetFullPath(folder) ? $"--data-dir: \"{folder}\" is a file, not a folder." : $"--data-dir: \"{folder}\" lies under \"{file}\", which is a file, not a folder.");
         }
 
+        (int Width, int Height)? window = null;
+        var sizeText = result.GetValue(size);
+        if (sizeText != null)
+        {
+            var parts = sizeText.Split('x', 'X');
+            if (parts.Length != 2 || !WholeNumber(parts[0], 320, out var w) || !WholeNumber(parts[1], 240, out var h) || w > 16384 || h > 16384)
+            {
+                return Fail($"--size wants the window's width and height in pixels as WxH, at least 320x240 (1280x720, say), not \"{sizeText}\".");
+            }
+
+            if (isHeadless)
+            {
+                return Fail("--size sets the window's size; it cannot be used with --headless.");
+            }
+
+            window = (w, h);
+        }
+
         return (new LaunchOptions
         {
+            WindowSize = window,
             SceneIndex = sceneIndex,
             Headless = isHeadless,
             Fps = fpsValue,

@@ -39,7 +39,7 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, "Qirra");
+        Raylib.InitWindow(options.WindowSize?.Width ?? Width, options.WindowSize?.Height ?? Height, "Qirra");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("qirra: no window could be opened (is there a display?). Use --headless to run without one.");
@@ -120,7 +120,7 @@ internal sealed class DesktopHost
                 nextDraw = Math.Max(nextDraw + DrawInterval(world, start), start);
                 Raylib.BeginDrawing();
                 world.RunFrame(input, step, renderer);
-                overlay.Draw(renderer);
+                overlay.Draw(renderer, Raylib.GetScreenHeight());
 
                 // EndDrawing would poll input itself and so drop the key presses that came during
                 // the draw before the loop's own poll sees them: flush and swap without polling.

@@ -9,7 +9,9 @@ namespace Qirra.Desktop.Hosting;
 /// <summary>The F3 overlay: engine and drawn frames per second and frame times, top left.</summary>
 internal sealed class Overlay
 {
-    private const float Size = 18f;
+    // At 720 lines; taller windows scale it up so it stays readable at 1440p.
+    private const float BaseSize = 18f;
+    private const float BaseHeight = 720f;
 
     private static readonly Color Ink = new(0.85f, 1f, 0.85f);
 
@@ -34,16 +36,21 @@ internal sealed class Overlay
         Append(" ms");
     }
 
-    public void Draw(RaylibRenderer renderer)
+    /// <summary>The text's size in pixels on a screen this many pixels high: never below the base size.</summary>
+    public static float SizeFor(int screenHeight) => BaseSize * MathF.Max(1f, screenHeight / BaseHeight);
+
+    public void Draw(RaylibRenderer renderer, int screenHeight)
     {
         if (!Visible || length == 0)
         {
             return;
         }
 
-        var box = new RectF(6, 6, (Size * 0.6f * length) + 16, Size * 1.9f);
+        var size = SizeFor(screenHeight);
+        var margin = size / 3f;
+        var box = new RectF(margin, margin, (size * 0.6f * length) + (size * 0.9f), size * 1.9f);
         renderer.DrawBox(box);
-        renderer.DrawText(line.AsSpan(0, length), font, Size, Ink, 0, Color.Black, box with { X = box.X + 8, Width = 4000 }, TextAnchor.MiddleLeft);
+        renderer.DrawText(line.AsSpan(0, length), font, size, Ink, 0, Color.Black, box with { X = box.X + (size * 0.45f), Width = 4000 * size / BaseSize }, TextAnchor.MiddleLeft);
     }
 
     private void Append(string s)

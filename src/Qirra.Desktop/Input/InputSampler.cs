@@ -42,6 +42,7 @@ internal sealed class InputSampler
         (KeyboardKey.KpSubtract, Key.Minus),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Tab, Key.Tab),
     ];
 
     private readonly bool[] wasHeld = new bool[Enum.GetValues<Key>().Length];

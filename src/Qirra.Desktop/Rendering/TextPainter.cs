@@ -100,15 +100,6 @@ internal sealed class TextPainter : IDisposable
 
     private static Color ToRaylib(EngineColor c) => RaylibRenderer.ToRaylib(c);
 
-    private static bool IsCjk(int cp) =>
-        cp is (>= 0x2E80 and <= 0x9FFF) or (>= 0xAC00 and <= 0xD7AF) or (>= 0xF900 and <= 0xFAFF) or (>= 0xFF00 and <= 0xFFEF) or >= 0x20000;
-
-    // Closing punctuation stays on the line it closes: ideographic comma and full stop, fullwidth
-    // punctuation, closing brackets and quotes, the ellipsis.
-    private static bool ClosesALine(int cp) =>
-        cp is ',' or '.' or '!' or '?' or ';' or ':' or ')' or ']' or '}' or 0x3001 or 0x3002 or 0x2026
-            or 0xFF0C or 0xFF01 or 0xFF1F or 0xFF1B or 0xFF1A or 0xFF09 or 0x300B or 0x300D or 0x300F or 0x3011;
-
     private static void DrawLine(ReadOnlySpan<char> line, GlyphAtlas atlas, float scale, Vector2 origin, Color tint)
     {
         // Whole pixels keep glyphs drawn at their own size sharp.
@@ -146,78 +137,13 @@ internal sealed class TextPainter : IDisposable
         return face;
     }
 
-    /// <summary>Splits the text into lines that fit the width; returns how many.</summary>
+    /// <summary>Splits the text into lines that fit the width, by the engine's own rules; returns how many.</summary>
     private int Layout(ReadOnlySpan<char> text, GlyphAtlas atlas, float scale, float maxWidth)
     {
-        var lines = 0;
-        var start = 0;
-        var width = 0f;
-        var breakEnd = -1;
-        var breakNext = -1;
-        var widthAtEnd = 0f;
-        var widthAtNext = 0f;
-        var previousCjk = false;
-        var i = 0;
-        while (i < text.Length)
-        {
-            var c = text[i];
-            if (c == '\n')
-            {
-                AddLine(ref lines, start, i, width);
-                i++;
-                start = i;
-                width = 0;
-                breakEnd = -1;
-                previousCjk = false;
-                continue;
-            }
-
-            Rune.DecodeFromUtf16(text[i..], out var rune, out var used);
-            var cp = rune.Value;
-            var advance = atlas.Get(cp).Advance * scale;
-            var cjk = IsCjk(cp);
-            var canBreakBefore = i > start && (cjk || previousCjk) && !ClosesALine(cp);
-            if (canBreakBefore)
-            {
-                breakEnd = i;
-                breakNext = i;
-                widthAtEnd = width;
-                widthAtNext = width;
-            }
-
-            if (maxWidth > 0 && width + advance > maxWidth + 0.5f && i > start && c != ' ')
-            {
-                if (breakEnd > start)
-                {
-                    AddLine(ref lines, start, breakEnd, widthAtEnd);
-                    start = breakNext;
-                    width -= widthAtNext;
-                }
-                else
-                {
-                    AddLine(ref lines, start, i, width);
-                    start = i;
-                    width = 0;
-                }
-
-                breakEnd = -1;
-            }
-
-            if (c == ' ')
-            {
-                breakEnd = i;
-                breakNext = i + used;
-                widthAtEnd = width;
-                widthAtNext = width + advance;
-            }
-
-            width += advance;
-            previousCjk = cjk;
-            i += used;
-        }
-
-        AddLine(ref lines, start, text.Length, width);
-        return lines;
+        var metrics = new AtlasMetrics(atlas, scale);
+        var sink = new Lines(this);
+        TextLayout.Wrap(text, maxWidth, ref metrics, ref sink);
+        return sink.Count;
     }
 
     private void AddLine(ref int lines, int start, int end, float width)
@@ -233,5 +159,17 @@ internal sealed class TextPainter : IDisposable
         lineEnd[lines] = end;
         lineWidth[lines] = width;
         lines++;
+    }
+
+    private readonly struct AtlasMetrics(GlyphAtlas atlas, float scale) : ITextMetrics
+    {
+        public float Advance(int codePoint) => atlas.Get(codePoint).Advance * scale;
+    }
+
+    private struct Lines(TextPainter painter) : ILineSink
+    {
+        public int Count;
+
+        public void Line(int start, int end, float width) => painter.AddLine(ref Count, start, end, width);
     }
 }

@@ -19,4 +19,5 @@ public enum Key
     Minus,
     F3,
     F11,
+    Tab,
 }

@@ -144,6 +144,12 @@ internal sealed class SceneDrawer
             var r = rt.Rect;
             var screen = new RectF(r.X * scale, world.Screen.Height - ((r.Y + r.Height) * scale), r.Width * scale, r.Height * scale);
             var components = go.Components;
+            var selectable = go.GetComponent<Selectable>();
+            if (selectable is { IsActiveAndEnabled: false })
+            {
+                selectable = null;
+            }
+
             for (var i = 0; i < components.Count; i++)
             {
                 var c = components[i];
@@ -157,7 +163,8 @@ internal sealed class SceneDrawer
                     case Image image:
                         if (image.Color.A > 0)
                         {
-                            target.DrawImage(image.Sprite, screen, image.Color);
+                            var (sprite, colour) = selectable?.Look(image) ?? (image.Sprite, image.Color);
+                            target.DrawImage(sprite, screen, colour);
                         }
 
                         break;
@@ -165,9 +172,16 @@ internal sealed class SceneDrawer
                         DrawSlider(target, slider, screen);
                         break;
                     case Text text when text.Font != null && text.Content.Length > 0 && text.Color.A > 0:
-                        target.DrawText(text.Content, text.Font, text.FontSize * scale, text.Color, text.OutlineWidth * scale, text.OutlineColor, screen, text.Alignment);
+                        target.DrawText(text.Content, text.Font, text.FittedSize(r.Width, r.Height) * scale, text.Color, text.OutlineWidth * scale, text.OutlineColor, screen, text.Alignment);
                         break;
                 }
+            }
+
+            if (selectable is { Interactable: true } && (selectable.IsFocused || (selectable.IsHovered && !selectable.SwapsPicture)))
+            {
+                // Focus is a bright ring; a hover with no picture of its own a faint one.
+                var colour = selectable.IsFocused ? selectable.FocusColor : selectable.FocusColor.WithAlpha(selectable.FocusColor.A * 0.45f);
+                DrawRing(target, screen, MathF.Max(2f, 5f * scale), colour);
             }
         }
 
@@ -178,14 +192,27 @@ internal sealed class SceneDrawer
         }
     }
 
+    // A frame just outside the rectangle, as four thin bars.
+    private static void DrawRing(IRenderer target, RectF r, float width, Color colour)
+    {
+        var gap = width;
+        var outer = new RectF(r.X - gap - width, r.Y - gap - width, r.Width + (2 * (gap + width)), r.Height + (2 * (gap + width)));
+        target.DrawImage(null, outer with { Height = width }, colour);
+        target.DrawImage(null, outer with { Y = outer.YMax - width, Height = width }, colour);
+        target.DrawImage(null, new RectF(outer.X, outer.Y + width, width, outer.Height - (2 * width)), colour);
+        target.DrawImage(null, new RectF(outer.XMax - width, outer.Y + width, width, outer.Height - (2 * width)), colour);
+    }
+
     private static void DrawSlider(IRenderer target, Slider s, RectF r)
     {
         var trackHeight = r.Height * 0.3f;
         var track = new RectF(r.X, r.Y + ((r.Height - trackHeight) / 2f), r.Width, trackHeight);
         target.DrawImage(s.TrackSprite, track, s.TrackColor);
         target.DrawImage(s.TrackSprite, track with { Width = r.Width * s.NormalizedValue }, s.FillColor);
-        var handle = r.Height;
+        // The handle swells while the slider is hovered, held or focused.
+        var handle = r.Height * (s.Interactable && (s.IsHovered || s.IsPressed || s.IsFocused) ? 1.3f : 1f);
         var x = r.X + (r.Width * s.NormalizedValue) - (handle / 2f);
-        target.DrawImage(s.HandleSprite, new RectF(x, r.Y, handle, handle), s.HandleColor);
+        var y = r.Y + ((r.Height - handle) / 2f);
+        target.DrawImage(s.HandleSprite, new RectF(x, y, handle, handle), s.Interactable ? s.HandleColor : s.HandleColor * s.DisabledTint);
     }
 }

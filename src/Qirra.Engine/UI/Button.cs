@@ -1,5 +1,4 @@
 using System.Numerics;
-using Qirra.Engine.Rendering;
 
 namespace Qirra.Engine.UI;
 
@@ -7,9 +6,6 @@ namespace Qirra.Engine.UI;
 public sealed class Button : Selectable
 {
     private readonly List<Action> handlers = [];
-
-    /// <summary>Tint of the button's image while pressed.</summary>
-    public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f);
 
     public void AddListener(Action handler) => handlers.Add(handler);
 

@@ -10,5 +10,10 @@ public sealed class Font(string name, ReadOnlyMemory<byte> data, string fileType
     /// <summary>File type with its dot, ".otf" or ".ttf".</summary>
     public string FileType { get; } = fileType;
 
+    /// <summary>The font's metrics for layout, read on first use.</summary>
+    public FontShape Shape => shape ??= FontShape.Read(Data.Span);
+
     public override string ToString() => Name;
+
+    private FontShape? shape;
 }

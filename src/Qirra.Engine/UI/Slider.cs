@@ -54,6 +54,18 @@ public sealed class Slider : Selectable
 
     public void AddListener(Action<float> handler) => handlers.Add(handler);
 
+    /// <summary>Moves the value by a twentieth of its range (a whole number at least) per step, as the arrow keys do.</summary>
+    public void Step(int steps)
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        var step = (MaxValue - MinValue) / 20f;
+        Value += steps * (WholeNumbers ? MathF.Max(1f, MathF.Round(step)) : step);
+    }
+
     /// <summary>Sets the value without calling the handlers, as a scene's stored value would.</summary>
     public void SetValueWithoutNotify(float v) => value = Math.Clamp(v, MinValue, MaxValue);
 

@@ -13,6 +13,8 @@ internal sealed class UiEvents
     private readonly World world;
     private readonly Dictionary<int, Selectable> pressed = [];
     private readonly List<Canvas> canvases = [];
+    private Selectable? hovered;
+    private Vector2 lastMouse = new(float.NaN, float.NaN);
 
     public UiEvents(World world) => this.world = world;
 
@@ -20,6 +22,7 @@ internal sealed class UiEvents
 
     public void Process()
     {
+        Hover();
         var touches = world.Input.Touches;
         for (var i = 0; i < touches.Count; i++)
         {
@@ -58,6 +61,39 @@ internal sealed class UiEvents
                     break;
             }
         }
+    }
+
+    // Hover follows the mouse pointer; until the pointer first moves it hovers nothing.
+    private void Hover()
+    {
+        if (hovered != null && !IsLive(hovered))
+        {
+            hovered.IsHovered = false;
+            hovered = null;
+        }
+
+        var mouse = world.Input.MousePosition;
+        if (mouse == lastMouse)
+        {
+            return;
+        }
+
+        var first = float.IsNaN(lastMouse.X);
+        lastMouse = mouse;
+        if (first)
+        {
+            return;
+        }
+
+        var now = HitTest(mouse);
+        if (now == hovered)
+        {
+            return;
+        }
+
+        hovered?.IsHovered = false;
+        hovered = now;
+        hovered?.IsHovered = true;
     }
 
     /// <summary>The selectable that a press at this screen point (origin bottom left) would reach.</summary>

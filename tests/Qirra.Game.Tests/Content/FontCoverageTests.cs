@@ -26,6 +26,19 @@ public class FontCoverageTests
     }
 
     [Theory]
+    [InlineData("Regular")]
+    [InlineData("Bold")]
+    public void LayoutReadsTheFontsOwnAdvancesAndHeight(string weight)
+    {
+        var shape = Engine.UI.FontShape.Read((weight == "Bold" ? GameFonts.Bold : GameFonts.Regular).Span);
+
+        Assert.NotSame(Engine.UI.FontShape.Guessed, shape);
+        Assert.InRange(shape.Advance('W'), shape.Advance('i') * 2, 1.2f);
+        Assert.Equal(1f, shape.Advance('光'), 2);
+        Assert.InRange(shape.HeightPerEm, 1.2f, 1.6f);
+    }
+
+    [Theory]
     [InlineData("string", "var s = \"光线\";", "光线")]
     [InlineData("comments", "// 注释 \"不\"\n/* 块 \"否\" */ var s = \"是\"; int 变量 = 1;", "是")]
     [InlineData("comment marks in a string", "var s = \"http://x/*\" + \"网\"; // 注", "网")]

@@ -75,6 +75,32 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void AfterTheTallyTheScoreShowsWhatWasSavedNotTheRoundedTotal()
+    {
+        engine.Enabled = true;
+        engine.Score.Score = 13924.6;
+        host.RunFrame();
+        Assert.Equal("0013925", texts[nameof(Score)].Content);
+
+        engine.FinalCounter(0);
+        host.RunUntil(() => engine.TallyDone, 100);
+        host.RunFrame();
+
+        Assert.Equal(13924, engine.FinalScore);
+        Assert.Equal("0013924", texts[nameof(Score)].Content);
+    }
+
+    [Fact]
+    public void ACountShowsTheLabelItWasGiven()
+    {
+        world.FindComponent<MissCount>()!.label = "失误";
+        engine.Score.MissCount = 4;
+        host.RunFrame();
+
+        Assert.Equal("失误 4", texts[nameof(MissCount)].Content);
+    }
+
+    [Fact]
     public void ASteadyCounterKeepsItsText()
     {
         engine.Score.PerfectCount = 3;

@@ -31,24 +31,28 @@ public sealed class CarouselTests
         Assert.Equal(System.Numerics.Vector2.Zero, carousel.images[last].RectTransform!.AnchoredPosition);
     }
 
-    [Fact]
-    public void AnAdvanceThatFallsIntoAButtonsSlideIsLostAndTheRhythmStays()
+    [Theory]
+    [InlineData(9.8)]
+    [InlineData(10.2)]
+    [InlineData(4)]
+    public void APageTurnedByHandIsShownTenSecondsBeforeTheCarouselTurnsOn(double pressAt)
     {
         var (world, host, carousel) = Carousel(7);
-        host.RunUntil(() => world.Time.GameTimeD >= 9.8);
-        carousel.ShowNextImage();
         var advances = new List<double>();
+        RunWatching(world, host, carousel, pressAt, advances);
+        var auto = advances.Count;
+        host.RunUntil(() => !carousel.IsTransitioning);
+        var page = carousel.CurrentIndex;
+        carousel.ShowNextImage();
+        var pressed = world.Time.GameTimeD;
+        host.RunUntil(() => !carousel.IsTransitioning);
 
-        RunWatching(world, host, carousel, 100, advances);
-
-        // The button's slide runs until about 10.3 s, so the advance at 10 s is lost; the others keep 20, 30, … 70.
-        Assert.Equal(6, advances.Count);
-        Assert.All(advances.Select((t, i) => t - (10 * (i + 2))), late => Assert.InRange(late, 0, 0.5 + (8 * Step)));
-        Assert.Equal(0, carousel.CurrentIndex);
-
-        carousel.ShowPreviousImage();
-        RunWatching(world, host, carousel, 130, advances);
-        Assert.Equal((6, 6), (advances.Count, carousel.CurrentIndex));
+        // One press shows the next page only: nothing else turns for ten seconds after it.
+        Assert.Equal(page + 1, carousel.CurrentIndex);
+        RunWatching(world, host, carousel, 200, advances);
+        Assert.Equal(7, advances.Count);
+        Assert.InRange(advances[auto] - pressed, 10, 10 + (2 * Step));
+        Assert.All(advances.Skip(auto + 1).Zip(advances.Skip(auto)), p => Assert.InRange(p.First - p.Second, 10, 10 + (2 * Step)));
     }
 
     [Fact]
@@ -72,13 +76,13 @@ public sealed class CarouselTests
     {
         var game = new MenuGame(null, Art, StoryScene.Definition).Open(StoryScene.Name);
         var carousel = game.World.FindComponent<CoverChanger1>()!;
-        Assert.Equal(StoryScene.Pages.Length, carousel.images.Count);
+        Assert.Equal(StoryScene.Pages.Count, carousel.images.Count);
         Assert.Equal(1f, carousel.backgroundImages[0].Color.A);
 
         game.Tap(MenuGame.CentreOf(game.World.Find("Previous")!));
         game.Host.RunUntil(() => !carousel.IsTransitioning);
 
-        Assert.Equal(StoryScene.Pages.Length - 1, carousel.CurrentIndex);
+        Assert.Equal(StoryScene.Pages.Count - 1, carousel.CurrentIndex);
     }
 
     private static (World World, HeadlessHost Host, CoverChanger1 Carousel) Carousel(int pictures)

@@ -42,7 +42,7 @@ public sealed class FullLaunchTests
         var selector = world.FindComponent<CoverChanger>()!;
         for (var i = 0; i < 2; i++)
         {
-            host.PressKey(Key.Right).RunFrame();
+            host.PressKey(Key.Down).RunFrame();
             host.RunUntil(() => !selector.IsTransitioning);
         }
 

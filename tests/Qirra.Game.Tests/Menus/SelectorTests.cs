@@ -46,9 +46,9 @@ public sealed class SelectorTests
         var game = Open(p => p.Musicindex = 0);
         var selector = Selector(game);
 
-        game.Host.PressKey(Key.Right);
+        game.Host.PressKey(Key.Down);
         game.Host.RunFrames(10);
-        game.Host.PressKey(Key.Right);
+        game.Host.PressKey(Key.Down);
         game.Host.RunFrame();
         selector.ShowPreviousImage();
         game.Host.RunUntil(() => !selector.IsTransitioning);
@@ -65,7 +65,7 @@ public sealed class SelectorTests
     {
         var game = Open(p => (p.Musicindex, p.Hardness) = (1, 2));
 
-        game.Host.PressKey(Key.Right);
+        game.Host.PressKey(Key.Down);
         game.Host.RunFrames(5);
         game.Host.PressKey(Key.Enter);
 
@@ -77,7 +77,8 @@ public sealed class SelectorTests
     [InlineData(999995, "0999995", 5)]
     [InlineData(800000, "0800000", 1)]
     [InlineData(799999, "0799999", 0)]
-    [InlineData(0, "0000000", 0)]
+    [InlineData(1, "0000001", 0)]
+    [InlineData(0, "0000000", -1)]
     [InlineData(1000000, "1000000", 5)]
     [InlineData(12345678, "12345678", 5)]
     public void TheBestScoreShowsInSevenDigitsWithOneMark(int best, string shown, int mark)
@@ -87,7 +88,7 @@ public sealed class SelectorTests
 
         Assert.Equal(shown, Text(game, "Score"));
         var marks = Selector(game).mark;
-        Assert.Equal([mark], Enumerable.Range(0, 6).Where(i => marks[i].ActiveSelf));
+        Assert.Equal(mark < 0 ? [] : [mark], Enumerable.Range(0, 6).Where(i => marks[i].ActiveSelf));
     }
 
     [Fact]
@@ -98,7 +99,7 @@ public sealed class SelectorTests
         Assert.Single(game.Audio.Plays("preview2"));
 
         game.Tap(MenuGame.CentreOf(game.World.Find("EXPERT")!));
-        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Right);
         game.Host.RunFrame();
         Assert.Equal(2, game.Player.Hardness);
         selector.ShowNextImage();
@@ -113,21 +114,62 @@ public sealed class SelectorTests
     }
 
     [Fact]
-    public void BasicOnASongWithoutABasicChartIsAllowedAndShowsItsOwnBest()
+    public void ADifficultyWithoutAChartIsDimmedAndCannotBeChosenByTapOrKey()
     {
         var game = Open(p => (p.Musicindex, p.Hardness, p.score[9], p.score[11]) = (3, 2, 912345, 990000));
         var saves = game.SavesLogged;
 
         game.Tap(MenuGame.CentreOf(game.World.Find("BASIC")!));
+        game.Host.PressKey(Key.Left);
+        game.Host.RunFrames(3);
+
+        Assert.Equal(2, game.Player.Hardness);
+        Assert.Equal(saves, game.SavesLogged);
+        Assert.Equal(("", "", "9+"), (Text(game, "BASIC/Level"), Text(game, "EXPERT/Level"), Text(game, "MASTER/Level")));
+        Assert.Equal("0990000", Text(game, "Score"));
+        Assert.Equal([false, false, true], new[] { "BASIC", "EXPERT", "MASTER" }.Select(n => game.World.Find(n)!.GetComponent<Button>()!.Interactable));
+        Assert.True(game.World.Find("BASIC")!.GetComponent<Image>()!.Color.A < 0.5f);
+        Assert.Equal(1f, game.World.Find("MASTER")!.GetComponent<Image>()!.Color.A);
+    }
+
+    [Theory]
+    [InlineData(2, 0, 3, 2)] // Basic on a song with Master only moves to Master
+    [InlineData(4, 2, 5, 0)] // Master onto the tutorial, which has Basic only
+    [InlineData(5, 0, 0, 0)] // the tutorial's Basic onto a song with all three stays
+    public void ShowingASongWithoutTheChosenDifficultyChoosesTheNearestItHas(int from, int hardness, int to, int expected)
+    {
+        var game = Open(p => (p.Musicindex, p.Hardness) = (from, hardness));
+        var selector = Selector(game);
+
+        game.Host.PressKey(Key.Down);
+        game.Host.RunFrame();
+        game.Host.RunUntil(() => !selector.IsTransitioning);
         game.Host.RunFrames(2);
 
-        Assert.Equal(0, game.Player.Hardness);
-        Assert.Equal(saves + 1, game.SavesLogged);
-        Assert.Equal(("", "", "9+"), (Text(game, "BASIC/Level"), Text(game, "EXPERT/Level"), Text(game, "MASTER/Level")));
-        Assert.Equal("0912345", Text(game, "Score"));
-        Assert.True(Selector(game).mark[2].ActiveSelf);
-        Assert.Equal(1f, game.World.Find("BASIC")!.GetComponent<Image>()!.Color.A);
-        Assert.Equal(0.5f, game.World.Find("MASTER")!.GetComponent<Image>()!.Color.A);
+        Assert.Equal((to, expected), (game.Player.Musicindex, game.Player.Hardness));
+        Assert.Contains($"\"Hardness\": {expected}", game.Storage.ReadAllText(game.Storage.DataPath + "/savefile.json"));
+    }
+
+    [Fact]
+    public void OpeningOnAStoredDifficultyWithoutAChartMovesToOneThatExists()
+    {
+        var game = Open(p => (p.Musicindex, p.Hardness) = (3, 0));
+
+        Assert.Equal(2, game.Player.Hardness);
+        Assert.True(game.World.Find("MASTER")!.GetComponent<Image>()!.Color.A == 1f);
+    }
+
+    [Fact]
+    public void TheLevelTableMarksAChartExactlyWhereTheSongSlotsHaveOne()
+    {
+        for (var song = 0; song < CoverChanger.SongCount; song++)
+        {
+            for (var hardness = 0; hardness < 3; hardness++)
+            {
+                var slot = Qirra.Game.Scenes.Songs.SongSlots.At(hardness + (3 * song));
+                Assert.True(CoverChanger.HasChart(song, hardness) == (slot.Chart != null), $"song {song}, difficulty {hardness}");
+            }
+        }
     }
 
     [Fact]

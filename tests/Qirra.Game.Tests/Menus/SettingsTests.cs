@@ -63,6 +63,24 @@ public sealed class SettingsTests
         Assert.Equal(value, Setting(game).MusicOffsetSlider!.Value, 5);
     }
 
+    [Theory]
+    [InlineData(0.25f, -0.25f)]
+    [InlineData(0.501f, 0f)]
+    [InlineData(0.8123f, 0.31f)]
+    public void DraggingTheOffsetSliderSetsTheOffsetInFiveMillisecondSteps(float at, float expected)
+    {
+        var game = Open(1.5f);
+        var track = Setting(game).MusicOffsetSlider!.RectTransform!.ScreenRect;
+        game.Host.RunFrames(3);
+
+        // Frames that only show an offset beyond the slider's reach leave it as it is.
+        Assert.Equal(1.5f, game.Manager.MusicOffset, 5);
+        game.Tap(new(track.X + (track.Width * at), track.Center.Y));
+
+        Assert.Equal(expected, game.Manager.MusicOffset, 4);
+        Assert.Equal(TimeOffset.Format(expected), game.World.Find("TimeOffset")!.GetComponent<Text>()!.Content);
+    }
+
     [Fact]
     public void TheSlidersSetBrightnessAndVolumeByTheNextFrame()
     {

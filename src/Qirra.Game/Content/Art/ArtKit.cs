@@ -134,6 +134,8 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
 
     public Sprite ButtonPressed => Ui("ButtonPressed", () => SkinArt.Button("ButtonPressed", pressed: true), 32);
 
+    public Sprite ButtonHover => Ui("ButtonHover", () => SkinArt.Button("ButtonHover", pressed: false, hovered: true), 32);
+
     public Sprite Panel => Ui("Panel", () => SkinArt.Panel("Panel"), 40);
 
     public Sprite SliderTrack => Ui("SliderTrack", () => SkinArt.SliderBar("SliderTrack", filled: false), 12);

@@ -4,7 +4,7 @@ namespace Qirra.Game.Content.Art;
 
 /// <summary>
 /// The six grade marks, lowest to highest. Each tier changes shape, metal and letter at once:
-/// a grey ring "C", a bronze disc "B", a silver disc with a rim "A", a gold disc with rays "S", a
+/// a grey slate diamond "C" (a ring round a C would read as a copyright sign), a bronze disc "B", a silver disc with a rim "A", a gold disc with rays "S", a
 /// platinum hexagon "SS" and a prismatic star "P".
 /// </summary>
 internal static class MarkArt
@@ -13,7 +13,7 @@ internal static class MarkArt
 
     private static readonly (Color Face, Color Rim, string Letters)[] Tiers =
     [
-        (new(0.32f, 0.34f, 0.38f), new(0.55f, 0.57f, 0.62f), "C"),
+        (new(0.5f, 0.53f, 0.6f), new(0.74f, 0.77f, 0.84f), "C"),
         (new(0.55f, 0.32f, 0.16f), new(0.85f, 0.55f, 0.3f), "B"),
         (new(0.62f, 0.66f, 0.72f), new(0.92f, 0.95f, 1f), "A"),
         (new(0.85f, 0.62f, 0.12f), new(1f, 0.88f, 0.4f), "S"),
@@ -26,11 +26,12 @@ internal static class MarkArt
         var (face, rim, letters) = Tiers[tier];
         var p = new Paint(Size, Size);
         const float C = Size / 2f;
-        var ink = tier == 0 ? rim : new Color(0.08f, 0.06f, 0.1f);
+        var ink = new Color(0.08f, 0.06f, 0.1f);
         switch (tier)
         {
             case 0:
-                p.Ring(C, C, 92, 7, rim);
+                p.Polygon(Regular(C, C, 122, 4, 90), rim);
+                p.Polygon(Regular(C, C, 110, 4, 90), face);
                 break;
             case 1:
                 p.Circle(C, C, 96, rim);
@@ -69,7 +70,7 @@ internal static class MarkArt
                 break;
         }
 
-        DrawLetters(p, letters, C, C, tier == 5 ? 84 : letters.Length > 1 ? 92 : 104, ink);
+        DrawLetters(p, letters, C, C, tier == 5 ? 84 : letters.Length > 1 ? 92 : tier == 0 ? 88 : 104, ink);
         return p.ToTexture($"Mark{tier}");
     }
 

@@ -8,14 +8,15 @@ internal static class SkinArt
     private static readonly Color Fill = new(0.1f, 0.13f, 0.26f, 0.92f);
     private static readonly Color PanelFill = new(0.04f, 0.06f, 0.13f, 0.88f);
 
-    /// <summary>A rounded button, nine-sliced with a 32-pixel border.</summary>
-    public static Texture Button(string name, bool pressed)
+    /// <summary>A rounded button, nine-sliced with a 32-pixel border; lit a little when hovered, more when pressed.</summary>
+    public static Texture Button(string name, bool pressed, bool hovered = false)
     {
         var p = new Paint(96, 96);
-        var fill = pressed ? Color.Lerp(Fill, Palette.UiAccent, 0.35f) : Fill;
+        var lift = pressed ? 0.35f : hovered ? 0.18f : 0f;
+        var fill = Color.Lerp(Fill, Palette.UiAccent, lift);
         p.RoundRect(3, 3, 93, 93, 26, fill);
-        p.RoundRect(8, 7, 88, 44, 20, Color.White.WithAlpha(pressed ? 0.12f : 0.07f));
-        p.RoundRect(3, 3, 93, 93, 26, Palette.UiAccent.WithAlpha(pressed ? 1f : 0.75f), half: 1.6f);
+        p.RoundRect(8, 7, 88, 44, 20, Color.White.WithAlpha(pressed ? 0.12f : hovered ? 0.1f : 0.07f));
+        p.RoundRect(3, 3, 93, 93, 26, Palette.UiAccent.WithAlpha(pressed || hovered ? 1f : 0.75f), half: hovered ? 2.2f : 1.6f);
         return p.ToTexture(name);
     }
 

@@ -10,6 +10,9 @@ namespace Qirra.Game.Content.Art;
 /// </summary>
 internal static class SongArt
 {
+    /// <summary>Half the diagonal of song 1's neon diamond, as a fraction of the picture's shorter side.</summary>
+    public const float DiamondRadius = 0.3f;
+
     public static Texture Cover(int song, int size) => Draw(song, size, size, background: false).ToTexture($"Cover{song}");
 
     public static Texture Background(int song, int width, int height) => Draw(song, width, height, background: true).ToTexture($"Background{song}");
@@ -124,7 +127,7 @@ internal static class SongArt
         }
 
         p.Glow(cx, horizon, s * 0.6f, magenta.WithAlpha(0.35f), 2, add: true);
-        float r = s * 0.3f;
+        float r = s * DiamondRadius;
         (float X, float Y)[] d = [(cx, cy - r), (cx + r, cy), (cx, cy + r), (cx - r, cy), (cx, cy - r)];
         for (int k = 5; k >= 1; k--)
         {

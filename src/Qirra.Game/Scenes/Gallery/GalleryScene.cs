@@ -86,7 +86,7 @@ public static class GalleryScene
 
         (string, Sprite)[] skin =
         [
-            ("Button", kit.Button), ("ButtonPressed", kit.ButtonPressed), ("Panel", kit.Panel), ("SliderTrack", kit.SliderTrack),
+            ("Button", kit.Button), ("ButtonPressed", kit.ButtonPressed), ("ButtonHover", kit.ButtonHover), ("Panel", kit.Panel), ("SliderTrack", kit.SliderTrack),
             ("SliderFill", kit.SliderFill), ("SliderHandle", kit.SliderHandle), ("PauseButton", kit.PauseButton),
             ("Countdown", kit.Countdown.Ring), ("BandBox", kit.BandBox), ("SoftDot", kit.SoftDot),
         ];

@@ -6,6 +6,7 @@ using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Fonts;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Menus;
 
@@ -13,21 +14,6 @@ namespace Qirra.Game.Scenes.Menus;
 public static class AboutUsScene
 {
     public const string Name = "AboutUs";
-
-    // Scene values.
-    public const string Heading = "About Qirra";
-
-    public const string Game =
-        "Qirra is a rhythm game of light and mirrors.\n"
-        + "Its pictures, music and sounds are all made by its own code.";
-
-    public const string FontSummary = "Font: Qirra Sans, a Noto Sans CJK subset, SIL Open Font License 1.1.";
-
-    public const string Team = "Made by the Qirra team. Thank you for playing.";
-
-    public const string Libraries =
-        "Built with .NET and Raylib-cs (window, drawing, sound),\n"
-        + "System.CommandLine (command line), xunit (tests), BenchmarkDotNet (benchmarks).";
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -48,17 +34,19 @@ public static class AboutUsScene
     public static void Build(World w)
     {
         var kit = MenuKit.For(w);
+        var text = Languages.Text(w);
         var canvas = MenuUi.Canvas(w);
         MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(3), Color.White);
         var box = MenuUi.Picture(canvas, "Credits", kit.Panel, Color.White, MenuUi.Centre, new Vector2(0, 60), new Vector2(2100, 1080)).GameObject;
-        MenuUi.Label(box, "Heading", Heading, kit.Bold, 100, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1900, 140));
-        MenuUi.Label(box, "Game", Game, kit.Regular, 54, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1900, 170));
-        MenuUi.Label(box, "Font", FontSummary + "\n" + FontCopyright(), kit.Regular, 44, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(1900, 150), colour: MenuArt.Muted);
-        MenuUi.Label(box, "Libraries", Libraries, kit.Regular, 44, new Vector2(0.5f, 1f), new Vector2(0, -690), new Vector2(1900, 150), colour: MenuArt.Muted);
-        MenuUi.Label(box, "Team", Team, kit.Bold, 50, new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1900, 90));
+        MenuUi.Label(box, "Heading", text.AboutHeading, kit.Bold, 100, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1900, 140));
+        MenuUi.Label(box, "Game", text.AboutGame, kit.Regular, 54, new Vector2(0.5f, 1f), new Vector2(0, -250), new Vector2(1900, 170));
+        MenuUi.Label(box, "Font", text.AboutFont + "\n" + FontCopyright(), kit.Regular, 44, new Vector2(0.5f, 1f), new Vector2(0, -480), new Vector2(1900, 150), colour: MenuArt.Muted);
+        MenuUi.Label(box, "Libraries", text.AboutLibraries, kit.Regular, 44, new Vector2(0.5f, 1f), new Vector2(0, -690), new Vector2(1900, 150), colour: MenuArt.Muted);
+        MenuUi.Label(box, "Team", text.AboutTeam, kit.Bold, 50, new Vector2(0.5f, 1f), new Vector2(0, -900), new Vector2(1900, 90));
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
-        MenuUi.Button(canvas, "Back", "Back", kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+        var back = MenuUi.Button(canvas, "Back", text.Back, kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+        MenuUi.Focus(canvas, upDown: true, leftRight: true, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Escape, changer.To_MainMenu);
         MenuUi.Overlay(w);
     }

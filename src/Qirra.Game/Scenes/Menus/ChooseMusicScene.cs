@@ -9,6 +9,7 @@ using Qirra.Game.Content.Art;
 using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Menus;
 
@@ -27,9 +28,9 @@ public static class ChooseMusicScene
     public static readonly Vector2 CoverSize = new(600, 600);
     public const float SlideSeconds = 0.5f;
     public const float FadeSeconds = 0.5f;
+    /// <summary>The difficulty buttons' object names.</summary>
     public static readonly string[] DifficultyNames = ["BASIC", "EXPERT", "MASTER"];
     public static readonly Color[] DifficultyColours = [new(0.3f, 0.85f, 0.5f), new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.55f)];
-    public const string KeysHint = "Left/Right: song    Up/Down: difficulty    Enter: start    Esc: back";
 
 
     /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the song is first shown.</summary>
@@ -40,6 +41,7 @@ public static class ChooseMusicScene
     public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<int>? prepareSong = null)
     {
         var kit = MenuKit.For(w);
+        var text = Languages.Text(w);
         var canvas = MenuUi.Canvas(w);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
         var songs = CoverChanger.SongCount;
@@ -62,7 +64,7 @@ public static class ChooseMusicScene
         info.AddComponent<RectTransform>(r => r.Stretch());
         var title = MenuUi.Label(info, "MusicTitle", string.Empty, kit.Bold, 70, MenuUi.Centre, new Vector2(450, 330), new Vector2(840, 100), TextAnchor.MiddleLeft);
         var credit = MenuUi.Label(info, "Info", string.Empty, kit.Regular, 34, MenuUi.Centre, new Vector2(450, 230), new Vector2(840, 100), TextAnchor.MiddleLeft, MenuArt.Muted);
-        MenuUi.Label(info, "BestLabel", "BEST SCORE", kit.Regular, 28, MenuUi.Centre, new Vector2(450, -70), new Vector2(840, 40), TextAnchor.MiddleLeft, MenuArt.Muted);
+        MenuUi.Label(info, "BestLabel", text.BestScore, kit.Regular, 28, MenuUi.Centre, new Vector2(450, -70), new Vector2(840, 40), TextAnchor.MiddleLeft, MenuArt.Muted);
         var score = MenuUi.Label(info, "Score", "0000000", kit.Bold, 92, MenuUi.Centre, new Vector2(330, -150), new Vector2(600, 120), TextAnchor.MiddleLeft);
         var marks = new List<GameObject>();
         for (var i = 0; i < ArtKit.GradeCount; i++)
@@ -85,7 +87,7 @@ public static class ChooseMusicScene
             var sprite = MenuArt.Panel(DifficultyColours[d].WithAlpha(0.35f), DifficultyColours[d], radius: 18, rimWidth: 3f);
             var button = MenuUi.Button(info, DifficultyNames[d], string.Empty, kit, MenuUi.Centre, new Vector2(210 + (240 * d), 80), new Vector2(220, 130), difficulty[d]);
             button.GetComponent<Image>()!.Sprite = sprite;
-            MenuUi.Label(button.GameObject, "Name", DifficultyNames[d], kit.Bold, 28, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(220, 40));
+            MenuUi.Label(button.GameObject, "Name", text.DifficultyButtons[d], kit.Bold, 28, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(220, 40));
             levels[d] = MenuUi.Label(button.GameObject, "Level", string.Empty, kit.Bold, 56, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(220, 80));
             buttons[d] = button.GameObject;
         }
@@ -126,25 +128,21 @@ public static class ChooseMusicScene
             scenes.To_Music();
         }
 
-        MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
-        MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
-        MenuUi.Button(info, "Start", "Start", kit, MenuUi.Centre, new Vector2(450, -360), new Vector2(520, 120), Start, 52);
-        MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
-        MenuUi.Label(canvas, "Keys", KeysHint, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
+        var previous = MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
+        var next = MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
+        var start = MenuUi.Button(info, "Start", text.Start, kit, MenuUi.Centre, new Vector2(450, -360), new Vector2(520, 120), Start, 52);
+        var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
+
+        // The arrows choose song and difficulty here: Tab walks the buttons, Enter presses the focused one (Start at first).
+        MenuUi.Focus(canvas, upDown: false, leftRight: false, [start, .. buttons.Select(static b => b.GetComponent<Button>()!), next, previous, back]);
+        MenuUi.Label(canvas, "Keys", text.SelectorKeys, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
 
         w.CreateObject("Keys").AddComponent<MenuKeys>()
-            .Bind(Key.Left, changer.ShowPreviousImage)
-            .Bind(Key.Right, changer.ShowNextImage)
-            .Bind(Key.Up, () => StepDifficulty(difficulty, -1))
-            .Bind(Key.Down, () => StepDifficulty(difficulty, 1))
-            .Bind(Key.Enter, Start)
+            .Bind(Key.Up, changer.ShowPreviousImage)
+            .Bind(Key.Down, changer.ShowNextImage)
+            .Bind(Key.Left, () => changer.StepDifficulty(-1))
+            .Bind(Key.Right, () => changer.StepDifficulty(1))
             .Bind(Key.Escape, scenes.To_MainMenu);
         MenuUi.Overlay(w);
-    }
-
-    private static void StepDifficulty(Action[] choose, int step)
-    {
-        var hardness = DataManager.Instance?.playerData.Hardness ?? 0;
-        choose[Math.Clamp(hardness + step, 0, choose.Length - 1)]();
     }
 }

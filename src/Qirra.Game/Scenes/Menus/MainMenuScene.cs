@@ -8,6 +8,7 @@ using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Menus;
 
@@ -18,12 +19,15 @@ public static class MainMenuScene
 
     // Scene values.
     public const string Title = "Qirra";
-    public const string Tagline = "guide the light, touch the mirrors in time";
     public static readonly Vector2 ButtonSize = new(640, 124);
     public const float ButtonSpacing = 150;
 
     /// <summary>Left edge of the title and the buttons; the picture keeps the right side.</summary>
     public const float ColumnX = 220;
+
+    /// <summary>The travelling light's size on the backdrop, and the fading echoes behind it.</summary>
+    public const float LightSize = 300;
+    public const int LightEchoes = 6;
 
 
     /// <summary>The main menu, making the shown song's preview ahead with <paramref name="preview"/>.</summary>
@@ -32,29 +36,41 @@ public static class MainMenuScene
     public static void Build(World w, Func<World, int, AudioClip?> preview)
     {
         var kit = MenuKit.For(w);
+        var text = Languages.Text(w);
         var canvas = MenuUi.Canvas(w);
-        MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
+        var backdrop = MenuUi.Fill(canvas, "Backdrop", kit.Art.Background(1), Color.White);
+        var lights = new List<Image>();
+        for (var i = 0; i < LightEchoes + 1; i++)
+        {
+            var fade = 1f - ((float)i / (LightEchoes + 1));
+            lights.Add(MenuUi.Picture(backdrop.GameObject, "Light" + i, kit.Art.LightSpot, Color.White.WithAlpha(fade * fade), MenuUi.Centre, Vector2.Zero, new Vector2(LightSize, LightSize) * (0.6f + (0.4f * fade))));
+        }
+
+        w.CreateObject("DiamondLight").AddComponent<DiamondLight>(d => d.lights = lights);
         MenuUi.Fill(canvas, "Shade", null, Color.Black.WithAlpha(0.3f));
         var left = new Vector2(0f, 0.5f);
         MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 430), new Vector2(1400, 300), TextAnchor.MiddleLeft);
-        MenuUi.Label(canvas, "Tagline", Tagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 215), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
+        MenuUi.Label(canvas, "Tagline", text.MenuTagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 215), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var entries = new (string Name, string Caption, Action Click)[]
         {
-            ("Play", "Play", changer.To_ChoosingMusic),
-            ("Story", "Story", changer.To_Story),
-            ("About", "About", changer.To_AboutUs),
-            ("Settings", "Settings", changer.To_Setting),
-            ("Quit", "Quit", w.Quit),
+            ("Play", text.Play, changer.To_ChoosingMusic),
+            ("Story", text.Story, changer.To_Story),
+            ("About", text.About, changer.To_AboutUs),
+            ("Settings", text.Settings, changer.To_Setting),
+            ("Quit", text.Quit, w.Quit),
         };
+        var buttons = new Button[entries.Length];
         for (var i = 0; i < entries.Length; i++)
         {
             var (name, caption, click) = entries[i];
-            MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, 40 - (i * ButtonSpacing)), ButtonSize, click, 60);
+            buttons[i] = MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, 40 - (i * ButtonSpacing)), ButtonSize, click, 60);
         }
 
-        w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Enter, changer.To_ChoosingMusic);
+        // Enter starts on Play; Esc, which goes back elsewhere, only brings the focus to Quit here.
+        var focus = MenuUi.Focus(canvas, upDown: true, leftRight: false, buttons);
+        w.CreateObject("Keys").AddComponent<MenuKeys>().Bind(Key.Escape, () => focus.Focus(buttons[^1]));
         w.CreateObject("Prewarm").AddComponent<MenuPrewarm>(p => p.jobs = SelectorJobs(w, kit, preview));
         MenuUi.Overlay(w);
     }

@@ -16,6 +16,9 @@ public static class MenuArt
 
     public static readonly Color Muted = new(0.62f, 0.68f, 0.8f);
 
+    /// <summary>The keyboard focus ring.</summary>
+    public static readonly Color Focus = new(1f, 0.86f, 0.45f);
+
     /// <summary>The offset slider's fill, in the main light's gold.</summary>
     public static readonly Color Gold = Palette.Main;
 

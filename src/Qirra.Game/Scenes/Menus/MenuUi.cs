@@ -54,17 +54,23 @@ public static class MenuUi
         });
     }
 
-    /// <summary>A picture over the whole parent.</summary>
+    /// <summary>A picture over the whole parent: a plain colour stretched, a picture covering it at its own aspect ratio.</summary>
     public static Image Fill(GameObject parent, string name, Sprite? sprite, Color colour)
     {
         var go = parent.CreateChild(name);
         go.AddComponent<RectTransform>(r => r.Stretch());
-        return go.AddComponent<Image>(i =>
+        var image = go.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;
             i.Color = colour;
             i.RaycastTarget = false;
         });
+        if (sprite != null)
+        {
+            go.AddComponent<AspectFill>(f => f.Fit());
+        }
+
+        return image;
     }
 
     public static Text Label(GameObject parent, string name, string content, Font font, float size, Vector2 anchor, Vector2 position, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter, Color? colour = null)
@@ -87,7 +93,13 @@ public static class MenuUi
         var go = parent.CreateChild(name);
         Rect(go, anchor, position, size);
         go.AddComponent<Image>(i => i.Sprite = kit.Button);
-        var button = go.AddComponent<Button>();
+        var button = go.AddComponent<Button>(b =>
+        {
+            b.NormalSprite = kit.Button;
+            b.HighlightedSprite = kit.Art.ButtonHover;
+            b.PressedSprite = kit.Art.ButtonPressed;
+            b.FocusColor = MenuArt.Focus;
+        });
         if (onClick != null)
         {
             button.AddListener(onClick);
@@ -109,12 +121,22 @@ public static class MenuUi
         return button;
     }
 
+    /// <summary>Keyboard navigation of a menu through these elements, the first focused; it lives on <paramref name="host"/>.</summary>
+    public static KeyboardFocus Focus(GameObject host, bool upDown, bool leftRight, params Selectable[] order) =>
+        host.AddComponent<KeyboardFocus>(f =>
+        {
+            f.Order = [.. order];
+            f.UpDown = upDown;
+            f.LeftRight = leftRight;
+        });
+
     public static Slider Slider(GameObject parent, string name, MenuKit kit, Vector2 anchor, Vector2 position, Vector2 size, float min, float max, float value)
     {
         var go = parent.CreateChild(name);
         Rect(go, anchor, position, size);
         return go.AddComponent<Slider>(s =>
         {
+            s.FocusColor = MenuArt.Focus;
             s.MinValue = min;
             s.MaxValue = max;
             s.SetValueWithoutNotify(value);

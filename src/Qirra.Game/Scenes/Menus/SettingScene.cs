@@ -9,13 +9,15 @@ using Qirra.Game.Content.Sounds;
 using Qirra.Game.MusicScore;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Menus;
 
 /// <summary>
 /// The settings screen: brightness and hit-sound volume sliders, the music offset with its minus
 /// and plus buttons and its millisecond label, over the calibration light spot, which plays the
-/// calibration chart at 105 BPM against the calibration clip.
+/// calibration chart at 105 BPM against the calibration clip; and the language, which rebuilds
+/// the screen in the other language at once.
 /// </summary>
 public static class SettingScene
 {
@@ -31,8 +33,6 @@ public static class SettingScene
     /// <summary>The clip's own start on the play clock: beat 4, so its clicks on clip beats 2 and 6 fall on the judged taps.</summary>
     public const float OriginOffset = CalibrationClip.OriginOffset;
 
-    public const string Hint = "Tap as the light reaches a side. Use - and + until the clicks fall on the taps.";
-
 
     /// <summary>The screen with the calibration clip of <paramref name="sounds"/>.</summary>
     public static SceneDefinition Create(SoundKit sounds) => new(Name, w => Build(w, sounds.Calibration));
@@ -41,6 +41,7 @@ public static class SettingScene
     public static void Build(World w, AudioClip? calibrationClip)
     {
         var kit = MenuKit.For(w);
+        var text = Languages.Text(w);
         var field = PlayFieldBuilder.Build<SettingMusicScore>(w, new PlayFieldSettings { Bpm = CalibrationBpm, TotalNotes = CalibrationNotes });
         var backdrop = w.CreateObject("BackGround", new Vector3(0, 0, 5));
         backdrop.AddComponent<SpriteRenderer>(r =>
@@ -53,12 +54,12 @@ public static class SettingScene
 
         var canvas = MenuUi.Canvas(w, "SettingsCanvas", 1);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
-        MenuUi.Label(canvas, "Title", "Settings", kit.Bold, 64, new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(600, 90), TextAnchor.MiddleLeft);
-        var panel = MenuUi.Picture(canvas, "Panel", kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, new Vector2(780, 440)).GameObject;
+        MenuUi.Label(canvas, "Title", text.SettingsTitle, kit.Bold, 64, new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(600, 90), TextAnchor.MiddleLeft);
+        var panel = MenuUi.Picture(canvas, "Panel", kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, new Vector2(780, 540)).GameObject;
         var top = new Vector2(0.5f, 1f);
-        var brightness = Row(panel, kit, "Backdrop brightness", -70, interactable: true);
-        var volume = Row(panel, kit, "Hit sound volume", -150, interactable: true);
-        var offset = Row(panel, kit, "Music offset", -230, interactable: false);
+        var brightness = Row(panel, kit, "Backdrop brightness", text.Brightness, -70, interactable: true);
+        var volume = Row(panel, kit, "Hit sound volume", text.Volume, -150, interactable: true);
+        var offset = Row(panel, kit, "Music offset", text.Offset, -230, interactable: true);
 
         var setting = w.CreateObject("Setting").AddComponent<Setting>(s =>
         {
@@ -66,10 +67,12 @@ public static class SettingScene
             s.SoundEffectVolumeSlider = volume;
             s.MusicOffsetSlider = offset;
         });
-        MenuUi.Button(panel, "Minus", "-", kit, top, new Vector2(-170, -340), new Vector2(110, 90), setting.MusicOffsetMinus, 64);
-        MenuUi.Button(panel, "Plus", "+", kit, top, new Vector2(170, -340), new Vector2(110, 90), setting.MusicOffsetAdd, 64);
+        var minus = MenuUi.Button(panel, "Minus", "-", kit, top, new Vector2(-170, -340), new Vector2(110, 90), setting.MusicOffsetMinus, 64);
+        var plus = MenuUi.Button(panel, "Plus", "+", kit, top, new Vector2(170, -340), new Vector2(110, 90), setting.MusicOffsetAdd, 64);
         var ms = MenuUi.Label(panel, "TimeOffset", "0ms", kit.Bold, 48, top, new Vector2(0, -340), new Vector2(220, 90));
         ms.GameObject.AddComponent<TimeOffset>();
+        MenuUi.Label(panel, "LanguageLabel", text.LanguageLabel, kit.Regular, 28, top, new Vector2(-195, -450), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var language = MenuUi.Button(panel, "Language", text.LanguageName, kit, top, new Vector2(165, -450), new Vector2(380, 80), () => SwitchLanguage(w), 36);
 
         var music = w.CreateObject("SettingMusic");
         music.AddComponent<AudioSource>(a => a.Clip = calibrationClip);
@@ -80,9 +83,12 @@ public static class SettingScene
         });
         music.AddComponent<SettingMusic1>();
 
-        MenuUi.Label(canvas, "Hint", Hint, kit.Regular, 26, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1400, 40), colour: MenuArt.Muted);
+        MenuUi.Label(canvas, "Hint", text.SettingsHint, kit.Regular, 26, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1400, 40), colour: MenuArt.Muted);
         var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
-        MenuUi.Button(canvas, "Back", "Back", kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_LastScene, 40);
+        var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_LastScene, 40);
+
+        // Up and Down walk the rows; Left and Right move a focused slider.
+        MenuUi.Focus(canvas, upDown: true, leftRight: false, brightness, volume, offset, minus, plus, language, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>()
             .Bind(Key.Plus, setting.MusicOffsetAdd)
             .Bind(Key.Minus, setting.MusicOffsetMinus)
@@ -90,11 +96,18 @@ public static class SettingScene
         MenuUi.Overlay(w);
     }
 
-    private static Slider Row(GameObject panel, MenuKit kit, string caption, float y, bool interactable)
+    /// <summary>Stores the other language and builds this screen again in it; the settings themselves live in the game manager meanwhile.</summary>
+    public static void SwitchLanguage(World w)
+    {
+        Languages.Set(w, Languages.Other(Languages.Current(w)));
+        w.Scenes.Load(Name);
+    }
+
+    private static Slider Row(GameObject panel, MenuKit kit, string name, string caption, float y, bool interactable)
     {
         var top = new Vector2(0.5f, 1f);
-        MenuUi.Label(panel, caption, caption, kit.Regular, 28, top, new Vector2(-195, y), new Vector2(330, 60), TextAnchor.MiddleLeft);
-        var slider = MenuUi.Slider(panel, caption + " Slider", kit, top, new Vector2(165, y), new Vector2(380, 40), 0, 1, 0.5f);
+        MenuUi.Label(panel, name, caption, kit.Regular, 28, top, new Vector2(-195, y), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var slider = MenuUi.Slider(panel, name + " Slider", kit, top, new Vector2(165, y), new Vector2(380, 40), 0, 1, 0.5f);
         slider.Interactable = interactable;
         return slider;
     }

@@ -6,6 +6,7 @@ using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Menus;
 
@@ -15,16 +16,8 @@ public static class StoryScene
     public const string Name = "Story";
 
     // Scene values.
-    public static readonly (string Heading, string Body)[] Pages =
-    [
-        ("The Light", "In the dark between the stars there was one small light.\nIt did not know where to go, so it went straight ahead,\nand the dark went on for ever."),
-        ("The First Mirror", "One day it met a mirror. The light struck it and turned,\nand for the first time it had somewhere to go:\na path, drawn in its own glow."),
-        ("The Black Mirror", "Not every mirror was kind. A black mirror took the light in\nand gave back only a shadow of it.\nThe light learned to pass it quickly."),
-        ("The Prism", "Then came a prism, and the light split in two.\nTwo lights of two colours crossed the same dark,\nlistening to the same song."),
-        ("The Black Hole", "At the end of the road a black hole was waiting.\nIt pulled, and the lights held on, and held on,\nuntil the song let them go again."),
-        ("The Rhythm", "The mirrors sang whenever they were touched in time.\nEvery touch on the beat kept the light bright;\nevery beat it missed, the dark came a little closer."),
-        ("Your Turn", "Now the light sets out again, and the mirrors are waiting.\nTouch them when the light arrives,\nand it will find its way home."),
-    ];
+    /// <summary>The story's pages, as many in every language.</summary>
+    public static IReadOnlyList<(string Heading, string Body)> Pages => EnglishText.Table.StoryPages;
 
     public static readonly Vector2 PageSize = new(1900, 940);
     public const float PageSeconds = 0.5f;
@@ -34,9 +27,11 @@ public static class StoryScene
     public static void Build(World w)
     {
         var kit = MenuKit.For(w);
+        var text = Languages.Text(w);
+        var pagesText = text.StoryPages;
         var canvas = MenuUi.Canvas(w);
         var backgrounds = new List<Image>();
-        for (var i = 0; i < Pages.Length; i++)
+        for (var i = 0; i < pagesText.Count; i++)
         {
             backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, i < ArtKit.SongCount ? kit.Art.Background(i) : kit.Art.Backdrop, Color.White));
         }
@@ -44,13 +39,13 @@ public static class StoryScene
         var holder = canvas.CreateChild("Pages");
         holder.AddComponent<RectTransform>(r => r.Stretch());
         var pages = new List<Image>();
-        for (var i = 0; i < Pages.Length; i++)
+        for (var i = 0; i < pagesText.Count; i++)
         {
             var page = MenuUi.Picture(holder, "Page" + i, kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, PageSize);
-            var (heading, body) = Pages[i];
+            var (heading, body) = pagesText[i];
             MenuUi.Label(page.GameObject, "Heading", heading, kit.Bold, 96, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(1700, 140));
             MenuUi.Label(page.GameObject, "Body", body, kit.Regular, 60, MenuUi.Centre, new Vector2(0, -30), new Vector2(1700, 420));
-            MenuUi.Label(page.GameObject, "Number", (i + 1) + " / " + Pages.Length, kit.Regular, 44, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(400, 70), colour: MenuArt.Muted);
+            MenuUi.Label(page.GameObject, "Number", (i + 1) + " / " + pagesText.Count, kit.Regular, 44, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(400, 70), colour: MenuArt.Muted);
             pages.Add(page);
         }
 
@@ -66,9 +61,12 @@ public static class StoryScene
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var arrows = canvas.CreateChild("Arrows");
         arrows.AddComponent<RectTransform>(r => r.Stretch());
-        MenuUi.IconButton(arrows, "Previous", MenuArt.Arrow(up: true), kit, new Vector2(1f, 0.5f), new Vector2(-110, 130), new Vector2(150, 150), carousel.ShowPreviousImage);
-        MenuUi.IconButton(arrows, "Next", MenuArt.Arrow(up: false), kit, new Vector2(1f, 0.5f), new Vector2(-110, -130), new Vector2(150, 150), carousel.ShowNextImage);
-        MenuUi.Button(canvas, "Back", "Back", kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+        var previous = MenuUi.IconButton(arrows, "Previous", MenuArt.Arrow(up: true), kit, new Vector2(1f, 0.5f), new Vector2(-110, 130), new Vector2(150, 150), carousel.ShowPreviousImage);
+        var next = MenuUi.IconButton(arrows, "Next", MenuArt.Arrow(up: false), kit, new Vector2(1f, 0.5f), new Vector2(-110, -130), new Vector2(150, 150), carousel.ShowNextImage);
+        var back = MenuUi.Button(canvas, "Back", text.Back, kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
+
+        // The arrows turn the pages; Tab walks the buttons and Enter presses the focused one.
+        MenuUi.Focus(canvas, upDown: false, leftRight: false, next, previous, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>()
             .Bind(Key.Up, carousel.ShowPreviousImage)
             .Bind(Key.Left, carousel.ShowPreviousImage)

@@ -5,6 +5,7 @@ using Qirra.Engine.UI;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Songs;
 
@@ -17,11 +18,12 @@ public static class NoChartScene
     {
         world.CreateObject("Main Camera").AddComponent<Camera>(c => c.BackgroundColor = new Color(0.01f, 0.012f, 0.03f));
         var ui = MenuKit.For(world);
+        var text = Languages.Text(world);
         var canvas = MenuUi.Canvas(world);
         var middle = new Vector2(0.5f, 0.5f);
         MenuUi.Label(canvas, "Song", slot.Title, ui.Bold, 96, middle, new Vector2(0, 140), new Vector2(2000, 130));
-        MenuUi.Label(canvas, "Message", $"There is no {slot.DifficultyName} chart for this song.", ui.Regular, 56, middle, new Vector2(0, 0), new Vector2(2000, 90), TextAnchor.MiddleCenter, MenuArt.Muted);
-        MenuUi.Button(canvas, "Back", "Song list", ui, middle, new Vector2(0, -200), new Vector2(520, 130), () => GameManager.Instance?.To_ChoosingMusic());
+        MenuUi.Label(canvas, "Message", text.NoChartFor(slot.Hardness), ui.Regular, 56, middle, new Vector2(0, 0), new Vector2(2000, 90), TextAnchor.MiddleCenter, MenuArt.Muted);
+        MenuUi.Button(canvas, "Back", text.SongList, ui, middle, new Vector2(0, -200), new Vector2(520, 130), () => GameManager.Instance?.To_ChoosingMusic());
         canvas.AddComponent<BackToSongs>(b => b.Seconds = StaySeconds);
         MenuUi.Overlay(world);
     }

@@ -17,18 +17,25 @@ public sealed class SaveNotice : Component
 
     public Text? text;
 
+    /// <summary>The line in the player's language.</summary>
+    public string message = Message;
+
     /// <summary>Puts the (empty) line at the foot of a result panel.</summary>
-    public static SaveNotice Add(GameObject panel, MenuKit ui)
+    public static SaveNotice Add(GameObject panel, MenuKit ui, string message = Message)
     {
         var label = MenuUi.Label(panel, "SaveNotice", string.Empty, ui.Regular, 40, Vector2.Zero, new Vector2(70, 30), new Vector2(1360, 60), TextAnchor.MiddleLeft, new Color(1f, 0.55f, 0.45f));
-        return label.GameObject.AddComponent<SaveNotice>(n => n.text = label);
+        return label.GameObject.AddComponent<SaveNotice>(n =>
+        {
+            n.text = label;
+            n.message = message;
+        });
     }
 
     protected override void Update()
     {
         if (text != null)
         {
-            text.Content = DataManager.Existing?.SaveProblem != null ? Message : string.Empty;
+            text.Content = DataManager.Existing?.SaveProblem != null ? message : string.Empty;
         }
     }
 }

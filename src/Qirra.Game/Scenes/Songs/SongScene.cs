@@ -9,6 +9,7 @@ using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 using Qirra.Game.Tools;
 
 namespace Qirra.Game.Scenes.Songs;
@@ -38,6 +39,7 @@ public static class SongScene
 
         var ui = MenuKit.For(world);
         var kit = ui.Art;
+        var text = Languages.Text(world);
         var field = PlayFieldBuilder.Build(
             world,
             new PlayFieldSettings
@@ -74,14 +76,14 @@ public static class SongScene
         var replays = PlayBy(world, field, slot, options);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
-        AddHud(canvas, ui);
+        AddHud(canvas, ui, text);
         if (slot.Captions)
         {
-            AddCaptions(world, canvas, field.LightSpot, ui);
+            AddCaptions(world, canvas, field.LightSpot, ui, text);
         }
 
-        var (pauseMenu, pausePanel) = AddPause(canvas, ui);
-        DressResults(field, slot, pauseMenu, ui, replays, options.Stage);
+        var (pauseMenu, pausePanel) = AddPause(canvas, ui, text);
+        DressResults(field, slot, pauseMenu, ui, text, replays, options.Stage);
         world.CreateObject("SongControls").AddComponent<SongControls>(c =>
         {
             c.lightSpot = field.LightSpot;
@@ -153,7 +155,7 @@ public static class SongScene
         go.AddComponent<TEdge>();
     }
 
-    private static void AddHud(GameObject canvas, MenuKit ui)
+    private static void AddHud(GameObject canvas, MenuKit ui, UiText text)
     {
         var score = MenuUi.Label(canvas, "Score", "0000000", ui.Bold, 96, TopRight, new Vector2(-60, -40), new Vector2(700, 120), TextAnchor.MiddleRight);
         score.GameObject.AddComponent<Score>();
@@ -161,13 +163,15 @@ public static class SongScene
         combo.OutlineWidth = 3;
         combo.OutlineColor = new Color(0.1f, 0.3f, 0.6f);
         combo.GameObject.AddComponent<Combo>();
-        MenuUi.Label(canvas, "ComboLabel", "COMBO", ui.Regular, 36, Top, new Vector2(0, -150), new Vector2(400, 50), TextAnchor.MiddleCenter, MenuArt.Muted);
+        MenuUi.Label(canvas, "ComboLabel", text.ComboLabel, ui.Regular, 36, Top, new Vector2(0, -150), new Vector2(400, 50), TextAnchor.MiddleCenter, MenuArt.Muted);
     }
 
-    // The tutorial's timed captions: one line of text at the canvas centre, faded in and out by intro.
-    private static void AddCaptions(World world, GameObject canvas, LightSpot engine, MenuKit ui)
+    // The tutorial's timed captions: across the screen below its centre, wrapped to its width, faded in and out by intro.
+    private static void AddCaptions(World world, GameObject canvas, LightSpot engine, MenuKit ui, UiText text)
     {
-        var caption = MenuUi.Label(canvas, "Caption", string.Empty, ui.Regular, 52, Center, intro.CaptionPosition, new Vector2(2200, 120), TextAnchor.MiddleLeft);
+        var caption = MenuUi.Label(canvas, "Caption", string.Empty, ui.Regular, 52, Center, intro.CaptionPosition, new Vector2(0, 200), TextAnchor.MiddleCenter);
+        var across = caption.RectTransform!;
+        (across.AnchorMin, across.AnchorMax, across.SizeDelta) = (new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-2 * intro.CaptionMargin, 200));
         caption.Color = caption.Color.WithAlpha(0);
         caption.OutlineWidth = 2;
         caption.OutlineColor = new Color(0.02f, 0.04f, 0.1f);
@@ -175,10 +179,11 @@ public static class SongScene
         {
             i.lightSpot = engine.GameObject;
             i.tmpText = caption;
+            i.captions = text.Captions;
         });
     }
 
-    private static (PauseMenu Menu, GameObject Panel) AddPause(GameObject canvas, MenuKit ui)
+    private static (PauseMenu Menu, GameObject Panel) AddPause(GameObject canvas, MenuKit ui, UiText text)
     {
         PauseMenu? menu = null;
         var button = MenuUi.Button(canvas, "PauseButton", string.Empty, ui, TopLeft, new Vector2(40, -40), new Vector2(140, 140), () => menu!.OpenPauseMenu());
@@ -191,11 +196,12 @@ public static class SongScene
         dim.AddComponent<RectTransform>(r => r.Stretch());
         var dimImage = dim.AddComponent<Image>(i => i.Color = Color.Black.WithAlpha(0));
         var box = MenuUi.Picture(panel, "Box", ui.Panel, Color.White, Center, Vector2.Zero, new Vector2(1000, 760)).GameObject;
-        MenuUi.Label(box, "Title", "Paused", ui.Bold, 96, Top, new Vector2(0, -50), new Vector2(800, 140));
-        MenuUi.Label(box, "Hint", "Esc resumes", ui.Regular, 40, Top, new Vector2(0, -185), new Vector2(800, 60), TextAnchor.MiddleCenter, MenuArt.Muted);
-        MenuUi.Button(box, "Resume", "Resume", ui, Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume());
-        MenuUi.Button(box, "Retry", "Retry", ui, Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry());
-        MenuUi.Button(box, "Exit", "Song list", ui, Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit());
+        MenuUi.Label(box, "Title", text.Paused, ui.Bold, 96, Top, new Vector2(0, -50), new Vector2(800, 140));
+        MenuUi.Label(box, "Hint", text.PauseHint, ui.Regular, 40, Top, new Vector2(0, -185), new Vector2(800, 60), TextAnchor.MiddleCenter, MenuArt.Muted);
+        var resume = MenuUi.Button(box, "Resume", text.Resume, ui, Top, new Vector2(0, -270), new Vector2(640, 120), () => menu!.Resume());
+        var retry = MenuUi.Button(box, "Retry", text.Retry, ui, Top, new Vector2(0, -420), new Vector2(640, 120), () => menu!.Retry());
+        var exit = MenuUi.Button(box, "Exit", text.SongList, ui, Top, new Vector2(0, -570), new Vector2(640, 120), () => menu!.Exit());
+        MenuUi.Focus(panel, upDown: true, leftRight: false, resume, retry, exit);
 
         var look = ui.Art.Countdown;
         var counter = canvas.CreateChild("resumecounter");
@@ -226,7 +232,7 @@ public static class SongScene
     }
 
     // The builder leaves the three panels bare; give them their contents and sizes here.
-    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, MenuKit ui, Func<Replays.Replay?>? replays, Replays.ReplayStage stage)
+    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, MenuKit ui, UiText text, Func<Replays.Replay?>? replays, Replays.ReplayStage stage)
     {
         var engine = field.LightSpot;
         var final = engine.final!;
@@ -237,22 +243,22 @@ public static class SongScene
         Resize(final2, new Vector2(900, 200), ui.Panel);
 
         var left = new Vector2(0, 1);
-        MenuUi.Label(final, "ResultTitle", "Result", ui.Bold, 64, left, new Vector2(70, -40), new Vector2(600, 90), TextAnchor.MiddleLeft);
+        MenuUi.Label(final, "ResultTitle", text.Result, ui.Bold, 64, left, new Vector2(70, -40), new Vector2(600, 90), TextAnchor.MiddleLeft);
         var total = MenuUi.Label(final, "FinalScore", "0000000", ui.Bold, 128, left, new Vector2(70, -140), new Vector2(800, 150), TextAnchor.MiddleLeft);
         total.GameObject.AddComponent<Score>();
         var counts = new (string Name, Func<GameObject, Component> Add)[]
         {
-            ("Perfect", go => go.AddComponent<PerfectCount>()),
-            ("Good", go => go.AddComponent<GoodCount>()),
-            ("Early", go => go.AddComponent<EarlyCount>()),
-            ("Late", go => go.AddComponent<LateCount>()),
-            ("Miss", go => go.AddComponent<MissCount>()),
+            ("Perfect", go => go.AddComponent<PerfectCount>(c => c.label = text.Judgements[0])),
+            ("Good", go => go.AddComponent<GoodCount>(c => c.label = text.Judgements[1])),
+            ("Early", go => go.AddComponent<EarlyCount>(c => c.label = text.Judgements[2])),
+            ("Late", go => go.AddComponent<LateCount>(c => c.label = text.Judgements[3])),
+            ("Miss", go => go.AddComponent<MissCount>(c => c.label = text.Judgements[4])),
         };
         for (var i = 0; i < counts.Length; i++)
         {
             var column = i < 2 ? 0 : i < 4 ? 1 : 2;
             var row = i < 4 ? i % 2 : 0;
-            var label = MenuUi.Label(final, counts[i].Name + "Count", counts[i].Name + " 0", ui.Regular, 48, left, new Vector2(70 + (column * 300), -330 - (row * 90)), new Vector2(290, 80), TextAnchor.MiddleLeft);
+            var label = MenuUi.Label(final, counts[i].Name + "Count", text.Judgements[i] + " 0", ui.Regular, 48, left, new Vector2(70 + (column * 300), -330 - (row * 90)), new Vector2(290, 80), TextAnchor.MiddleLeft);
             counts[i].Add(label.GameObject);
         }
 
@@ -263,18 +269,18 @@ public static class SongScene
         }
 
         MenuUi.Label(final1, "Song", slot.Title, ui.Bold, 60, left, new Vector2(50, -20), new Vector2(820, 90), TextAnchor.MiddleLeft);
-        MenuUi.Label(final1, "Difficulty", slot.DifficultyName, ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
-        SaveNotice.Add(final, ui);
+        MenuUi.Label(final1, "Difficulty", text.Difficulties[slot.Hardness], ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
+        SaveNotice.Add(final, ui, text.SaveFailed);
         if (replays == null)
         {
-            MenuUi.Button(final2, "Retry", "Retry", ui, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry);
-            MenuUi.Button(final2, "Back", "Song list", ui, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(390, 130), menu.Exit);
+            MenuUi.Button(final2, "Retry", text.Retry, ui, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry);
+            MenuUi.Button(final2, "Back", text.SongList, ui, new Vector2(1, 0.5f), new Vector2(-40, 0), new Vector2(390, 130), menu.Exit);
             return;
         }
 
         // Watching the play just made (or watched) replays it in this scene.
-        MenuUi.Button(final2, "Retry", "Retry", ui, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(260, 130), menu.Retry, 48);
-        MenuUi.Button(final2, "WatchReplay", "Watch replay", ui, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(310, 130), () =>
+        MenuUi.Button(final2, "Retry", text.Retry, ui, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(260, 130), menu.Retry, 48);
+        MenuUi.Button(final2, "WatchReplay", text.WatchReplay, ui, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(310, 130), () =>
         {
             if (replays() is { } replay)
             {
@@ -282,7 +288,7 @@ public static class SongScene
                 menu.Retry();
             }
         }, 40);
-        MenuUi.Button(final2, "Back", "Song list", ui, new Vector2(1, 0.5f), new Vector2(-25, 0), new Vector2(260, 130), menu.Exit, 48);
+        MenuUi.Button(final2, "Back", text.SongList, ui, new Vector2(1, 0.5f), new Vector2(-25, 0), new Vector2(260, 130), menu.Exit, 48);
     }
 
     private static void Resize(GameObject panel, Vector2 size, Sprite sprite)

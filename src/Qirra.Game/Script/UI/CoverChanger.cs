@@ -40,6 +40,10 @@ public sealed class CoverChanger : Component
     private static readonly Color Chosen = new(1, 1, 1, 1);
     private static readonly Color NotChosen = new(1, 1, 1, 0.5f);
 
+    // A difficulty without a chart is shown but cannot be chosen.
+    private static readonly Color NoChart = new(1, 1, 1, 0.15f);
+    private const float NameWithoutChart = 0.35f;
+
     public GameObject? basicbutton;
     public GameObject? expertbutton;
     public GameObject? masterbutton;
@@ -77,8 +81,62 @@ public sealed class CoverChanger : Component
     /// <summary>The song's title as the selector shows it.</summary>
     public static string TitleOf(int musicindex) => Titles[musicindex];
 
-    /// <summary>The grade mark of a best score: 0 below 800000 up to 5 from 999995.</summary>
-    public static int MarkOf(int score) => Play.ScoreState.Grade(score);
+    /// <summary>The grade mark of a best score: 0 below 800000 up to 5 from 999995; −1 (no mark) for a song never scored.</summary>
+    public static int MarkOf(int score) => score > 0 ? Play.ScoreState.Grade(score) : -1;
+
+    /// <summary>Whether the song has a chart at this difficulty: its level label is not empty.</summary>
+    public static bool HasChart(int musicindex, int hardness) =>
+        musicindex >= 0 && musicindex < Levels.Length && hardness >= 0 && hardness < Levels[musicindex].Length && Levels[musicindex][hardness].Length > 0;
+
+    /// <summary>The charted difficulty nearest to <paramref name="hardness"/> (the lower one on a tie), or it unchanged if the song has none.</summary>
+    public static int NearestCharted(int musicindex, int hardness)
+    {
+        for (var step = 0; step < 3; step++)
+        {
+            if (HasChart(musicindex, hardness - step))
+            {
+                return hardness - step;
+            }
+
+            if (HasChart(musicindex, hardness + step))
+            {
+                return hardness + step;
+            }
+        }
+
+        return hardness;
+    }
+
+    /// <summary>The next charted difficulty from the chosen one in this direction, or the chosen one at the end.</summary>
+    public void StepDifficulty(int direction)
+    {
+        var hardness = DataManager.Instance?.playerData.Hardness ?? 0;
+        for (var h = hardness + direction; h >= 0 && h < 3; h += direction)
+        {
+            if (HasChart(currentIndex, h))
+            {
+                ChooseHardness(h);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Chooses a difficulty by number, as its button would.</summary>
+    public void ChooseHardness(int hardness)
+    {
+        switch (hardness)
+        {
+            case 0:
+                Basic();
+                break;
+            case 1:
+                Expert();
+                break;
+            case 2:
+                Master();
+                break;
+        }
+    }
 
     public void ShowNextImage()
     {
@@ -119,6 +177,12 @@ public sealed class CoverChanger : Component
             text1.Content = Titles[currentIndex];
         }
 
+        if (MoveOffMissingChart())
+        {
+            // Choosing the charted difficulty refreshed the texts already.
+            return;
+        }
+
         text2?.Content = Credits[currentIndex];
         text11?.Content = Levels[currentIndex][0];
         text22?.Content = Levels[currentIndex][1];
@@ -132,24 +196,13 @@ public sealed class CoverChanger : Component
         expertbuttonimage = expertbutton?.GetComponent<Image>();
         masterbuttonimage = masterbutton?.GetComponent<Image>();
         var data = DataManager.Instance;
-        switch (data?.playerData.Hardness)
-        {
-            case 0:
-                Basic();
-                break;
-            case 1:
-                Expert();
-                break;
-            case 2:
-                Master();
-                break;
-        }
+        currentIndex = data?.playerData.Musicindex ?? 0;
+        ChooseHardness(data?.playerData.Hardness ?? -1);
 
         text1 = MusicTitle?.GetComponent<Text>() ?? text1;
         text2 = Info?.GetComponent<Text>() ?? text2;
         text3 = Score?.GetComponent<Text>() ?? text3;
         audioSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        currentIndex = data?.playerData.Musicindex ?? 0;
         PlayMusic(currentIndex);
     }
 
@@ -170,21 +223,76 @@ public sealed class CoverChanger : Component
 
     private void Choose(int hardness, Image? chosen)
     {
-        foreach (var image in new[] { basicbuttonimage, expertbuttonimage, masterbuttonimage })
+        // A song shown from a stored index off the table has no charts to check against.
+        var onTable = currentIndex >= 0 && currentIndex < Titles.Length;
+        if (onTable && !HasChart(currentIndex, hardness))
         {
-            image?.Color = image == chosen ? Chosen : NotChosen;
+            return;
         }
 
         var data = DataManager.Instance;
         if (data == null)
         {
+            ShowDifficulties(chosen);
             return;
         }
 
         data.playerData.Hardness = hardness;
+        ShowDifficulties(chosen);
+
         InfoRefresh();
         data.SaveData();
     }
+
+    // The chosen button bright, the others half, those without a chart faint and out of reach.
+    private void ShowDifficulties(Image? chosen)
+    {
+        var images = new[] { basicbuttonimage, expertbuttonimage, masterbuttonimage };
+        var onTable = currentIndex >= 0 && currentIndex < Titles.Length;
+        for (var d = 0; d < images.Length; d++)
+        {
+            var charted = !onTable || HasChart(currentIndex, d);
+            images[d]?.Color = !charted ? NoChart : images[d] == chosen ? Chosen : NotChosen;
+            images[d]?.GetComponent<Button>()?.Interactable = charted;
+            if (images[d]?.GameObject.FindChild("Name")?.GetComponent<Text>() is { } name)
+            {
+                name.Color = name.Color.WithAlpha(charted ? 1f : NameWithoutChart);
+            }
+        }
+    }
+
+    // The shown song lacks the chosen difficulty: choose the nearest one it has.
+    private bool MoveOffMissingChart()
+    {
+        if (DataManager.Instance is not { } data)
+        {
+            return false;
+        }
+
+        var hardness = data.playerData.Hardness;
+        if (HasChart(currentIndex, hardness))
+        {
+            ShowDifficulties(ImageOf(hardness));
+            return false;
+        }
+
+        var nearest = NearestCharted(currentIndex, hardness);
+        if (nearest == hardness)
+        {
+            return false;
+        }
+
+        ChooseHardness(nearest);
+        return true;
+    }
+
+    private Image? ImageOf(int hardness) => hardness switch
+    {
+        0 => basicbuttonimage,
+        1 => expertbuttonimage,
+        2 => masterbuttonimage,
+        _ => null,
+    };
 
     private void PlayMusic(int index)
     {
@@ -216,6 +324,7 @@ public sealed class CoverChanger : Component
         // A hand-edited save file may hold a shorter list: show no best rather than fail.
         var s = scores != null && index >= 0 && index < scores.Count ? scores[index] : 0;
         text3?.Content = s.ToString("D7", CultureInfo.InvariantCulture);
+        // A song never scored shows no mark.
         var shown = MarkOf(s);
         for (var i = 0; i < mark.Count; i++)
         {

@@ -30,6 +30,9 @@ public sealed class CoverChanger1 : Component
 
     internal bool IsTransitioning => isTransitioning;
 
+    /// <summary>Game time at which the last turn began (or the carousel started).</summary>
+    public double LastTurn { get; private set; }
+
     public void ShowNextImage()
     {
         if (isTransitioning || images.Count == 0)
@@ -52,6 +55,7 @@ public sealed class CoverChanger1 : Component
 
     protected override void Start()
     {
+        LastTurn = World.Time.GameTimeD;
         for (var i = 0; i < images.Count; i++)
         {
             CoverMotion.Place(images[i], i == currentIndex ? Vector2.Zero : new Vector2(0, Away));
@@ -67,6 +71,7 @@ public sealed class CoverChanger1 : Component
     {
         StartCoroutine(FadeOutAndIn(fromIndex, toIndex));
         isTransitioning = true;
+        LastTurn = World.Time.GameTimeD;
         var outgoing = images[fromIndex];
         var incoming = images[toIndex];
         // Stepped here rather than waited on, so the slide's last frame is this routine's last frame too.

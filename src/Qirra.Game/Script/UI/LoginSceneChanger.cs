@@ -1,8 +1,9 @@
 using Qirra.Engine.Core;
+using Qirra.Engine.Input;
 
 namespace Qirra.Game.Script.UI;
 
-/// <summary>The start screen: any click or touch, anywhere, leads to the main menu.</summary>
+/// <summary>The start screen: any click or touch, anywhere, or Enter or Space, leads to the main menu.</summary>
 public sealed class LoginSceneChanger : Component
 {
     /// <summary>
@@ -15,7 +16,8 @@ public sealed class LoginSceneChanger : Component
 
     protected override void Update()
     {
-        if (asked || (!World.Input.MouseButtonDown && World.Input.TouchCount == 0))
+        var input = World.Input;
+        if (asked || (!input.MouseButtonDown && input.TouchCount == 0 && !input.GetKeyDown(Key.Enter) && !input.GetKeyDown(Key.Space)))
         {
             return;
         }

@@ -2,10 +2,13 @@ using System.Globalization;
 
 namespace Qirra.Game.Script.UI;
 
-/// <summary>"Miss " and the engine's count of that judgement.</summary>
+/// <summary>The judgement's name and the engine's count of that judgement.</summary>
 public sealed class MissCount : LightSpotCounter
 {
     protected override int Read(LightSpot engine) => engine.misscount;
 
-    protected override string Format(int value) => "Miss " + value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The judgement's name before the count, in the player's language.</summary>
+    public string label = "Miss";
+
+    protected override string Format(int value) => label + " " + value.ToString(CultureInfo.InvariantCulture);
 }

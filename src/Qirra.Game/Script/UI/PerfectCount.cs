@@ -2,10 +2,13 @@ using System.Globalization;
 
 namespace Qirra.Game.Script.UI;
 
-/// <summary>"Perfect " and the engine's count of that judgement.</summary>
+/// <summary>The judgement's name and the engine's count of that judgement.</summary>
 public sealed class PerfectCount : LightSpotCounter
 {
     protected override int Read(LightSpot engine) => engine.perfectcount;
 
-    protected override string Format(int value) => "Perfect " + value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The judgement's name before the count, in the player's language.</summary>
+    public string label = "Perfect";
+
+    protected override string Format(int value) => label + " " + value.ToString(CultureInfo.InvariantCulture);
 }

@@ -5,7 +5,8 @@ namespace Qirra.Game.Script.UI;
 
 /// <summary>
 /// The settings sliders: brightness and hit-sound volume edit the game manager's copies; the
-/// offset slider only shows the offset, shifted by 0.5; the offset moves in 5 ms steps up to ±2 s.
+/// offset slider shows the offset, shifted by 0.5, and dragging it sets the offset within ±0.5 s in
+/// 5 ms steps; the minus and plus buttons move the offset in 5 ms steps up to ±2 s.
 /// </summary>
 public sealed class Setting : Component
 {
@@ -41,7 +42,22 @@ public sealed class Setting : Component
 
         BackGroundBrightnessSlider?.Value = manager.BackGroundBrightness;
         SoundEffectVolumeSlider?.Value = manager.SoundEffectVolume;
+        MusicOffsetSlider?.SetValueWithoutNotify(manager.MusicOffset + 0.5f);
+
+        // Only the player's own moves reach this: the frame's sync below does not notify.
+        MusicOffsetSlider?.AddListener(v =>
+        {
+            if (GameManager.Instance is { } m)
+            {
+                m.MusicOffset = OffsetOf(v);
+            }
+        });
     }
+
+    /// <summary>The offset a slider position stands for: the position less 0.5, in whole 5 ms steps.</summary>
+    public static float OffsetOf(float sliderValue) => MathF.Round((sliderValue - 0.5f) / OffsetStep) * OffsetStep;
+
+    private const float OffsetStep = 0.005f;
 
     protected override void Update()
     {
@@ -60,6 +76,6 @@ public sealed class Setting : Component
             manager.SoundEffectVolume = SoundEffectVolumeSlider.Value;
         }
 
-        MusicOffsetSlider?.Value = manager.MusicOffset + 0.5f;
+        MusicOffsetSlider?.SetValueWithoutNotify(manager.MusicOffset + 0.5f);
     }
 }

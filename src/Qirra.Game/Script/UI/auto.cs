@@ -1,10 +1,13 @@
 using System.Collections;
 using Qirra.Engine.Core;
-using Qirra.Engine.Routines;
 
 namespace Qirra.Game.Script.UI;
 
-/// <summary>Pages a carousel forward on its own: seven times, ten seconds of game time apart.</summary>
+/// <summary>
+/// Pages a carousel forward on its own, seven times, each ten seconds of game time after the last
+/// turn: a page the player turned by hand is shown its full ten seconds too, so a press just before
+/// the carousel would have turned never skips a page.
+/// </summary>
 #pragma warning disable CS8981 // The scenes know this component by its lower-case name.
 public sealed class auto : Component
 #pragma warning restore CS8981
@@ -13,15 +16,21 @@ public sealed class auto : Component
 
     protected override void Start() => StartCoroutine(A1());
 
+    public const double PageSeconds = 10;
+
+    public const int Turns = 7;
+
     private IEnumerator A1()
     {
-        yield return Wait.Seconds(10);
-        for (var i = 0; i < 6; i++)
+        var turns = 0;
+        while (turns < Turns && coverChanger1 != null)
         {
-            coverChanger1?.ShowNextImage();
-            yield return Wait.Seconds(10);
+            yield return null;
+            if (!coverChanger1.IsTransitioning && World.Time.GameTimeD - coverChanger1.LastTurn >= PageSeconds)
+            {
+                coverChanger1.ShowNextImage();
+                turns++;
+            }
         }
-
-        coverChanger1?.ShowNextImage();
     }
 }

@@ -4,6 +4,7 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Routines;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Fonts;
+using Qirra.Game.Strings;
 
 namespace Qirra.Game.Script.UI;
 
@@ -15,25 +16,14 @@ namespace Qirra.Game.Script.UI;
 public sealed class intro : Component
 #pragma warning restore CS8981
 {
-    public const string CaptionBand = "         鸣澜镜Qirra采用宽容的横向判定，光线的水平方向区域均为判定区域（灰色区域）";
+    /// <summary>Where every caption stands, in canvas units below the centre.</summary>
+    public static readonly Vector2 CaptionPosition = new(0, -176);
 
-    public const string CaptionHint = "         在多彩的光线前面的是提示光线，它会显示光线在接下来两拍的运动轨迹";
+    /// <summary>Canvas units kept clear at each side of a caption.</summary>
+    public const float CaptionMargin = 120;
 
-    public const string CaptionTaps = "         接下来出现的是Tap音符，在光线与它重合时点击判定区域";
-
-    public const string CaptionSplits = "         接下来出现的是Split音符，可以分裂光线，当水平区域有两个tap的时候需两下点击";
-
-    public const string CaptionHolds = "         接下来出现的是Hold音符，消除音符的手指保持在屏幕上，直到轨迹完成";
-
-    public const string CaptionPause = "         双击左上角的暂停键即可暂停。现在来消除多样的音符！";
-
-    public const string CaptionJourney = "         开启你的Qirra之旅！";
-
-    /// <summary>Where every caption stands, in canvas units from the centre.</summary>
-    public static readonly Vector2 CaptionPosition = new(45, -176);
-
-    /// <summary>The split caption is longer on the left, so it stands further right.</summary>
-    public static readonly Vector2 SplitCaptionPosition = new(400, -176);
+    /// <summary>The seven captions in the order they appear, in the player's language (the Chinese first wording unless set).</summary>
+    public IReadOnlyList<string> captions = ChineseText.Table.Captions;
 
     public GameObject? lightSpot;
     public LightSpot? lightSpotScript;
@@ -58,33 +48,33 @@ public sealed class intro : Component
     private IEnumerator Intro()
     {
         yield return Wait.Seconds(2);
-        Show(CaptionBand, CaptionPosition);
+        Show(0);
         ShowTargetArea(true);
         StartCoroutine(FadeIn());
         yield return Wait.Seconds(4);
         StartCoroutine(FadeOut());
         yield return Wait.Seconds(2);
 
-        Show(CaptionHint, CaptionPosition);
+        Show(1);
         StartCoroutine(FadeIn());
         yield return Wait.Seconds(4);
         StartCoroutine(FadeOut());
         yield return Wait.Seconds(2);
 
-        Show(CaptionTaps, CaptionPosition);
+        Show(2);
         ShowTargetArea(false);
         StartCoroutine(FadeIn());
         yield return Wait.Seconds(4);
         StartCoroutine(FadeOut());
         yield return Wait.Seconds(25);
 
-        Show(CaptionSplits, SplitCaptionPosition);
+        Show(3);
         StartCoroutine(FadeIn());
         yield return Wait.Seconds(4);
         StartCoroutine(FadeOut());
         yield return Wait.Seconds(13);
 
-        Show(CaptionHolds, CaptionPosition);
+        Show(4);
         StartCoroutine(FadeIn());
         yield return Wait.Seconds(4);
         StartCoroutine(FadeOut());
@@ -95,28 +85,28 @@ public sealed class intro : Component
             tmpText.Font = newFont2;
         }
 
-        Show(CaptionPause, CaptionPosition);
+        Show(5);
         StartCoroutine(FadeIn());
         yield return Wait.Seconds(4);
         StartCoroutine(FadeOut());
         yield return Wait.Seconds(17);
 
-        Show(CaptionJourney, CaptionPosition);
+        Show(6);
         StartCoroutine(FadeIn());
         yield return Wait.Seconds(4);
         StartCoroutine(FadeOut());
     }
 
-    private void Show(string caption, Vector2 position)
+    private void Show(int caption)
     {
         if (rect != null)
         {
-            rect.AnchoredPosition = position;
+            rect.AnchoredPosition = CaptionPosition;
         }
 
-        if (tmpText != null)
+        if (tmpText != null && caption < captions.Count)
         {
-            tmpText.Content = caption;
+            tmpText.Content = captions[caption];
         }
     }
 

@@ -7,6 +7,7 @@ using Qirra.Engine.UI;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Strings;
 using TutorialChart = Qirra.Game.MusicScore.Tutorial;
 
 namespace Qirra.Game.Tests.Charts.Tutorial;
@@ -15,34 +16,24 @@ public sealed class IntroTests
 {
     private const double Step = 1.0 / 64;
 
-    // Seconds after the scene opens: the caption on screen (0 for none), its alpha, its x, whether
-    // it is in the bold font, and whether the judgement band is drawn.
+    // Seconds after the scene opens: the caption on screen (0 for none), its alpha, its x (every caption
+    // stands centred), whether it is in the bold font, and whether the judgement band is drawn.
     public static TheoryData<double, int, float, float, bool, bool> Timeline => new()
     {
         { 1, 0, 0f, 0f, false, false },
-        { 4, 1, 1f, 45f, false, true },
-        { 7.5, 1, 0f, 45f, false, true },
-        { 10, 2, 1f, 45f, false, true },
-        { 16, 3, 1f, 45f, false, false },
-        { 30, 3, 0f, 45f, false, false },
-        { 45, 4, 1f, 400f, false, false },
-        { 62, 5, 1f, 45f, false, false },
-        { 78, 6, 1f, 45f, true, false },
-        { 99, 7, 1f, 45f, true, false },
-        { 104, 7, 0f, 45f, true, false },
+        { 4, 1, 1f, 0f, false, true },
+        { 7.5, 1, 0f, 0f, false, true },
+        { 10, 2, 1f, 0f, false, true },
+        { 16, 3, 1f, 0f, false, false },
+        { 30, 3, 0f, 0f, false, false },
+        { 45, 4, 1f, 0f, false, false },
+        { 62, 5, 1f, 0f, false, false },
+        { 78, 6, 1f, 0f, true, false },
+        { 99, 7, 1f, 0f, true, false },
+        { 104, 7, 0f, 0f, true, false },
     };
 
-    private static readonly string[] Captions =
-    [
-        string.Empty,
-        intro.CaptionBand,
-        intro.CaptionHint,
-        intro.CaptionTaps,
-        intro.CaptionSplits,
-        intro.CaptionHolds,
-        intro.CaptionPause,
-        intro.CaptionJourney,
-    ];
+    private static readonly string[] Captions = [string.Empty, .. ChineseText.Table.Captions];
 
     [Theory]
     [MemberData(nameof(Timeline))]
@@ -65,7 +56,7 @@ public sealed class IntroTests
     public void A_fade_rises_with_the_frame_time()
     {
         var (host, text, _, _) = TutorialScene(fadeDuration: 1f);
-        host.RunUntil(() => text.Content == intro.CaptionBand);
+        host.RunUntil(() => text.Content == ChineseText.Table.Captions[0]);
         var start = host.World.Time.GameTimeD;
         host.RunUntil(() => host.World.Time.GameTimeD >= start + 0.5);
         Assert.Equal(0.5f, text.Color.A, 0.02f);

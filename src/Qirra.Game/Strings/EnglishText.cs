@@ -1,0 +1,82 @@
+namespace Qirra.Game.Strings;
+
+/// <summary>The game's texts in English.</summary>
+public static class EnglishText
+{
+    public static UiText Table { get; } = new()
+    {
+        LanguageName = "English",
+        StartTagline = "a rhythm of light and mirrors",
+        StartPrompt = "Click, touch or press Enter to start",
+        PrivacyTitle = "Your data",
+        Accept = "Accept",
+        Decline = "Decline and quit",
+        PrivacyText =
+            "Qirra keeps these files on this computer, in its data folder:\n"
+            + "{0}\n\n"
+            + "   savefile.json: your song selection, your settings and your best scores\n"
+            + "   prefs.json: that you accepted this notice, and your language\n"
+            + "   qirra.log, and up to three older parts: the game's log of what it did\n"
+            + "   qirra.lock: empty; two copies of the game take turns saving through it\n"
+            + "   replays/: your newest 100 plays in the window, to watch again\n\n"
+            + "A file that cannot be read is set aside beside it, not deleted. Nothing else is "
+            + "kept, and nothing is sent anywhere: the game makes no network connection. Delete the "
+            + "folder to remove everything it stored.",
+        MenuTagline = "guide the light, touch the mirrors in time",
+        Play = "Play",
+        Story = "Story",
+        About = "About",
+        Settings = "Settings",
+        Quit = "Quit",
+        Back = "Back",
+        Start = "Start",
+        Retry = "Retry",
+        SongList = "Song list",
+        WatchReplay = "Watch replay",
+        SaveFailed = "Progress cannot be kept: the save file could not be written.",
+        BestScore = "BEST SCORE",
+        SelectorKeys = "Up/Down: song    Left/Right: difficulty    Enter: start    Esc: back",
+        DifficultyButtons = ["BASIC", "EXPERT", "MASTER"],
+        Difficulties = ["Basic", "Expert", "Master"],
+        NoChart = "There is no {0} chart for this song.",
+        StoryPages =
+        [
+            ("The Light", "In the dark between the stars there was one small light.\nIt did not know where to go, so it went straight ahead,\nand the dark went on for ever."),
+            ("The First Mirror", "One day it met a mirror. The light struck it and turned,\nand for the first time it had somewhere to go:\na path, drawn in its own glow."),
+            ("The Black Mirror", "Not every mirror was kind. A black mirror took the light in\nand gave back only a shadow of it.\nThe light learned to pass it quickly."),
+            ("The Prism", "Then came a prism, and the light split in two.\nTwo lights of two colours crossed the same dark,\nlistening to the same song."),
+            ("The Black Hole", "At the end of the road a black hole was waiting.\nIt pulled, and the lights held on, and held on,\nuntil the song let them go again."),
+            ("The Rhythm", "The mirrors sang whenever they were touched in time.\nEvery touch on the beat kept the light bright;\nevery beat it missed, the dark came a little closer."),
+            ("Your Turn", "Now the light sets out again, and the mirrors are waiting.\nTouch them when the light arrives,\nand it will find its way home."),
+        ],
+        AboutHeading = "About Qirra",
+        AboutGame = "Qirra is a rhythm game of light and mirrors.\nIts pictures, music and sounds are all made by its own code.",
+        AboutFont = "Font: Qirra Sans, a Noto Sans CJK subset, SIL Open Font License 1.1.",
+        AboutTeam = "Made by the Qirra team. Thank you for playing.",
+        AboutLibraries =
+            "Built with .NET and Raylib-cs (window, drawing, sound),\n"
+            + "System.CommandLine (command line), xunit (tests), BenchmarkDotNet (benchmarks).",
+        SettingsTitle = "Settings",
+        Brightness = "Backdrop brightness",
+        Volume = "Hit sound volume",
+        Offset = "Music offset",
+        LanguageLabel = "Language",
+        SettingsHint = "Tap as the light reaches a side. Drag the offset, or use - and +, until the clicks fall on the taps.",
+        ComboLabel = "COMBO",
+        Paused = "Paused",
+        PauseHint = "Esc resumes",
+        Resume = "Resume",
+        Result = "Result",
+        Judgements = ["Perfect", "Good", "Early", "Late", "Miss"],
+        Captions =
+        [
+            "Qirra judges generously across: the whole horizontal band at the light's height is the judgement area (the grey band).",
+            "The light ahead of the coloured one is the hint light: it shows where the light will travel over the next two beats.",
+            "Next come Tap notes: touch the judgement area as the light meets one.",
+            "Next come Split notes: they split the light in two. When the band holds two taps, touch twice.",
+            "Next come Hold notes: keep the finger that cleared the note on the screen until the path is complete.",
+            "Double-tap the pause button at the top left to pause. Now clear notes of every kind!",
+            "Begin your Qirra journey!",
+        ],
+    };
+}

@@ -1,0 +1,114 @@
+namespace Qirra.Game.Strings;
+
+/// <summary>
+/// Every text a player reads, in one language. Song titles, credits and the game's name are names
+/// and stay as written; the log keeps its own lines.
+/// </summary>
+public sealed record UiText
+{
+    /// <summary>The language's name as its own speakers write it, for the language button.</summary>
+    public required string LanguageName { get; init; }
+
+    // The start screen and the privacy notice.
+    public required string StartTagline { get; init; }
+
+    public required string StartPrompt { get; init; }
+
+    public required string PrivacyTitle { get; init; }
+
+    public required string Accept { get; init; }
+
+    public required string Decline { get; init; }
+
+    /// <summary>What the game keeps and where; {0} is the data folder.</summary>
+    public required string PrivacyText { get; init; }
+
+    // The main menu.
+    public required string MenuTagline { get; init; }
+
+    public required string Play { get; init; }
+
+    public required string Story { get; init; }
+
+    public required string About { get; init; }
+
+    public required string Settings { get; init; }
+
+    public required string Quit { get; init; }
+
+    // Shared buttons.
+    public required string Back { get; init; }
+
+    public required string Start { get; init; }
+
+    public required string Retry { get; init; }
+
+    public required string SongList { get; init; }
+
+    public required string WatchReplay { get; init; }
+
+    /// <summary>On the result panel when the save file cannot be written.</summary>
+    public required string SaveFailed { get; init; }
+
+    // The selector.
+    public required string BestScore { get; init; }
+
+    public required string SelectorKeys { get; init; }
+
+    /// <summary>Basic, Expert and Master as the difficulty buttons show them.</summary>
+    public required IReadOnlyList<string> DifficultyButtons { get; init; }
+
+    /// <summary>Basic, Expert and Master in a sentence or under a title.</summary>
+    public required IReadOnlyList<string> Difficulties { get; init; }
+
+    /// <summary>The message of a song without a chart at a difficulty; {0} is the difficulty.</summary>
+    public required string NoChart { get; init; }
+
+    // The story: seven pages.
+    public required IReadOnlyList<(string Heading, string Body)> StoryPages { get; init; }
+
+    // The credits.
+    public required string AboutHeading { get; init; }
+
+    public required string AboutGame { get; init; }
+
+    public required string AboutFont { get; init; }
+
+    public required string AboutTeam { get; init; }
+
+    public required string AboutLibraries { get; init; }
+
+    // The settings screen.
+    public required string SettingsTitle { get; init; }
+
+    public required string Brightness { get; init; }
+
+    public required string Volume { get; init; }
+
+    public required string Offset { get; init; }
+
+    public required string LanguageLabel { get; init; }
+
+    public required string SettingsHint { get; init; }
+
+    // Play.
+    public required string ComboLabel { get; init; }
+
+    public required string Paused { get; init; }
+
+    public required string PauseHint { get; init; }
+
+    public required string Resume { get; init; }
+
+    public required string Result { get; init; }
+
+    /// <summary>Perfect, Good, Early, Late and Miss on the result panel, each before its count.</summary>
+    public required IReadOnlyList<string> Judgements { get; init; }
+
+    /// <summary>The tutorial's seven captions, in the order they appear.</summary>
+    public required IReadOnlyList<string> Captions { get; init; }
+
+    public string Privacy(string dataFolder) => string.Format(System.Globalization.CultureInfo.InvariantCulture, PrivacyText, dataFolder);
+
+    public string NoChartFor(int hardness) => string.Format(System.Globalization.CultureInfo.InvariantCulture, NoChart, Difficulties[Math.Clamp(hardness, 0, Difficulties.Count - 1)]);
+}
