@@ -7,7 +7,8 @@ namespace Qirra.Game.Scenes;
 
 /// <summary>
 /// The play backdrop: tinted grey by the player's brightness, scaled uniformly to overfill the
-/// camera's view by a tenth on its tighter side, and centred on the camera. Fitted once.
+/// camera's view by a tenth on its tighter side, and centred on the camera; fitted again when the
+/// view changes.
 /// </summary>
 public sealed class BackGround : Component
 {
@@ -31,7 +32,13 @@ public sealed class BackGround : Component
 
         var b = BackGroundBrightness;
         spriteRenderer.Color = new Color(b, b, b, 1);
-        if (cam == null || spriteRenderer.Sprite == null)
+        Fit();
+    }
+
+    /// <summary>Scales the backdrop over the camera's view as it is now (again after the view changed).</summary>
+    public void Fit()
+    {
+        if (cam == null || spriteRenderer?.Sprite == null)
         {
             return;
         }

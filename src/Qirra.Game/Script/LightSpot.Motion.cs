@@ -9,7 +9,7 @@ namespace Qirra.Game.Script;
 public sealed partial class LightSpot
 {
     /// <summary>Where both spots start, from <see cref="startPosition"/> in chart units.</summary>
-    internal Vector3 StartPoint => new(startPosition.X * (screenBounds.X / 6f * 5f), screenBounds.Y * startPosition.Y, 0f);
+    internal Vector3 StartPoint => ToWorld(startPosition.X, startPosition.Y);
 
     private GameObject ObjectOf(Spot spot) => spot switch
     {

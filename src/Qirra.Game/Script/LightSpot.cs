@@ -37,6 +37,14 @@ public sealed partial class LightSpot : Component
     public int totalNotes = 1;
     public bool auto;
 
+    /// <summary>
+    /// How much of the screen the chart's square from −1 to 1 takes up, and how far (in half-heights)
+    /// its centre is moved up: (1, 1) and 0 lay the field over the whole screen; a song scene keeps it
+    /// inside a margin, so notes, bursts and bands at the edges show whole and clear of the HUD.
+    /// </summary>
+    public Vector2 fieldScale = Vector2.One;
+    public float fieldOffset;
+
     // Derived values.
     public float interval;
     public Vector3 screenBounds;
@@ -177,7 +185,7 @@ public sealed partial class LightSpot : Component
     }
 
     /// <summary>Chart units to world units: x spans five sixths of the half-width, y the full half-height.</summary>
-    internal Vector3 ToWorld(float x, float y) => new(screenBounds.X * x * 5f / 6f, screenBounds.Y * y, 0f);
+    internal Vector3 ToWorld(float x, float y) => new(screenBounds.X * (x * fieldScale.X) * 5f / 6f, screenBounds.Y * ((y * fieldScale.Y) + fieldOffset), 0f);
 
     /// <summary>A vector of length 1e-5 or less has no direction.</summary>
     private static Vector3 Normalized(Vector3 v)

@@ -94,6 +94,32 @@ public sealed class SongSceneTests
         Assert.Single(run.Storage.Files.Keys, k => k.Contains("/replays/", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(1280, 720, 800, 600)]
+    [InlineData(1280, 720, 2560, 1080)]
+    [InlineData(1024, 768, 2560, 1440)]
+    public void EveryNoteShowsWholeInsideTheScreenClearOfTheHudAlsoAfterTheWindowChangesShape(int w, int h, int w2, int h2)
+    {
+        var run = new GameRun(new GameOptions { StartScene = 3 });
+        run.World.Screen.Resize(w, h);
+        Assert.True(run.RunUntilScene("Song3"));
+        run.Host.RunFrames(2);
+        run.World.Screen.Resize(w2, h2);
+        run.Host.RunFrames(2);
+        var camera = run.World.MainCamera!;
+
+        // A note and its burst reach about a twentieth of the screen's height from their centre;
+        // the score and combo take the top eighth.
+        var reach = h2 / 20f;
+        foreach (var note in run.Engine!.Core.Timeline.Notes.Where(n => n.triggerTime < 1000))
+        {
+            var p = camera.WorldToScreenPoint(new System.Numerics.Vector3(note.notePosition, 0));
+            Assert.InRange(p.X, reach, w2 - reach);
+            Assert.InRange(p.Y, reach, h2 - (h2 / 8f) - reach);
+        }
+    }
+
     [Fact]
     public void TheTutorialSceneRunsItsCaptionsAndNoOtherSongDoes()
     {

@@ -87,6 +87,8 @@ public static class PlayFieldBuilder
             s.BPM = settings.Bpm;
             s.beatToTheOtherEnd = settings.BeatToTheOtherEnd;
             s.startPosition = settings.StartPosition;
+            s.fieldScale = settings.FieldScale;
+            s.fieldOffset = settings.FieldOffset;
             s.doubleStart = settings.DoubleStart;
             s.trailTime = settings.TrailTime;
             s.auto = settings.Auto;

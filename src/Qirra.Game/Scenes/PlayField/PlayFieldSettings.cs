@@ -28,6 +28,12 @@ public sealed record PlayFieldSettings
 
     public float BeatToTheOtherEnd { get; init; }
 
+    /// <summary>The chart's square on the screen: (1, 1) fills it; smaller keeps a margin.</summary>
+    public Vector2 FieldScale { get; init; } = Vector2.One;
+
+    /// <summary>How far up the field's centre sits, in half-heights of the screen.</summary>
+    public float FieldOffset { get; init; }
+
     /// <summary>Half the screen height in world units.</summary>
     public float OrthographicSize { get; init; } = 5f;
 

@@ -25,6 +25,11 @@ public static class SongScene
     private static readonly Vector2 TopRight = new(1, 1);
     private static readonly Vector2 Top = new(0.5f, 1);
 
+    /// <summary>The chart's square within the screen in a song: room above for the HUD, a little below.</summary>
+    public static readonly Vector2 FieldScale = new(0.97f, 0.72f);
+
+    public const float FieldOffset = -0.1f;
+
     public static SceneDefinition Definition(SongSlot slot, GameOptions options, Func<SongSlot, AudioClip?> songClip) =>
         new($"Song{slot.BuildIndex}", world => Build(world, slot, options, songClip));
 
@@ -51,13 +56,22 @@ public static class SongScene
                 TrailTime = slot.TrailTime,
                 EffectTime = slot.EffectTime,
                 StartPosition = slot.StartPosition,
+
+                // Clear of the screen's edges and of the score and combo at the top.
+                FieldScale = FieldScale,
+                FieldOffset = FieldOffset,
                 Auto = options.Auto,
                 Look = PlayLook.Create(kit),
             },
             go => ChartDump.AddChart(go, chart));
         field.Camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f);
 
-        AddBackdrop(world, kit.Backdrop);
+        var backdrop = AddBackdrop(world, kit.Backdrop);
+        field.Camera.GameObject.AddComponent<PlayFieldFit>(f =>
+        {
+            f.cam = field.Camera;
+            f.backdrop = backdrop;
+        });
         AddEdge<EdgeL>(world, "EdgeL", kit.EdgeLeft);
         AddEdge<EdgeR>(world, "EdgeR", kit.EdgeRight);
 
@@ -131,7 +145,7 @@ public static class SongScene
         return null;
     }
 
-    private static void AddBackdrop(World world, Sprite backdrop)
+    private static BackGround AddBackdrop(World world, Sprite backdrop)
     {
         var go = world.CreateObject("BackGround", new Vector3(0, 0, 5));
         go.AddComponent<SpriteRenderer>(r =>
@@ -139,7 +153,7 @@ public static class SongScene
             r.Sprite = backdrop;
             r.SortingOrder = -100;
         });
-        go.AddComponent<BackGround>();
+        return go.AddComponent<BackGround>();
     }
 
     private static void AddEdge<TEdge>(World world, string name, Sprite sprite)
