@@ -42,6 +42,8 @@ internal sealed class InputSampler
         (KeyboardKey.KpSubtract, Key.Minus),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.Grave, Key.Grave),
         (KeyboardKey.Tab, Key.Tab),
     ];
 

@@ -20,4 +20,6 @@ public enum Key
     F3,
     F11,
     Tab,
+    R,
+    Grave,
 }

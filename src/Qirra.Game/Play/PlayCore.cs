@@ -21,6 +21,9 @@ public sealed class PlayCore
     private double stepStart;
     private bool tallyWaiting;
 
+    // Results already counted in the timing.
+    private int timed;
+
     /// <param name="interval">Seconds a beat; the spots run two beats behind their hints.</param>
     public PlayCore(float interval, int totalNotes)
     {
@@ -35,6 +38,9 @@ public sealed class PlayCore
     public Timeline Timeline { get; } = new();
 
     public ScoreState Score { get; }
+
+    /// <summary>How far the presses fell from their notes.</summary>
+    public TimingStats Timing { get; } = new();
 
     /// <summary>Automatic play: every note hit on time, every hold held.</summary>
     public bool Auto { get; set; }
@@ -128,6 +134,8 @@ public sealed class PlayCore
 
         ExpireUntil(Clock.Time);
         SettleUntil(Clock.Time);
+        Timing.Add(results, timed);
+        timed = results.Count;
     }
 
     /// <summary>A whole step: <see cref="BeginStep"/> then <see cref="FinishStep"/>.</summary>
@@ -139,7 +147,11 @@ public sealed class PlayCore
     }
 
     /// <summary>Forgets the results shown; <see cref="Step"/> does it for each step.</summary>
-    public void ClearResults() => results.Clear();
+    public void ClearResults()
+    {
+        results.Clear();
+        timed = 0;
+    }
 
     /// <summary>Asks for the final tally; it waits for holds already under way to be settled.</summary>
     public void RequestTally()

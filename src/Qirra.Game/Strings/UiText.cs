@@ -47,6 +47,12 @@ public sealed record UiText
 
     public required string WatchReplay { get; init; }
 
+    /// <summary>The result panel's timing line: {0} the mean error (ms, late positive), {1} its spread.</summary>
+    public required string TimingLine { get; init; }
+
+    /// <summary>The timing line when no press was timed (automatic play, or nothing pressed).</summary>
+    public required string TimingNone { get; init; }
+
     /// <summary>On the result panel when the save file cannot be written.</summary>
     public required string SaveFailed { get; init; }
 
@@ -89,6 +95,12 @@ public sealed record UiText
 
     public required string LanguageLabel { get; init; }
 
+    public required string MeterLabel { get; init; }
+
+    public required string On { get; init; }
+
+    public required string Off { get; init; }
+
     public required string SettingsHint { get; init; }
 
     // Play.
@@ -107,6 +119,9 @@ public sealed record UiText
 
     /// <summary>The tutorial's seven captions, in the order they appear.</summary>
     public required IReadOnlyList<string> Captions { get; init; }
+
+    public string TimingSummary(double meanMs, double spreadMs) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, TimingLine, meanMs, spreadMs);
 
     public string Privacy(string dataFolder) => string.Format(System.Globalization.CultureInfo.InvariantCulture, PrivacyText, dataFolder);
 

@@ -48,6 +48,28 @@ public sealed class ReplayTests
         }, judged);
     }
 
+    [Theory]
+    [InlineData(25, 0, 25, 0)]
+    [InlineData(-40, 0, -40, 0)]
+    [InlineData(0, 30, 0, 30)]
+    public void The_tally_carries_the_mean_and_spread_of_the_press_errors(double late, double spread, double mean, double sd)
+    {
+        var (engine, host, slot) = Play(4, 1.0 / 1000);
+        engine.InputSource = new ReplayInput(KeyReplay(engine, slot, late / 1000, spread / 1000));
+        Assert.True(host.RunUntil(() => engine.TallyDone, 1000 * 300), "the final tally never ran");
+        var line = System.Text.Json.JsonDocument.Parse(TallyWatcher.Line(engine, slot, 0)).RootElement;
+        Assert.Equal(slot.TotalNotes, engine.Core.Timing.Count);
+        Assert.Equal(mean, line.GetProperty("mean_error_ms").GetDouble(), tolerance: spread == 0 ? 1.5 : 6);
+        if (spread == 0)
+        {
+            Assert.InRange(line.GetProperty("error_sd_ms").GetDouble(), 0, 2);
+        }
+        else
+        {
+            Assert.Equal(sd, line.GetProperty("error_sd_ms").GetDouble(), tolerance: 5.0);
+        }
+    }
+
     [Fact]
     public void A_replay_reads_back_as_it_was_written()
     {
@@ -92,14 +114,16 @@ public sealed class ReplayTests
     }
 
     // Every judged note pressed at its time (plus an offset) with a key of its own, holds held for their length.
-    private static Replay KeyReplay(LightSpot engine, SongSlot slot, double offset)
+    private static Replay KeyReplay(LightSpot engine, SongSlot slot, double offset, double spread = 0)
     {
+        // A spread of presses around the offset, the same each run: a normal draw, cut at three spreads.
+        var random = new Random(17);
         var presses = new List<ReplayEvent>();
         var freeAt = new double[ReplayKeys.Names.Length];
         var next = 0;
         foreach (var n in engine.Core.Timeline.Notes.Where(n => n.triggerTime < 1000))
         {
-            var at = n.triggerTime + offset;
+            var at = n.triggerTime + offset + Gaussian(random, spread);
             var key = next;
             while (freeAt[key] > at)
             {
@@ -115,5 +139,16 @@ public sealed class ReplayTests
 
         var header = new ReplayHeader { Chart = slot.Chart!, Scene = slot.BuildIndex };
         return new Replay(header, [.. presses.OrderBy(p => p.T)]);
+    }
+
+    private static double Gaussian(Random random, double spread)
+    {
+        if (spread == 0)
+        {
+            return 0;
+        }
+
+        var g = Math.Sqrt(-2 * Math.Log(1 - random.NextDouble())) * Math.Cos(2 * Math.PI * random.NextDouble());
+        return Math.Clamp(g, -3, 3) * spread;
     }
 }

@@ -120,6 +120,53 @@ public sealed class SongSceneTests
         }
     }
 
+    [Theory]
+    [InlineData(0.25, false)]
+    [InlineData(0.35, true)]
+    public void HoldingRForAMomentRestartsTheSong(double seconds, bool restarts)
+    {
+        var run = new GameRun(new GameOptions { StartScene = 3 });
+        Assert.True(run.RunUntilScene("Song3"));
+        run.Host.RunSeconds(3);
+        var engine = run.Engine!;
+        run.Host.PressKey(Key.R);
+        run.Host.RunSeconds(seconds);
+        var ring = run.World.Find("QuickRetry")!.GetComponent<Qirra.Engine.UI.Image>()!;
+        Assert.True(restarts || ring.Color.A > 0.5f, "the ring shows the hold");
+        run.Host.ReleaseKey(Key.R);
+        run.Host.RunSeconds(1.5);
+        Assert.Equal(restarts, run.Engine != engine);
+        if (restarts)
+        {
+            Assert.True(run.Engine!.timer < 1.2f);
+        }
+    }
+
+    [Fact]
+    public void TheHitErrorMeterTicksEachPressWhereItFellAndCanBeTurnedOff()
+    {
+        var run = new GameRun(new GameOptions { StartScene = 3 });
+        Assert.True(run.RunUntilScene("Song3"));
+        var engine = run.Engine!;
+
+        // Demonstration Basic's first note is judged at 5.625 s: pressed 60 ms late.
+        run.Host.RunUntil(() => engine.timer >= 5.685f);
+        run.Host.Press(0, engine.targetArea.Center).RunFrame();
+        run.Host.Release(0).RunFrame();
+        var ticks = run.World.FindComponents<Qirra.Engine.UI.Image>().Where(i => i.GameObject.Name == "Tick" && i.Color.A > 0).ToList();
+        var tick = Assert.Single(ticks);
+        var late = engine.Core.Timing.MeanMs!.Value;
+        Assert.InRange(late, 60, 70);
+        Assert.Equal((float)(900 / 2 * late / 160), tick.GetComponent<Qirra.Engine.UI.RectTransform>()!.AnchoredPosition.X, 0.5f);
+        Assert.Equal(Qirra.Game.Scenes.Songs.TimingPanel.PerfectColour with { A = tick.Color.A }, tick.Color);
+
+        Qirra.Game.Scenes.Songs.HitErrorMeter.Set(run.World, on: false);
+        run.Host.PressKey(Key.R);
+        run.Host.RunSeconds(1.5);
+        Assert.NotSame(engine, run.Engine);
+        Assert.Null(run.World.Find("HitErrorMeter"));
+    }
+
     [Fact]
     public void TheTutorialSceneRunsItsCaptionsAndNoOtherSongDoes()
     {

@@ -8,6 +8,7 @@ using Qirra.Engine.UI;
 using Qirra.Game.Content.Sounds;
 using Qirra.Game.MusicScore;
 using Qirra.Game.Scenes.PlayField;
+using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Script.UI;
 using Qirra.Game.Strings;
 
@@ -55,7 +56,7 @@ public static class SettingScene
         var canvas = MenuUi.Canvas(w, "SettingsCanvas", 1);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
         MenuUi.Label(canvas, "Title", text.SettingsTitle, kit.Bold, 64, new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(600, 90), TextAnchor.MiddleLeft);
-        var panel = MenuUi.Picture(canvas, "Panel", kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, new Vector2(780, 540)).GameObject;
+        var panel = MenuUi.Picture(canvas, "Panel", kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, new Vector2(780, 630)).GameObject;
         var top = new Vector2(0.5f, 1f);
         var brightness = Row(panel, kit, "Backdrop brightness", text.Brightness, -70, interactable: true);
         var volume = Row(panel, kit, "Hit sound volume", text.Volume, -150, interactable: true);
@@ -73,6 +74,8 @@ public static class SettingScene
         ms.GameObject.AddComponent<TimeOffset>();
         MenuUi.Label(panel, "LanguageLabel", text.LanguageLabel, kit.Regular, 28, top, new Vector2(-195, -450), new Vector2(330, 60), TextAnchor.MiddleLeft);
         var language = MenuUi.Button(panel, "Language", text.LanguageName, kit, top, new Vector2(165, -450), new Vector2(380, 80), () => SwitchLanguage(w), 36);
+        MenuUi.Label(panel, "MeterLabel", text.MeterLabel, kit.Regular, 28, top, new Vector2(-195, -540), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var meter = MenuUi.Button(panel, "HitErrorMeter", HitErrorMeter.IsOn(w) ? text.On : text.Off, kit, top, new Vector2(165, -540), new Vector2(380, 80), () => SwitchMeter(w), 36);
 
         var music = w.CreateObject("SettingMusic");
         music.AddComponent<AudioSource>(a => a.Clip = calibrationClip);
@@ -88,7 +91,7 @@ public static class SettingScene
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_LastScene, 40);
 
         // Up and Down walk the rows; Left and Right move a focused slider.
-        MenuUi.Focus(canvas, upDown: true, leftRight: false, brightness, volume, offset, minus, plus, language, back);
+        MenuUi.Focus(canvas, upDown: true, leftRight: false, brightness, volume, offset, minus, plus, language, meter, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>()
             .Bind(Key.Plus, setting.MusicOffsetAdd)
             .Bind(Key.Minus, setting.MusicOffsetMinus)
@@ -100,6 +103,13 @@ public static class SettingScene
     public static void SwitchLanguage(World w)
     {
         Languages.Set(w, Languages.Other(Languages.Current(w)));
+        w.Scenes.Load(Name);
+    }
+
+    /// <summary>Turns the hit-error meter on or off, kept in the preferences, and shows the screen again.</summary>
+    public static void SwitchMeter(World w)
+    {
+        HitErrorMeter.Set(w, !HitErrorMeter.IsOn(w));
         w.Scenes.Load(Name);
     }
 

@@ -1,5 +1,6 @@
 using Qirra.Engine.Core;
 using Qirra.Engine.Input;
+using Qirra.Engine.UI;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
 
@@ -15,6 +16,13 @@ public sealed class SongControls : Component
     public PauseMenu? pauseMenu;
     public GameObject? pausePanel;
 
+    /// <summary>The ring that fills while R (or the grave key) is held for a quick retry.</summary>
+    public Image? retryRing;
+
+    private const float QuickRetrySeconds = 0.3f;
+    private float retryHeld;
+    private bool retrying;
+
     private bool wasFocused = true;
 
     protected override void Update()
@@ -25,6 +33,7 @@ public sealed class SongControls : Component
         }
 
         var input = World.Input;
+        QuickRetry(input);
         if (lightSpot.cam != null)
         {
             var p = lightSpot.cam.WorldToScreenPoint(lightSpot.Transform.Position);
@@ -63,6 +72,25 @@ public sealed class SongControls : Component
             // Two taps in one frame pause at once, as a double tap on the pause button does.
             pauseMenu.OpenPauseMenu();
             pauseMenu.OpenPauseMenu();
+        }
+    }
+
+    // Holding R (or the grave key) a moment restarts the song at once; the ring shows the hold.
+    private void QuickRetry(Qirra.Engine.Input.InputState input)
+    {
+        var held = input.GetKey(Key.R) || input.GetKey(Key.Grave);
+        retryHeld = held && !retrying ? retryHeld + World.Time.UnscaledDeltaTime : 0;
+        if (retryRing != null)
+        {
+            var progress = Math.Clamp(retryHeld / QuickRetrySeconds, 0f, 1f);
+            retryRing.Color = retryRing.Color.WithAlpha(progress > 0 ? 0.35f + (0.65f * progress) : 0f);
+            retryRing.Transform.LocalScale = new System.Numerics.Vector3(0.4f + (0.6f * progress), 0.4f + (0.6f * progress), 1);
+        }
+
+        if (retryHeld >= QuickRetrySeconds && pauseMenu != null)
+        {
+            retrying = true;
+            pauseMenu.Retry();
         }
     }
 

@@ -88,6 +88,7 @@ public static class SongScene
         });
 
         var replays = PlayBy(world, field, slot, options);
+        HitErrorMeter.Add(field.Canvas, field.LightSpot);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
         AddHud(canvas, ui, text);
@@ -98,11 +99,20 @@ public static class SongScene
 
         var (pauseMenu, pausePanel) = AddPause(canvas, ui, text);
         DressResults(field, slot, pauseMenu, ui, text, replays, options.Stage);
+        var retryRing = canvas.CreateChild("QuickRetry");
+        retryRing.AddComponent<RectTransform>(r => r.At(Center, Vector2.Zero, new Vector2(320, 320)));
+        var ring = retryRing.AddComponent<Image>(i =>
+        {
+            i.Sprite = ui.Art.Countdown.Ring;
+            i.Color = Color.White.WithAlpha(0);
+            i.RaycastTarget = false;
+        });
         world.CreateObject("SongControls").AddComponent<SongControls>(c =>
         {
             c.lightSpot = field.LightSpot;
             c.pauseMenu = pauseMenu;
             c.pausePanel = pausePanel;
+            c.retryRing = ring;
         });
 
         if (options.TallyOutput != null)
@@ -285,6 +295,7 @@ public static class SongScene
         MenuUi.Label(final1, "Song", slot.Title, ui.Bold, 60, left, new Vector2(50, -20), new Vector2(820, 90), TextAnchor.MiddleLeft);
         MenuUi.Label(final1, "Difficulty", text.Difficulties[slot.Hardness], ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
         SaveNotice.Add(final, ui, text.SaveFailed);
+        TimingPanel.Add(final, ui, text, field.LightSpot);
         if (replays == null)
         {
             MenuUi.Button(final2, "Retry", text.Retry, ui, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry);

@@ -59,7 +59,13 @@ public sealed class TallyWatcher : Component
         late = s.latecount,
         miss = s.misscount,
         s.grade,
+
+        // Judged presses only (a hold by its start); none in automatic play.
+        mean_error_ms = Round(s.Core.Timing.MeanMs),
+        error_sd_ms = Round(s.Core.Timing.SpreadMs),
     });
+
+    private static double? Round(double? ms) => ms is { } v ? Math.Round(v, 1) : null;
 
     // How far the song's audio and the play clock have come apart by the end of the song.
     private void LogDrift(LightSpot engine)
