@@ -34,6 +34,7 @@ public static class ChineseText
         WatchReplay = "观看回放",
         TimingLine = "时机 {0:+0.0;-0.0;0.0} 毫秒（偏晚为 +），离散 {1:0.0} 毫秒",
         TimingNone = "时机：没有按键",
+        ApplyOffsetLine = "将音乐偏移调整 {0:+0;-0;0} 毫秒",
         SaveFailed = "无法保存进度：存档文件写入失败。",
         BestScore = "最高分",
         SelectorKeys = "上/下：歌曲    左/右：难度    Enter：开始    Esc：返回",

@@ -35,6 +35,7 @@ public static class EnglishText
         WatchReplay = "Watch replay",
         TimingLine = "Timing {0:+0.0;-0.0;0.0} ms (late +), spread {1:0.0} ms",
         TimingNone = "Timing: no presses",
+        ApplyOffsetLine = "Apply {0:+0;-0;0} ms to the music offset",
         SaveFailed = "Progress cannot be kept: the save file could not be written.",
         BestScore = "BEST SCORE",
         SelectorKeys = "Up/Down: song    Left/Right: difficulty    Enter: start    Esc: back",

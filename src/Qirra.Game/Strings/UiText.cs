@@ -50,6 +50,9 @@ public sealed record UiText
     /// <summary>The result panel's timing line: {0} the mean error (ms, late positive), {1} its spread.</summary>
     public required string TimingLine { get; init; }
 
+    /// <summary>The result panel's offer to move the music offset: {0} the change in ms.</summary>
+    public required string ApplyOffsetLine { get; init; }
+
     /// <summary>The timing line when no press was timed (automatic play, or nothing pressed).</summary>
     public required string TimingNone { get; init; }
 
@@ -119,6 +122,8 @@ public sealed record UiText
 
     /// <summary>The tutorial's seven captions, in the order they appear.</summary>
     public required IReadOnlyList<string> Captions { get; init; }
+
+    public string ApplyOffset(double ms) => string.Format(System.Globalization.CultureInfo.InvariantCulture, ApplyOffsetLine, ms);
 
     public string TimingSummary(double meanMs, double spreadMs) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, TimingLine, meanMs, spreadMs);

@@ -71,6 +71,25 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Presses_late_on_average_bring_the_offer_to_start_the_song_earlier_and_applying_it_keeps_it()
+    {
+        var (engine, _, slot) = Play(4, 1.0 / 240);
+        var replay = KeyReplay(engine, slot, offset: 0.025);
+        var run = new Qirra.Game.Tests.Scenes.GameRun(new GameOptions { StartScene = 4, Replay = replay });
+        Assert.True(run.RunUntilScene("Song4"));
+        Assert.True(run.Host.RunUntil(() => run.Engine!.TallyDone, 240 * 200));
+        run.Host.RunSeconds(2);
+        var offer = run.World.Find("ApplyOffset");
+        Assert.NotNull(offer);
+        Assert.Equal("Apply -25 ms to the music offset", offer.GetComponentInChildren<Qirra.Engine.UI.Text>()!.Content);
+        var before = Qirra.Game.Script.GameManager.Instance!.MusicOffset;
+        offer.GetComponent<Qirra.Engine.UI.Button>()!.Click();
+        Assert.Equal(before - 0.025f, Qirra.Game.Script.GameManager.Instance!.MusicOffset, 4);
+        Assert.Equal(before - 0.025, System.Text.Json.JsonDocument.Parse(run.SaveFile).RootElement.GetProperty("MusicOffset").GetDouble(), 4);
+        Assert.Null(run.World.Find("ApplyOffset"));
+    }
+
+    [Fact]
     public void A_replay_reads_back_as_it_was_written()
     {
         var replay = new Replay(

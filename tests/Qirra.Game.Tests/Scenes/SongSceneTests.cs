@@ -167,6 +167,15 @@ public sealed class SongSceneTests
         Assert.Null(run.World.Find("HitErrorMeter"));
     }
 
+    [Theory]
+    [InlineData(50, 20.0, -0.02f)]
+    [InlineData(50, -12.4, 0.01f)]
+    [InlineData(50, 8.0, null)]
+    [InlineData(49, 30.0, null)]
+    [InlineData(200, 0.0, null)]
+    public void TheResultsOfferToMoveTheOffsetByTheMeanErrorOfEnoughPresses(int presses, double meanMs, float? change) =>
+        Assert.Equal(change, Qirra.Game.Scenes.Songs.OffsetSuggestion.For(presses, meanMs));
+
     [Fact]
     public void TheTutorialSceneRunsItsCaptionsAndNoOtherSongDoes()
     {

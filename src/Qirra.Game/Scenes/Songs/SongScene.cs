@@ -295,7 +295,8 @@ public static class SongScene
         MenuUi.Label(final1, "Song", slot.Title, ui.Bold, 60, left, new Vector2(50, -20), new Vector2(820, 90), TextAnchor.MiddleLeft);
         MenuUi.Label(final1, "Difficulty", text.Difficulties[slot.Hardness], ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
         SaveNotice.Add(final, ui, text.SaveFailed);
-        TimingPanel.Add(final, ui, text, field.LightSpot);
+        var timing = TimingPanel.Add(final, ui, text, field.LightSpot);
+        timing.suggestion = OffsetSuggestion.Add(final, ui, text, field.LightSpot);
         if (replays == null)
         {
             MenuUi.Button(final2, "Retry", text.Retry, ui, new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(390, 130), menu.Retry);

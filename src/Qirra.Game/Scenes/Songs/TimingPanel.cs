@@ -23,6 +23,9 @@ public sealed class TimingPanel : Component
     public Text? summary;
     public UiText? text;
 
+    /// <summary>The offer to move the music offset, decided with the timing.</summary>
+    public OffsetSuggestion? suggestion;
+
     private readonly List<Image> bars = [];
     private bool shown;
 
@@ -63,6 +66,7 @@ public sealed class TimingPanel : Component
         }
 
         shown = true;
+        suggestion?.Decide();
         var timing = lightSpot.Core.Timing;
         summary.Content = timing.MeanMs is { } mean && timing.SpreadMs is { } spread ? text.TimingSummary(mean, spread) : text.TimingNone;
         var histogram = timing.Histogram;
