@@ -27,6 +27,9 @@ public static class SongComposer
     public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name) =>
         new(name, Render(sheet, style), Channels, SampleRate);
 
+    /// <summary>Everything but the two voices that play the chart, at the levels of the full mix before it is normalised.</summary>
+    public static float[] RenderAccompaniment(SongSheet sheet, SongStyle style) => Render(sheet, style, SongParts.All & ~SongParts.Voice);
+
     /// <summary>
     /// The stretch from <paramref name="from"/> to <paramref name="to"/> seconds of the song, as
     /// the full render has it (the effects are warmed up before it); not faded, not normalised.
