@@ -8,7 +8,7 @@ namespace Qirra.AudioCheck;
 internal static class BarRepetition
 {
     /// <summary>Mean level difference (dB) under which two bars count as the same.</summary>
-    public const double SameBarDb = 1.5;
+    public const double SameBarDb = 0.5;
 
     private static readonly (double, double)[] Bands =
         [(20, 60), (60, 150), (150, 400), (400, 1000), (1000, 2500), (2500, 6000), (6000, 12000), (12000, 20000)];

@@ -58,9 +58,10 @@ static int Run(string song, double? bpm, double? volume)
         // Repetition is judged on the accompaniment: the voices follow the chart, which is new anyway.
         bars = StereoSignal.FromInterleaved(SongComposer.RenderAccompaniment(sheet, style), SongComposer.SampleRate, (float)gain);
         tempo = sheet.Bpm;
+        Console.WriteLine("sections (bars): " + string.Join(", ", SongComposer.Sections(sheet).Select(static s => $"{s.Kind} {s.Bars}")));
     }
 
-    var (lufs, range) = Loudness.Measure(mix);
+    var (lufs, range) = Loudness.Measure(mix.Interleaved, mix.SampleRate);
     var (sub, presence) = Balance.Bands(mix);
     double width = Balance.SideToMid(mix);
     var (distinct, count) = BarRepetition.Count(bars, tempo);

@@ -3,21 +3,22 @@ using System.Buffers.Binary;
 namespace Qirra.AudioCheck;
 
 /// <summary>A stereo recording as two channels of samples in −1…1.</summary>
-internal sealed record StereoSignal(float[] Left, float[] Right, int SampleRate)
+internal sealed record StereoSignal(float[] Interleaved, float[] Left, float[] Right, int SampleRate)
 {
     public int Frames => Left.Length;
 
     public static StereoSignal FromInterleaved(float[] pcm, int sampleRate, float gain)
     {
+        var scaled = new float[pcm.Length / 2 * 2];
         var left = new float[pcm.Length / 2];
         var right = new float[pcm.Length / 2];
         for (int i = 0; i < left.Length; i++)
         {
-            left[i] = pcm[2 * i] * gain;
-            right[i] = pcm[(2 * i) + 1] * gain;
+            left[i] = scaled[2 * i] = pcm[2 * i] * gain;
+            right[i] = scaled[(2 * i) + 1] = pcm[(2 * i) + 1] * gain;
         }
 
-        return new StereoSignal(left, right, sampleRate);
+        return new StereoSignal(scaled, left, right, sampleRate);
     }
 
     /// <summary>Reads a 16-bit PCM WAV file, mono or stereo; a mono file gives two equal channels.</summary>

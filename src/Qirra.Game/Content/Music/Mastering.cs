@@ -1,0 +1,124 @@
+using System.Runtime.CompilerServices;
+
+namespace Qirra.Game.Content.Music;
+
+/// <summary>
+/// The master bus of a finished song: a high pass and a low shelf that take out the DC and thin the
+/// rumble under the kick, a presence shelf for small speakers, a gain to the export loudness and a peak limiter
+/// that looks ahead, so nothing is delayed and every onset stays on its sample.
+/// </summary>
+internal static class Mastering
+{
+    /// <summary>The export's loudness: the song scene plays it at 0.7, which the player hears at about −14 LUFS.</summary>
+    public const double ExportLufs = -11;
+
+    private const double HighPassHz = 32, LowShelfHz = 110, LowShelfDb = -4, MudHz = 300, MudDb = -2.5, PresenceHz = 3300;
+    private const float SideGain = 1.8f;
+    private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
+
+    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb)
+    {
+        Equalise(pcm, rate, presenceDb);
+
+        // The limiter takes a little of the loudness away; a second pass makes it up.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            double lufs = Loudness.Integrated(pcm, rate);
+            if (!double.IsFinite(lufs))
+            {
+                return;
+            }
+
+            Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
+            Limit(pcm, rate, ceiling);
+        }
+
+        RemoveDc(pcm);
+    }
+
+    // Limiting an uneven wave leaves a trace of offset; take each channel's mean away.
+    private static void RemoveDc(float[] pcm)
+    {
+        for (int c = 0; c < 2; c++)
+        {
+            double sum = 0;
+            for (int i = c; i < pcm.Length; i += 2)
+            {
+                sum += pcm[i];
+            }
+
+            float mean = (float)(sum / Math.Max(1, pcm.Length / 2));
+            for (int i = c; i < pcm.Length; i += 2)
+            {
+                pcm[i] -= mean;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Equalise(float[] pcm, int rate, float presenceDb)
+    {
+        // What is already stereo (pads, hats, the room) is spread a little further; the centre stays.
+        for (int i = 0; i < pcm.Length; i += 2)
+        {
+            float mid = 0.5f * (pcm[i] + pcm[i + 1]), side = 0.5f * SideGain * (pcm[i] - pcm[i + 1]);
+            pcm[i] = mid + side;
+            pcm[i + 1] = mid - side;
+        }
+
+        for (int c = 0; c < 2; c++)
+        {
+            var highPass = Biquad.HighPass(rate, HighPassHz, 0.7071);
+            var low = Biquad.LowShelf(rate, LowShelfHz, LowShelfDb, 0.7071);
+            var mud = Biquad.Peak(rate, MudHz, MudDb, 1);
+            var presence = Biquad.Peak(rate, PresenceHz, presenceDb, 0.8);
+            for (int i = c; i < pcm.Length; i += 2)
+            {
+                pcm[i] = (float)presence.Next(mud.Next(low.Next(highPass.Next(pcm[i]))));
+            }
+        }
+    }
+
+    private static void Scale(float[] pcm, float gain)
+    {
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] *= gain;
+        }
+    }
+
+    // The gain each frame needs to stay under the ceiling, recovering exponentially after a peak
+    // (forward) and falling at most 1/look a frame before one (backward), so it is already down
+    // when the peak arrives and never steps.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Limit(float[] pcm, int rate, float ceiling)
+    {
+        int frames = pcm.Length / 2;
+        var gain = new float[frames];
+        float recover = (float)Math.Exp(-1.0 / (ReleaseSeconds * rate));
+        float reduction = 0;
+        bool any = false;
+        for (int f = 0; f < frames; f++)
+        {
+            float peak = MathF.Max(MathF.Abs(pcm[2 * f]), MathF.Abs(pcm[(2 * f) + 1]));
+            float need = peak > ceiling ? 1 - (ceiling / peak) : 0;
+            reduction = MathF.Max(need, reduction * recover);
+            gain[f] = 1 - reduction;
+            any |= need > 0;
+        }
+
+        if (!any)
+        {
+            return;
+        }
+
+        float step = 1f / (float)(LookAheadSeconds * rate);
+        float next = 1;
+        for (int f = frames - 1; f >= 0; f--)
+        {
+            next = MathF.Min(gain[f], next + step);
+            pcm[2 * f] *= next;
+            pcm[(2 * f) + 1] *= next;
+        }
+    }
+}
