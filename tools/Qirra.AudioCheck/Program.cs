@@ -2,11 +2,13 @@ using System.CommandLine;
 using System.Globalization;
 using Qirra.AudioCheck;
 using Qirra.Game.Content.Music;
+using Qirra.Game.Content.Sounds;
+using Qirra.Game.Scenes;
 using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Tools;
 
 // Measures a song as the player hears it: loudness, loudness range, band balance, stereo width,
-// how many bars are new and the DC offset. Exit 0 when every figure is within its threshold,
+// how many bars are new, the hit sounds against the music and the DC offset. Exit 0 when every figure is within its threshold,
 // 1 when one is missed, 2 for a bad argument.
 var song = new Argument<string>("SONG") { Description = "A chart class (its song is rendered) or a 16-bit WAV file." };
 var bpmOption = new Option<double?>("--bpm") { Description = "Tempo of a WAV file, for its bars; a chart class knows its own." };
@@ -20,6 +22,7 @@ static int Run(string song, double? bpm, double? volume)
     double defaultVolume = new SongSlot(0, 0, 0, "", null, 120, 0).MusicVolume;
     StereoSignal mix, bars;
     double tempo, gain;
+    double? hits = null;
     if (File.Exists(song))
     {
         if (bpm is not double b || b <= 0)
@@ -58,6 +61,7 @@ static int Run(string song, double? bpm, double? volume)
         // Repetition is judged on the accompaniment: the voices follow the chart, which is new anyway.
         bars = StereoSignal.FromInterleaved(SongComposer.RenderAccompaniment(sheet, style), SongComposer.SampleRate, (float)gain);
         tempo = sheet.Bpm;
+        hits = HitBalance.MedianDb(mix, HitSounds.Perfect().Samples, sheet.Notes.Select(static n => n.JudgeTime), BootScene.SoundEffectVolume);
         Console.WriteLine("sections (bars): " + string.Join(", ", SongComposer.Sections(sheet).Select(static s => $"{s.Kind} {s.Bars}")));
     }
 
@@ -76,6 +80,11 @@ static int Run(string song, double? bpm, double? volume)
     ok &= Line("2-6 kHz vs total", $"{presence:0.0} dB", $">= {Thresholds.MinPresenceDb:0}", presence >= Thresholds.MinPresenceDb);
     ok &= Line("side/mid", $"{width:0.0} dB", $">= {Thresholds.MinSideToMidDb:0}", width >= Thresholds.MinSideToMidDb);
     ok &= Line("distinct bars", $"{100 * share:0} % ({distinct} of {count})", $">= {100 * Thresholds.MinDistinctShare:0}", share >= Thresholds.MinDistinctShare);
+    if (hits is double h)
+    {
+        ok &= Line("Perfect hit vs music", $"{h:0.0} dB", $"<= {Thresholds.MaxHitDb:0}", h <= Thresholds.MaxHitDb);
+    }
+
     ok &= Line("DC offset", $"{dc:0.00000} %", $"< {Thresholds.MaxDcPercent}", dc < Thresholds.MaxDcPercent);
     return ok ? 0 : 1;
 }

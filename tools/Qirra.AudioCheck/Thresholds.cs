@@ -10,4 +10,7 @@ internal static class Thresholds
     public const double MinSideToMidDb = -12;
     public const double MinDistinctShare = 0.60;
     public const double MaxDcPercent = 0.01;
+
+    /// <summary>The median Perfect hit sound in the 100 ms after its note, at a new player's volume, dB against the music.</summary>
+    public const double MaxHitDb = -3;
 }

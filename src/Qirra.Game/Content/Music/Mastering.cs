@@ -10,7 +10,7 @@ namespace Qirra.Game.Content.Music;
 internal static class Mastering
 {
     /// <summary>The export's loudness: the song scene plays it at 0.7, which the player hears at about −14 LUFS.</summary>
-    public const double ExportLufs = -11;
+    public const double ExportLufs = -10.6;
 
     private const double HighPassHz = 32, LowShelfHz = 110, LowShelfDb = -4, MudHz = 300, MudDb = -2.5, PresenceHz = 3300;
     private const float SideGain = 1.8f;

@@ -125,7 +125,7 @@ internal sealed class SongArrangement
                 double since = note.JudgeTime - notes[j].JudgeTime;
                 if (since < MergeSeconds)
                 {
-                    sounded[^1] = (j, Math.Max(hold, since + Math.Max(0, note.HoldSeconds)));
+                    sounded[^1] = (j, note.HoldSeconds > 0 ? Math.Max(hold, since + note.HoldSeconds) : hold);
                     continue;
                 }
             }
