@@ -7,7 +7,10 @@ namespace Qirra.AudioCheck;
 /// </summary>
 internal static class BarRepetition
 {
-    /// <summary>Mean level difference (dB) under which two bars count as the same.</summary>
+    /// <summary>
+    /// Mean level difference (dB) under which two bars count as the same. At this tolerance the
+    /// earlier four-chord loops measure 20–37 distinct bars of 57–122, as they were heard.
+    /// </summary>
     public const double SameBarDb = 0.5;
 
     private static readonly (double, double)[] Bands =

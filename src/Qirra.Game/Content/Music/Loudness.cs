@@ -7,9 +7,9 @@ namespace Qirra.Game.Content.Music;
 /// </summary>
 public static class Loudness
 {
-    public static double Integrated(ReadOnlySpan<float> stereo, int sampleRate) => Integrated(Blocks(TenthPowers(stereo, sampleRate), 4));
+    public static double Integrated(float[] stereo, int sampleRate) => Integrated(Blocks(TenthPowers(stereo, sampleRate), 4));
 
-    public static (double Integrated, double Range) Measure(ReadOnlySpan<float> stereo, int sampleRate)
+    public static (double Integrated, double Range) Measure(float[] stereo, int sampleRate)
     {
         var tenths = TenthPowers(stereo, sampleRate);
         return (Integrated(Blocks(tenths, 4)), Range(Blocks(tenths, 30)));
@@ -17,31 +17,71 @@ public static class Loudness
 
     public static double Lufs(double meanSquare) => -0.691 + (10 * Math.Log10(meanSquare + 1e-20));
 
-    // Mean square of the K-weighted signal per 100 ms, summed over both channels. The filters are
-    // the published 48 kHz ones, made from their analogue prototypes so any rate works.
-    private static double[] TenthPowers(ReadOnlySpan<float> stereo, int rate)
+    /// <summary>The integrated loudness of two channels each measured by its own meter.</summary>
+    internal static double Integrated(Meter left, Meter right)
     {
-        var shelfL = Biquad.HighShelf(rate, 1681.974450955533, 3.999843853973347, 0.7071752369554196, 0.4996667741545416);
-        var shelfR = shelfL;
-        var passL = KHighPass(rate);
-        var passR = passL;
-        int hop = rate / 10;
-        int frames = stereo.Length / 2;
-        var tenths = new double[frames / hop];
+        var tenths = new double[Math.Min(left.Tenths.Length, right.Tenths.Length)];
         for (int t = 0; t < tenths.Length; t++)
         {
-            double sum = 0;
-            for (int i = t * hop; i < (t + 1) * hop; i++)
+            tenths[t] = left.Tenths[t] + right.Tenths[t];
+        }
+
+        return Integrated(Blocks(tenths, 4));
+    }
+
+    // Mean square of the K-weighted signal per 100 ms, summed over both channels, each channel on
+    // its own thread.
+    private static double[] TenthPowers(float[] stereo, int rate)
+    {
+        var meters = new Meter[2];
+        Parallel.For(0, 2, c =>
+        {
+            var meter = new Meter(rate, stereo.Length / 2);
+            for (int i = c; i < stereo.Length; i += 2)
             {
-                double l = passL.Next(shelfL.Next(stereo[2 * i]));
-                double r = passR.Next(shelfR.Next(stereo[(2 * i) + 1]));
-                sum += (l * l) + (r * r);
+                meter.Add(stereo[i]);
             }
 
-            tenths[t] = sum / hop;
+            meters[c] = meter;
+        });
+        var tenths = new double[meters[0].Tenths.Length];
+        for (int t = 0; t < tenths.Length; t++)
+        {
+            tenths[t] = meters[0].Tenths[t] + meters[1].Tenths[t];
         }
 
         return tenths;
+    }
+
+    /// <summary>
+    /// The K-weighted mean square of one channel per 100 ms, fed a sample at a time. The filters are
+    /// the published 48 kHz ones, made from their analogue prototypes so any rate works.
+    /// </summary>
+    internal sealed class Meter(int rate, int frames)
+    {
+        private readonly int hop = rate / 10;
+        private Biquad shelf = Biquad.HighShelf(rate, 1681.974450955533, 3.999843853973347, 0.7071752369554196, 0.4996667741545416);
+        private Biquad pass = KHighPass(rate);
+        private int count, tenth;
+        private double sum;
+
+        public double[] Tenths { get; } = new double[frames / (rate / 10)];
+
+        public void Add(float x)
+        {
+            double y = pass.Next(shelf.Next(x));
+            sum += y * y;
+            if (++count == hop)
+            {
+                if (tenth < Tenths.Length)
+                {
+                    Tenths[tenth++] = sum / hop;
+                }
+
+                sum = 0;
+                count = 0;
+            }
+        }
     }
 
     // The K filter's high pass has a plain 1, −2, 1 numerator.

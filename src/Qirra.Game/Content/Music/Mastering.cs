@@ -13,24 +13,20 @@ internal static class Mastering
     public const double ExportLufs = -10.6;
 
     private const double HighPassHz = 32, LowShelfHz = 110, LowShelfDb = -4, MudHz = 300, MudDb = -2.5, PresenceHz = 3300;
-    private const float SideGain = 1.8f;
+    private const float SideGain = 1.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
 
     public static void Master(float[] pcm, int rate, float ceiling, float presenceDb)
     {
-        Equalise(pcm, rate, presenceDb);
-
-        // The limiter takes a little of the loudness away; a second pass makes it up.
-        for (int pass = 0; pass < 2; pass++)
+        // The equaliser measures the loudness as it goes; the limiter takes a little of it away
+        // and a second pass makes that up.
+        double lufs = Equalise(pcm, rate, presenceDb);
+        var gain = new float[pcm.Length / 2];
+        for (int pass = 0; pass < 2 && double.IsFinite(lufs); pass++)
         {
-            double lufs = Loudness.Integrated(pcm, rate);
-            if (!double.IsFinite(lufs))
-            {
-                return;
-            }
-
             Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
-            Limit(pcm, rate, ceiling);
+            Limit(pcm, gain, rate, ceiling);
+            lufs = pass == 0 ? Loudness.Integrated(pcm, rate) : lufs;
         }
 
         RemoveDc(pcm);
@@ -56,7 +52,7 @@ internal static class Mastering
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Equalise(float[] pcm, int rate, float presenceDb)
+    private static double Equalise(float[] pcm, int rate, float presenceDb)
     {
         // What is already stereo (pads, hats, the room) is spread a little further; the centre stays.
         for (int i = 0; i < pcm.Length; i += 2)
@@ -66,17 +62,25 @@ internal static class Mastering
             pcm[i + 1] = mid - side;
         }
 
-        for (int c = 0; c < 2; c++)
+        // The two channels are filtered side by side.
+        var meters = new Loudness.Meter[2];
+        Parallel.For(0, 2, c =>
         {
             var highPass = Biquad.HighPass(rate, HighPassHz, 0.7071);
             var low = Biquad.LowShelf(rate, LowShelfHz, LowShelfDb, 0.7071);
             var mud = Biquad.Peak(rate, MudHz, MudDb, 1);
             var presence = Biquad.Peak(rate, PresenceHz, presenceDb, 0.8);
+            var meter = new Loudness.Meter(rate, pcm.Length / 2);
             for (int i = c; i < pcm.Length; i += 2)
             {
-                pcm[i] = (float)presence.Next(mud.Next(low.Next(highPass.Next(pcm[i]))));
+                float y = (float)presence.Next(mud.Next(low.Next(highPass.Next(pcm[i]))));
+                pcm[i] = y;
+                meter.Add(y);
             }
-        }
+
+            meters[c] = meter;
+        });
+        return Loudness.Integrated(meters[0], meters[1]);
     }
 
     private static void Scale(float[] pcm, float gain)
@@ -91,10 +95,9 @@ internal static class Mastering
     // (forward) and falling at most 1/look a frame before one (backward), so it is already down
     // when the peak arrives and never steps.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Limit(float[] pcm, int rate, float ceiling)
+    private static void Limit(float[] pcm, float[] gain, int rate, float ceiling)
     {
         int frames = pcm.Length / 2;
-        var gain = new float[frames];
         float recover = (float)Math.Exp(-1.0 / (ReleaseSeconds * rate));
         float reduction = 0;
         bool any = false;

@@ -151,13 +151,15 @@ internal sealed class SongRenderer
 
         hits.Clear();
         long barSample = SampleAt(BeatTime(barBeat));
+
+        // The crash rings for seconds: it goes straight into the song, not into the bar's buffer.
         if (inSection == 0 && kind is Section.Calm or Section.Busy or Section.Split)
         {
-            hits.Add(new Hit(kit.Crash, 0, kind == Section.Calm ? 0.3f : 0.45f, -0.3f, 0.3f));
+            Add(kit.Crash, BeatTime(barBeat), (kind == Section.Calm ? 0.3f : 0.45f) * level, -0.3f, 0.3f);
         }
         else if (groove && inSection % 8 == 0 && kind != Section.Calm)
         {
-            hits.Add(new Hit(kit.Crash, 0, 0.25f, 0.3f, 0.3f));
+            Add(kit.Crash, BeatTime(barBeat), 0.25f * level, 0.3f, 0.3f);
         }
 
         for (int s = 0; s < 16; s++)
@@ -616,7 +618,7 @@ internal sealed class SongRenderer
             }
 
             float gain = note.Copy ? CopyGain : VoiceGain;
-            float pan = note.Copy ? 0.4f : -0.3f;
+            float pan = note.Copy ? 0.35f : -0.2f;
             Add(Tone(timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan, 0.3f);
         }
     }

@@ -27,8 +27,7 @@ public static class SongStyles
         BassVoice: new(Wave.Saw, 0.002f, 0.12f, 0.6f, 0.05f, 500, 900, 1f),
         Pad: new(Wave.SuperSaw, 0.12f, 0.8f, 0.8f, 0.5f, 2400, 1500, 0.8f, Detune: 0.2f),
         Drums: new(KickStart: 165, KickEnd: 55, KickDecay: 0.17f),
-        Reverb: 0.25f,
-        Presence: 7f);
+        Reverb: 0.25f);
 
     /// <summary>"Demonstration", 128 BPM: A minor house, offbeat bass, electric piano.</summary>
     public static SongStyle Demonstration { get; } = new(
