@@ -62,7 +62,7 @@ static int Run(string song, double? bpm, double? volume)
         bars = StereoSignal.FromInterleaved(SongComposer.RenderAccompaniment(sheet, style), SongComposer.SampleRate, (float)gain);
         tempo = sheet.Bpm;
         hits = HitBalance.MedianDb(mix, HitSounds.Perfect().Samples, sheet.Notes.Select(static n => n.JudgeTime), BootScene.SoundEffectVolume);
-        Console.WriteLine("sections (bars): " + string.Join(", ", SongComposer.Sections(sheet).Select(static s => $"{s.Kind} {s.Bars}")));
+        Console.WriteLine("sections (bars): " + string.Join(", ", SongSections.Of(sheet).Select(static s => $"{s.Kind} {s.Bars}")));
     }
 
     var (lufs, range) = Loudness.Measure(mix.Interleaved, mix.SampleRate);

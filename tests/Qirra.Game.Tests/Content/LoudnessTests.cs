@@ -26,9 +26,11 @@ public class LoudnessTests
 
     [Theory]
     [MemberData(nameof(SongRendererTests.Songs), MemberType = typeof(SongRendererTests))]
-    public void A_mastered_song_is_at_the_export_loudness_without_dc_under_the_peak(int song)
+    public void A_mastered_song_is_at_the_export_loudness_without_dc_under_the_peak_and_the_same_every_time(int song)
     {
-        var pcm = SongComposer.Render(Sheets.Dense(SongStyles.BpmOf(song), lastBeat: 140), SongStyles.For(song));
+        var sheet = Sheets.Dense(SongStyles.BpmOf(song), lastBeat: 140);
+        var pcm = SongComposer.Render(sheet, SongStyles.For(song));
+        Assert.Equal(pcm, SongComposer.Render(sheet, SongStyles.For(song)));
         Assert.Equal(Mastering.ExportLufs, Loudness.Integrated(pcm, SongComposer.SampleRate), 0.6);
         Assert.True(pcm.Max(MathF.Abs) <= SongComposer.PeakLevel + 1e-3f);
         for (int c = 0; c < 2; c++)

@@ -33,7 +33,7 @@ public class SongSectionsTests
                 new SongSection(14, 2, Section.Break),
                 new SongSection(16, 3, Section.Outro),
             ],
-            SongComposer.Sections(sheet));
+            SongSections.Of(sheet));
     }
 
     [Fact]
@@ -56,6 +56,6 @@ public class SongSectionsTests
                 new SongSection(24, 8, Section.Busy),
                 new SongSection(32, 1, Section.Outro),
             ],
-            SongComposer.Sections(new SongSheet(120, notes, 66)));
+            SongSections.Of(new SongSheet(120, notes, 66)));
     }
 }

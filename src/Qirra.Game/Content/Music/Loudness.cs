@@ -17,71 +17,57 @@ public static class Loudness
 
     public static double Lufs(double meanSquare) => -0.691 + (10 * Math.Log10(meanSquare + 1e-20));
 
-    /// <summary>The integrated loudness of two channels each measured by its own meter.</summary>
-    internal static double Integrated(Meter left, Meter right)
-    {
-        var tenths = new double[Math.Min(left.Tenths.Length, right.Tenths.Length)];
-        for (int t = 0; t < tenths.Length; t++)
-        {
-            tenths[t] = left.Tenths[t] + right.Tenths[t];
-        }
-
-        return Integrated(Blocks(tenths, 4));
-    }
-
-    // Mean square of the K-weighted signal per 100 ms, summed over both channels, each channel on
-    // its own thread.
-    private static double[] TenthPowers(float[] stereo, int rate)
-    {
-        var meters = new Meter[2];
-        Parallel.For(0, 2, c =>
-        {
-            var meter = new Meter(rate, stereo.Length / 2);
-            for (int i = c; i < stereo.Length; i += 2)
-            {
-                meter.Add(stereo[i]);
-            }
-
-            meters[c] = meter;
-        });
-        var tenths = new double[meters[0].Tenths.Length];
-        for (int t = 0; t < tenths.Length; t++)
-        {
-            tenths[t] = meters[0].Tenths[t] + meters[1].Tenths[t];
-        }
-
-        return tenths;
-    }
+    /// <summary>The integrated loudness from the K-weighted mean squares of both channels per 100 ms.</summary>
+    internal static double IntegratedOfTenths(double[] tenths) => Integrated(Blocks(tenths, 4));
 
     /// <summary>
-    /// The K-weighted mean square of one channel per 100 ms, fed a sample at a time. The filters are
-    /// the published 48 kHz ones, made from their analogue prototypes so any rate works.
+    /// The frames of a stretch of the song that a filter runs over before the stretch, so that
+    /// stretches filtered apart (and side by side) come out as one pass would have made them.
     /// </summary>
-    internal sealed class Meter(int rate, int frames)
+    internal static int WarmUpFrames(int rate) => rate / 5;
+
+    /// <summary>Stretches of this many 100 ms steps are measured side by side.</summary>
+    internal const int TenthsPerJob = 50;
+
+    /// <summary>The K filter (a high shelf for the head, then a high pass), made for any rate from the published 48 kHz design.</summary>
+    internal static (Biquad Shelf, Biquad Pass) KWeighting(int rate) =>
+        (Biquad.HighShelf(rate, 1681.974450955533, 3.999843853973347, 0.7071752369554196, 0.4996667741545416), KHighPass(rate));
+
+    // Mean square of the K-weighted signal per 100 ms, summed over both channels; each channel's
+    // stretches are measured side by side.
+    private static double[] TenthPowers(float[] stereo, int rate)
     {
-        private readonly int hop = rate / 10;
-        private Biquad shelf = Biquad.HighShelf(rate, 1681.974450955533, 3.999843853973347, 0.7071752369554196, 0.4996667741545416);
-        private Biquad pass = KHighPass(rate);
-        private int count, tenth;
-        private double sum;
-
-        public double[] Tenths { get; } = new double[frames / (rate / 10)];
-
-        public void Add(float x)
+        int hop = rate / 10, frames = stereo.Length / 2, count = frames / hop;
+        int jobs = (count + TenthsPerJob - 1) / TenthsPerJob;
+        double[][] channels = [new double[count], new double[count]];
+        Parallel.For(0, 2 * jobs, job =>
         {
-            double y = pass.Next(shelf.Next(x));
-            sum += y * y;
-            if (++count == hop)
+            int c = job % 2, first = job / 2 * TenthsPerJob, last = Math.Min(count, first + TenthsPerJob);
+            var (shelf, pass) = KWeighting(rate);
+            for (int f = Math.Max(0, (first * hop) - WarmUpFrames(rate)); f < first * hop; f++)
             {
-                if (tenth < Tenths.Length)
+                pass.Next(shelf.Next(stereo[(2 * f) + c]));
+            }
+
+            var tenths = channels[c];
+            for (int t = first; t < last; t++)
+            {
+                double sum = 0;
+                for (int f = t * hop; f < (t + 1) * hop; f++)
                 {
-                    Tenths[tenth++] = sum / hop;
+                    double y = pass.Next(shelf.Next(stereo[(2 * f) + c]));
+                    sum += y * y;
                 }
 
-                sum = 0;
-                count = 0;
+                tenths[t] = sum / hop;
             }
+        });
+        for (int t = 0; t < count; t++)
+        {
+            channels[0][t] += channels[1][t];
         }
+
+        return channels[0];
     }
 
     // The K filter's high pass has a plain 1, −2, 1 numerator.

@@ -3,9 +3,10 @@ using System.Runtime.CompilerServices;
 namespace Qirra.Game.Content.Music;
 
 /// <summary>
-/// The master bus of a finished song: a high pass and a low shelf that take out the DC and thin the
-/// rumble under the kick, a presence shelf for small speakers, a gain to the export loudness and a peak limiter
-/// that looks ahead, so nothing is delayed and every onset stays on its sample.
+/// The master bus of a finished song: a little more width for what is already stereo, a high pass
+/// and a low shelf that take out the DC and thin the rumble under the kick, less of the low mids,
+/// a lift of the presence band for small speakers, a gain to the export loudness and a peak
+/// limiter that looks ahead without delaying anything, so every onset stays on its sample.
 /// </summary>
 internal static class Mastering
 {
@@ -62,25 +63,69 @@ internal static class Mastering
             pcm[i + 1] = mid - side;
         }
 
-        // The two channels are filtered side by side.
-        var meters = new Loudness.Meter[2];
-        Parallel.For(0, 2, c =>
+        // Each channel is filtered in stretches side by side, each stretch after a warm-up over
+        // the samples before it (kept from before any stretch is written), and measured as it goes.
+        int hop = rate / 10, frames = pcm.Length / 2, count = frames / hop;
+        int stretch = Loudness.TenthsPerJob * hop, jobs = (frames + stretch - 1) / stretch;
+        int warmUp = Loudness.WarmUpFrames(rate);
+        var before = new float[2 * jobs][];
+        for (int job = 0; job < before.Length; job++)
         {
-            var highPass = Biquad.HighPass(rate, HighPassHz, 0.7071);
-            var low = Biquad.LowShelf(rate, LowShelfHz, LowShelfDb, 0.7071);
-            var mud = Biquad.Peak(rate, MudHz, MudDb, 1);
-            var presence = Biquad.Peak(rate, PresenceHz, presenceDb, 0.8);
-            var meter = new Loudness.Meter(rate, pcm.Length / 2);
-            for (int i = c; i < pcm.Length; i += 2)
+            int c = job % 2, start = job / 2 * stretch, from = Math.Max(0, start - warmUp);
+            before[job] = new float[start - from];
+            for (int f = from; f < start; f++)
             {
-                float y = (float)presence.Next(mud.Next(low.Next(highPass.Next(pcm[i]))));
-                pcm[i] = y;
-                meter.Add(y);
+                before[job][f - from] = pcm[(2 * f) + c];
+            }
+        }
+
+        double[][] tenths = [new double[count], new double[count]];
+        Parallel.For(0, 2 * jobs, job =>
+        {
+            int c = job % 2, start = job / 2 * stretch, end = Math.Min(frames, start + stretch);
+            var eq = new Equaliser(rate, presenceDb);
+            var (shelf, pass) = Loudness.KWeighting(rate);
+            foreach (float x in before[job])
+            {
+                pass.Next(shelf.Next(eq.Next(x)));
             }
 
-            meters[c] = meter;
+            double sum = 0;
+            for (int f = start; f < end; f++)
+            {
+                float y = eq.Next(pcm[(2 * f) + c]);
+                pcm[(2 * f) + c] = y;
+                double k = pass.Next(shelf.Next(y));
+                sum += k * k;
+                if ((f + 1) % hop == 0)
+                {
+                    int t = f / hop;
+                    if (t < count)
+                    {
+                        tenths[c][t] = sum / hop;
+                    }
+
+                    sum = 0;
+                }
+            }
         });
-        return Loudness.Integrated(meters[0], meters[1]);
+        for (int t = 0; t < count; t++)
+        {
+            tenths[0][t] += tenths[1][t];
+        }
+
+        return Loudness.IntegratedOfTenths(tenths[0]);
+    }
+
+    // The bus's filters in a row, for one channel.
+    private struct Equaliser(int rate, float presenceDb)
+    {
+        private Biquad highPass = Biquad.HighPass(rate, HighPassHz, 0.7071);
+        private Biquad low = Biquad.LowShelf(rate, LowShelfHz, LowShelfDb, 0.7071);
+        private Biquad mud = Biquad.Peak(rate, MudHz, MudDb, 1);
+        private Biquad presence = Biquad.Peak(rate, PresenceHz, presenceDb, 0.8);
+
+        public float Next(float x) => (float)presence.Next(mud.Next(low.Next(highPass.Next(x))));
     }
 
     private static void Scale(float[] pcm, float gain)

@@ -30,9 +30,6 @@ public static class SongComposer
     public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name, double tempo = 1) =>
         new(name, Render(sheet, style, tempo), Channels, SampleRate);
 
-    /// <summary>The song's sections, as its arrangement plays them.</summary>
-    public static IReadOnlyList<SongSection> Sections(SongSheet sheet) => SongSections.Of(sheet);
-
     /// <summary>Everything but the two voices that play the chart, at the levels of the full mix before it is normalised.</summary>
     public static float[] RenderAccompaniment(SongSheet sheet, SongStyle style) => Render(sheet, style, SongParts.All & ~SongParts.Voice);
 
