@@ -17,6 +17,9 @@ internal static class Mastering
     private const float SideGain = 1.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
 
+    // Frames a step of the bus takes at a time, side by side with the others.
+    private const int Block = 1 << 18;
+
     public static void Master(float[] pcm, int rate, float ceiling, float presenceDb)
     {
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
@@ -36,32 +39,55 @@ internal static class Mastering
     // Limiting an uneven wave leaves a trace of offset; take each channel's mean away.
     private static void RemoveDc(float[] pcm)
     {
-        for (int c = 0; c < 2; c++)
+        int frames = pcm.Length / 2;
+        var sums = new double[(2 * ((frames + Block - 1) / Block)) + 2];
+        InBlocks(frames, (from, to) =>
         {
-            double sum = 0;
-            for (int i = c; i < pcm.Length; i += 2)
+            double l = 0, r = 0;
+            for (int f = from; f < to; f++)
             {
-                sum += pcm[i];
+                l += pcm[2 * f];
+                r += pcm[(2 * f) + 1];
             }
 
-            float mean = (float)(sum / Math.Max(1, pcm.Length / 2));
-            for (int i = c; i < pcm.Length; i += 2)
-            {
-                pcm[i] -= mean;
-            }
+            sums[2 * (from / Block)] = l;
+            sums[(2 * (from / Block)) + 1] = r;
+        });
+        double left = 0, right = 0;
+        for (int b = 0; b < sums.Length; b += 2)
+        {
+            left += sums[b];
+            right += sums[b + 1];
         }
+
+        float meanL = (float)(left / Math.Max(1, frames)), meanR = (float)(right / Math.Max(1, frames));
+        InBlocks(frames, (from, to) =>
+        {
+            for (int f = from; f < to; f++)
+            {
+                pcm[2 * f] -= meanL;
+                pcm[(2 * f) + 1] -= meanR;
+            }
+        });
     }
+
+    // Runs a step over stretches of the song side by side; each sees only its own frames.
+    private static void InBlocks(int frames, Action<int, int> step) =>
+        Parallel.For(0, (frames + Block - 1) / Block, b => step(b * Block, Math.Min(frames, (b + 1) * Block)));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double Equalise(float[] pcm, int rate, float presenceDb)
     {
         // What is already stereo (pads, hats, the room) is spread a little further; the centre stays.
-        for (int i = 0; i < pcm.Length; i += 2)
+        InBlocks(pcm.Length / 2, (from, to) =>
         {
-            float mid = 0.5f * (pcm[i] + pcm[i + 1]), side = 0.5f * SideGain * (pcm[i] - pcm[i + 1]);
-            pcm[i] = mid + side;
-            pcm[i + 1] = mid - side;
-        }
+            for (int i = 2 * from; i < 2 * to; i += 2)
+            {
+                float mid = 0.5f * (pcm[i] + pcm[i + 1]), side = 0.5f * SideGain * (pcm[i] - pcm[i + 1]);
+                pcm[i] = mid + side;
+                pcm[i + 1] = mid - side;
+            }
+        });
 
         // Each channel is filtered in stretches side by side, each stretch after a warm-up over
         // the samples before it (kept from before any stretch is written), and measured as it goes.
@@ -128,45 +154,66 @@ internal static class Mastering
         public float Next(float x) => (float)presence.Next(mud.Next(low.Next(highPass.Next(x))));
     }
 
-    private static void Scale(float[] pcm, float gain)
+    private static void Scale(float[] pcm, float gain) => InBlocks(pcm.Length / 2, (from, to) =>
     {
-        for (int i = 0; i < pcm.Length; i++)
+        for (int i = 2 * from; i < 2 * to; i++)
         {
             pcm[i] *= gain;
         }
-    }
+    });
 
     // The gain each frame needs to stay under the ceiling, recovering exponentially after a peak
     // (forward) and falling at most 1/look a frame before one (backward), so it is already down
-    // when the peak arrives and never steps.
+    // when the peak arrives and never steps. Both run in stretches side by side: the recovery
+    // starts two seconds early (by then an earlier peak has faded to nothing), the fall a look
+    // early (beyond it a later peak cannot reach).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Limit(float[] pcm, float[] gain, int rate, float ceiling)
     {
         int frames = pcm.Length / 2;
         float recover = (float)Math.Exp(-1.0 / (ReleaseSeconds * rate));
-        float reduction = 0;
-        bool any = false;
-        for (int f = 0; f < frames; f++)
+        int settle = 2 * rate;
+        int any = 0;
+        InBlocks(frames, (from, to) =>
         {
-            float peak = MathF.Max(MathF.Abs(pcm[2 * f]), MathF.Abs(pcm[(2 * f) + 1]));
-            float need = peak > ceiling ? 1 - (ceiling / peak) : 0;
-            reduction = MathF.Max(need, reduction * recover);
-            gain[f] = 1 - reduction;
-            any |= need > 0;
-        }
+            float reduction = 0;
+            bool over = false;
+            for (int f = Math.Max(0, from - settle); f < to; f++)
+            {
+                float peak = MathF.Max(MathF.Abs(pcm[2 * f]), MathF.Abs(pcm[(2 * f) + 1]));
+                float need = peak > ceiling ? 1 - (ceiling / peak) : 0;
+                reduction = MathF.Max(need, reduction * recover);
+                if (f >= from)
+                {
+                    gain[f] = 1 - reduction;
+                    over |= need > 0;
+                }
+            }
 
-        if (!any)
+            if (over)
+            {
+                Interlocked.Exchange(ref any, 1);
+            }
+        });
+        if (any == 0)
         {
             return;
         }
 
         float step = 1f / (float)(LookAheadSeconds * rate);
-        float next = 1;
-        for (int f = frames - 1; f >= 0; f--)
+        int look = (int)Math.Ceiling(1 / step) + 1;
+        InBlocks(frames, (from, to) =>
         {
-            next = MathF.Min(gain[f], next + step);
-            pcm[2 * f] *= next;
-            pcm[(2 * f) + 1] *= next;
-        }
+            float next = 1;
+            for (int f = Math.Min(frames, to + look) - 1; f >= from; f--)
+            {
+                next = MathF.Min(gain[f], next + step);
+                if (f < to)
+                {
+                    pcm[2 * f] *= next;
+                    pcm[(2 * f) + 1] *= next;
+                }
+            }
+        });
     }
 }

@@ -26,7 +26,6 @@ internal sealed class SongRenderer
     private readonly long firstSample;
     private readonly long finalSample;
     private readonly StereoBuffer mix;
-    private readonly Dictionary<string, StereoBuffer> drumBars = [];
     private readonly Dictionary<(int, int, int, int), StereoBuffer> chords = [];
     private readonly List<Hit> hits = [];
 
@@ -285,25 +284,15 @@ internal sealed class SongRenderer
             {
                 long swing = s % 2 == 1 ? SampleAt(BeatTime(barBeat + ((s + style.Swing) / 4.0))) - barSample - at : 0;
                 float hatPan = open ? -0.5f : s % 2 == 0 ? 0.45f : -0.3f;
-                hits.Add(new Hit(open ? kit.OpenHat : kit.Hat, at + swing, HatGain * hat * level * (open ? 1.2f : 1), hatPan, 0.08f));
+                hits.Add(new Hit(open ? kit.OpenHat : kit.Hat, at + swing, HatGain * hat * level * (open ? 1.2f : 1), hatPan, 0));
             }
         }
 
-        // Bars repeat: a bar with the same hits at the same sample offsets is mixed once and reused.
-        string key = string.Join(",", hits.Select(static h => $"{h.At}:{h.Gain:R}:{h.Pan:R}:{h.Sound.Length}"));
-        if (!drumBars.TryGetValue(key, out var buffer))
+        // Hardly two bars are alike any more: the hits go straight into the song.
+        foreach (var h in hits)
         {
-            int length = hits.Count == 0 ? 1 : (int)hits.Max(static h => h.At + h.Sound.Length);
-            buffer = new StereoBuffer(length, 1);
-            foreach (var h in hits)
-            {
-                buffer.Mix(h.Sound, h.At, h.Gain, h.Pan, h.Room);
-            }
-
-            drumBars[key] = buffer;
+            mix.Mix(h.Sound, barSample + h.At - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0);
         }
-
-        mix.Mix(buffer, barSample - firstSample, 1);
     }
 
     // A long drop starts a notch lower and thinner, and opens up after eight bars.
@@ -492,7 +481,7 @@ internal sealed class SongRenderer
     {
         int count = style.Seventh ? 4 : 3;
         int low = style.Tonic + 17 + transpose;
-        var tones = new float[count][];
+        var midis = new int[count];
         for (int i = 0; i < count; i++)
         {
             int midi = style.Tonic + transpose + plan.DegreeSemitones(degree + (2 * i));
@@ -506,8 +495,10 @@ internal sealed class SongRenderer
                 midi -= 12;
             }
 
-            tones[i] = Tone(timbre, midi + (i < inversion ? 12 : 0), gate);
+            midis[i] = midi + (i < inversion ? 12 : 0);
         }
+
+        var tones = Tones(timbre, midis, gate);
 
         int wide = (int)(WideSeconds * rate);
         var buffer = new StereoBuffer(tones.Max(static t => t.Length) + (count * wide), 1);
@@ -655,6 +646,34 @@ internal sealed class SongRenderer
         {
             Add(Tone(style.BassVoice with { Sustain = 0.5f }, style.Tonic, gate), t, BassGain, 0, 0);
         }
+    }
+
+    // A chord's tones that are not made yet are made side by side.
+    private float[][] Tones(Timbre timbre, int[] midis, int gate)
+    {
+        var tones = new float[midis.Length][];
+        var missing = new List<int>();
+        for (int i = 0; i < midis.Length; i++)
+        {
+            if (!voices.TryGetValue((timbre, midis[i], gate), out tones[i]!) && !missing.Exists(k => midis[k] == midis[i]))
+            {
+                missing.Add(i);
+            }
+        }
+
+        var made = new float[missing.Count][];
+        Parallel.For(0, missing.Count, k => made[k] = DrumKit.TrimSilence(VoiceSynth.Render(timbre, midis[missing[k]], Math.Max(1, gate), rate)));
+        for (int k = 0; k < missing.Count; k++)
+        {
+            voices[(timbre, midis[missing[k]], gate)] = made[k];
+        }
+
+        for (int i = 0; i < midis.Length; i++)
+        {
+            tones[i] = voices[(timbre, midis[i], gate)];
+        }
+
+        return tones;
     }
 
     private float[] Tone(Timbre timbre, int midi, int gate)
