@@ -5,7 +5,7 @@ namespace Qirra.Benchmarks;
 
 /// <summary>
 /// Rendering a three-minute song for a dense chart (a note every half or whole beat, holds and a
-/// split phase), per song style.
+/// split phase), per song style: whole, slowed for practice, and a preview's excerpt.
 /// </summary>
 [MemoryDiagnoser]
 public class SongRenderBenchmarks
@@ -49,6 +49,10 @@ public class SongRenderBenchmarks
 
     [Benchmark]
     public float[] RenderThreeMinuteSong() => SongComposer.Render(sheet, style);
+
+    /// <summary>The same song at three quarters of its tempo, as practice plays it: four minutes.</summary>
+    [Benchmark]
+    public float[] RenderAtThreeQuarterTempo() => SongComposer.Render(sheet, style, 0.75);
 
     [Benchmark]
     public float[] RenderPreviewExcerpt() => SongComposer.RenderExcerpt(sheet, style, 60, 80);

@@ -65,6 +65,24 @@ internal static class Sheets
         return best;
     }
 
+    /// <summary>
+    /// Where, from <paramref name="from"/> on, a stretch of <paramref name="window"/> samples has more
+    /// than <paramref name="factor"/> times the energy of the one before (a new sound), or null.
+    /// </summary>
+    public static string? RiseAfter(float[] mono, int from, int window, double factor)
+    {
+        for (int at = from; at + (2 * window) < mono.Length; at += window)
+        {
+            double before = Energy(mono, at, at + window), after = Energy(mono, at + window, at + (2 * window));
+            if (after > (factor * before) + 1e-9)
+            {
+                return $"a new sound at {(double)(at + window) / SongComposer.SampleRate:F2} s: {after / before:F2} times the energy before";
+            }
+        }
+
+        return null;
+    }
+
     public static double Energy(float[] mono, int from, int to)
     {
         double sum = 0;

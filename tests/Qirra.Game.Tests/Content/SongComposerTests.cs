@@ -15,7 +15,9 @@ public class SongComposerTests
 
         // A long lead-in, as in the tutorial: eleven bars of kick and hats before the first note.
         var sheet = new SongSheet(bpm, [new SheetNote(44 * spb, 0, false)], 52 * spb);
-        var drums = Sheets.Left(SongComposer.Render(sheet, SongStyles.For(song), SongParts.Drums));
+        // Without hats, whose noise has edges of its own.
+        var style = SongStyles.For(song) with { Hat = new string('.', 16) };
+        var drums = Sheets.Left(SongComposer.Render(sheet, style, SongParts.Drums));
         for (int beat = 0; beat <= 40; beat += 4)
         {
             // The kick's click is the sharpest edge around its beat.

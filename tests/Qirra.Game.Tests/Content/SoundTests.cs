@@ -48,14 +48,14 @@ public class SoundTests
     }
 
     [Fact]
-    public void Hit_sounds_are_short_loud_enough_and_different()
+    public void Hit_sounds_are_short_at_their_level_and_different()
     {
         var perfect = HitSounds.Perfect();
         var good = HitSounds.Good();
         Assert.InRange(perfect.Length, 0.1, 0.5);
         Assert.InRange(good.Length, 0.1, 0.5);
-        Assert.InRange(perfect.Samples.Max(MathF.Abs), 0.5f, 1f);
-        Assert.InRange(good.Samples.Max(MathF.Abs), 0.5f, 1f);
+        Assert.Equal(HitSounds.PerfectPeak, perfect.Samples.Max(MathF.Abs), 3);
+        Assert.Equal(HitSounds.GoodPeak, good.Samples.Max(MathF.Abs), 3);
         Assert.NotEqual(perfect.Frames, good.Frames);
         Assert.Equal(0f, perfect.Samples[^1]);
     }

@@ -29,8 +29,9 @@ internal static class Room
 
         var input = send;
         float scale = sampleRate / 44100f / Down;
-        var left = Run(input, scale, 0);
-        var right = Run(input, scale, 23);
+        // The two sides are independent: run them side by side.
+        float[] left = [], right = [];
+        Parallel.Invoke(() => left = Run(input, scale, 0), () => right = Run(input, scale, 23));
         int frames = output.Length / 2;
         for (int h = 0; h < reduced; h++)
         {

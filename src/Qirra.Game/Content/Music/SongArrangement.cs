@@ -6,19 +6,44 @@ namespace Qirra.Game.Content.Music;
 /// </summary>
 internal sealed class SongArrangement
 {
+    /// <summary>Notes of either spot closer than this to the one before are heard as part of its sound.</summary>
+    public const double MergeSeconds = 0.025;
+
+    private readonly int[] barInSection;
+    private readonly int[] occurrence;
+    private readonly int[] sectionIndex;
+
     public SongArrangement(SongSheet sheet, SongStyle style)
     {
         Sheet = sheet;
         Style = style;
         SecondsPerBeat = sheet.SecondsPerBeat;
         Notes = [.. sheet.Notes.OrderBy(static n => n.JudgeTime)];
-        SplitPhases = sheet.SplitPhases ?? GuessSplitPhases(Notes, SecondsPerBeat);
         FirstNote = Notes.Count > 0 ? Notes[0].JudgeTime : double.PositiveInfinity;
         LastNoteEnd = Notes.Count > 0 ? Notes.Max(static n => n.JudgeTime + Math.Max(0, n.HoldSeconds)) : 0;
-        BarCount = Math.Max(1, (int)Math.Ceiling(sheet.EndTime / (4 * SecondsPerBeat)));
-        Sections = [.. Enumerable.Range(0, BarCount).Select(SectionOf)];
+        FinalHitTime = SongSections.FinalHitTime(sheet);
+        SectionList = SongSections.Of(sheet);
+        BarCount = SectionList[^1].EndBar;
+        Sections = [.. SectionList.SelectMany(static s => Enumerable.Repeat(s.Kind, s.Bars))];
+        barInSection = new int[BarCount];
+        occurrence = new int[BarCount];
+        sectionIndex = new int[BarCount];
+        var seen = new Dictionary<Section, int>();
+        for (int i = 0; i < SectionList.Count; i++)
+        {
+            var section = SectionList[i];
+            int n = seen.GetValueOrDefault(section.Kind);
+            seen[section.Kind] = n + 1;
+            for (int b = section.FirstBar; b < section.EndBar; b++)
+            {
+                barInSection[b] = b - section.FirstBar;
+                occurrence[b] = n;
+                sectionIndex[b] = i;
+            }
+        }
+
         Pitches = MelodyPitches();
-        FinalHitBeat = Notes.Count > 0 ? Math.Floor((LastNoteEnd / SecondsPerBeat) + 1e-6) + 1 : double.PositiveInfinity;
+        Sounded = MergeClose(Notes);
     }
 
     public SongSheet Sheet { get; }
@@ -29,30 +54,108 @@ internal sealed class SongArrangement
 
     public IReadOnlyList<SheetNote> Notes { get; }
 
-    public IReadOnlyList<SheetSpan> SplitPhases { get; }
-
     public double FirstNote { get; }
 
     public double LastNoteEnd { get; }
 
     public int BarCount { get; }
 
+    /// <summary>The song's sections, in order.</summary>
+    public IReadOnlyList<SongSection> SectionList { get; }
+
+    /// <summary>The section of every bar.</summary>
     public IReadOnlyList<Section> Sections { get; }
 
     /// <summary>MIDI pitch of each note of <see cref="Notes"/>.</summary>
     public IReadOnlyList<int> Pitches { get; }
 
-    /// <summary>The whole beat after the last note: the final chord.</summary>
-    public double FinalHitBeat { get; }
+    /// <summary>
+    /// Indices into <see cref="Notes"/> of the notes that sound, each with the hold its sound
+    /// carries: a note that follows another within <see cref="MergeSeconds"/> joins its sound.
+    /// </summary>
+    public IReadOnlyList<(int Note, double HoldSeconds)> Sounded { get; }
+
+    /// <summary>When the final chord lands; infinity without notes.</summary>
+    public double FinalHitTime { get; }
 
     public Section SectionAt(int bar) => bar >= 0 && bar < Sections.Count ? Sections[bar] : Section.Outro;
 
-    /// <summary>Scale degree of the chord root sounding at a beat.</summary>
+    /// <summary>The section a bar belongs to; past the end, a one-bar outro.</summary>
+    public SongSection SectionOf(int bar) => bar >= 0 && bar < BarCount ? SectionList[sectionIndex[bar]] : new SongSection(bar, 1, Section.Outro);
+
+    /// <summary>Bars since its section began.</summary>
+    public int BarInSection(int bar) => bar >= 0 && bar < BarCount ? barInSection[bar] : 0;
+
+    /// <summary>
+    /// How a bar is varied: a count that moves on with every four bars of a section and with each
+    /// return of a section's kind. Each layer reads its own digit of it (<see cref="Digit"/>), so a
+    /// repeated progression is not a repeated bar.
+    /// </summary>
+    public int Variant(int bar) => bar >= 0 && bar < BarCount ? occurrence[bar] + (barInSection[bar] / 4) : 0;
+
+    /// <summary>Digit <paramref name="place"/> (0, 1, …) of <paramref name="variant"/> in base three.</summary>
+    public static int Digit(int variant, int place)
+    {
+        for (int i = 0; i < place; i++)
+        {
+            variant /= 3;
+        }
+
+        return variant % 3;
+    }
+
+    /// <summary>Which pass of its section's progression a beat falls in.</summary>
+    public int PassAt(double beat)
+    {
+        int bar = (int)Math.Floor((beat + 1e-6) / 4);
+        var section = SectionOf(Math.Max(0, bar));
+        double into = beat - (section.FirstBar * 4);
+        return (int)Math.Floor((into + 1e-6) / Style.ChordBeats) / Style.Progression.Count;
+    }
+
+    private static List<(int, double)> MergeClose(IReadOnlyList<SheetNote> notes)
+    {
+        var sounded = new List<(int Note, double Hold)>();
+        for (int i = 0; i < notes.Count; i++)
+        {
+            var note = notes[i];
+            if (sounded.Count > 0)
+            {
+                var (j, hold) = sounded[^1];
+                double since = note.JudgeTime - notes[j].JudgeTime;
+                if (since < MergeSeconds)
+                {
+                    sounded[^1] = (j, note.HoldSeconds > 0 ? Math.Max(hold, since + note.HoldSeconds) : hold);
+                    continue;
+                }
+            }
+
+            sounded.Add((i, Math.Max(0, note.HoldSeconds)));
+        }
+
+        return sounded;
+    }
+
+    /// <summary>
+    /// Scale degree of the chord root sounding at a beat. Each section starts the progression
+    /// afresh; in its livelier sections every second pass turns around through the fourth and
+    /// fifth degrees instead.
+    /// </summary>
     public int ChordDegreeAt(double beat)
     {
         var p = Style.Progression;
-        int slot = (int)Math.Floor((beat + 1e-6) / Style.ChordBeats);
-        return p[((slot % p.Count) + p.Count) % p.Count];
+        int bar = (int)Math.Floor((beat + 1e-6) / 4);
+        if (bar >= BarCount || beat >= (FinalHitTime / SecondsPerBeat) - 1e-6)
+        {
+            return 0;
+        }
+
+        var section = SectionOf(Math.Max(0, bar));
+        double into = beat - (section.FirstBar * 4);
+        int slot = (int)Math.Floor((into + 1e-6) / Style.ChordBeats);
+        int pass = slot / p.Count, step = ((slot % p.Count) + p.Count) % p.Count;
+        bool turn = pass % 2 == 1 && section.Kind is Section.Calm or Section.Build or Section.Busy or Section.Split;
+        return turn && step >= p.Count - 2 ? (step == p.Count - 2 ? 3 : 4) : p[step];
     }
 
     /// <summary>Semitones above the tonic of scale degree d (any integer, octaves included).</summary>
@@ -75,70 +178,6 @@ internal sealed class SongArrangement
         }
 
         return classes;
-    }
-
-    private static List<SheetSpan> GuessSplitPhases(IReadOnlyList<SheetNote> notes, double spb)
-    {
-        var spans = new List<SheetSpan>();
-        foreach (var n in notes)
-        {
-            if (!n.Copy)
-            {
-                continue;
-            }
-
-            double start = n.JudgeTime - spb, end = n.JudgeTime + Math.Max(0, n.HoldSeconds) + spb;
-            if (spans.Count > 0 && start - spans[^1].End < 8 * spb)
-            {
-                spans[^1] = spans[^1] with { End = Math.Max(spans[^1].End, end) };
-            }
-            else
-            {
-                spans.Add(new SheetSpan(start, end));
-            }
-        }
-
-        return spans;
-    }
-
-    private Section SectionOf(int bar)
-    {
-        double start = bar * 4 * SecondsPerBeat, end = start + (4 * SecondsPerBeat);
-        if (end <= FirstNote + 1e-6)
-        {
-            return Section.LeadIn;
-        }
-
-        if (start >= LastNoteEnd)
-        {
-            return Section.Outro;
-        }
-
-        double inSplit = 0;
-        foreach (var s in SplitPhases)
-        {
-            inSplit += Math.Max(0, Math.Min(end, s.End) - Math.Max(start, s.Start));
-        }
-
-        if (inSplit >= 2 * SecondsPerBeat)
-        {
-            return Section.Split;
-        }
-
-        int count = 0;
-        foreach (var n in Notes)
-        {
-            if (n.JudgeTime >= start && n.JudgeTime < end)
-            {
-                count++;
-            }
-            else if (n.JudgeTime < start && n.JudgeTime + n.HoldSeconds > start)
-            {
-                count++;
-            }
-        }
-
-        return count == 0 ? Section.Break : count >= 5 ? Section.Busy : Section.Calm;
     }
 
     // The voice walks the motif over the melody scale, phrase by phrase, and lands on chord tones on

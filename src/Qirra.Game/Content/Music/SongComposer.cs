@@ -6,7 +6,7 @@ namespace Qirra.Game.Content.Music;
 /// <summary>
 /// Writes a song for a chart: drums on the beat grid, bass and chords, and a voice on every judged
 /// note. Output is 48 kHz interleaved stereo from play-clock zero to <see cref="SongSheet.EndTime"/>,
-/// beat b at exactly b × 60 / BPM seconds, peak at −1 dBFS, with a short fade at the end.
+/// beat b at exactly b × 60 / BPM seconds, mastered to the export loudness with its peaks limited to −1 dBFS, with a short fade at the end.
 /// </summary>
 public static class SongComposer
 {
@@ -20,12 +20,18 @@ public static class SongComposer
     private const double FadeInSeconds = 0.002;
     private const double WarmUpSeconds = 3;
 
-    /// <summary>The whole song as interleaved stereo samples.</summary>
-    public static float[] Render(SongSheet sheet, SongStyle style) => Render(sheet, style, SongParts.All);
+    /// <summary>
+    /// The whole song as interleaved stereo samples, mastered; <paramref name="tempo"/> plays it
+    /// that many times as fast (every time of the sheet divided by it) at the same pitch.
+    /// </summary>
+    public static float[] Render(SongSheet sheet, SongStyle style, double tempo = 1) => Render(sheet.AtTempo(tempo), style, SongParts.All);
 
     /// <summary>The whole song as a clip.</summary>
-    public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name) =>
-        new(name, Render(sheet, style), Channels, SampleRate);
+    public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name, double tempo = 1) =>
+        new(name, Render(sheet, style, tempo), Channels, SampleRate);
+
+    /// <summary>Everything but the two voices that play the chart, at the levels of the full mix before it is normalised.</summary>
+    public static float[] RenderAccompaniment(SongSheet sheet, SongStyle style) => Render(sheet, style, SongParts.All & ~SongParts.Voice);
 
     /// <summary>
     /// The stretch from <paramref name="from"/> to <paramref name="to"/> seconds of the song, as
@@ -46,12 +52,15 @@ public static class SongComposer
         var pcm = new SongRenderer(plan, SampleRate, 0, sheet.EndTime, parts).Render();
         if (parts == SongParts.All)
         {
-            Normalise(pcm, PeakLevel);
+            Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence);
             Fade(pcm, FadeInSeconds, FadeOutSeconds);
         }
 
         return pcm;
     }
+
+    /// <summary>An excerpt of a song put through the same master bus as the whole song.</summary>
+    public static void Master(float[] pcm, SongStyle style) => Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence);
 
     /// <summary>Scales so the largest sample is <paramref name="peak"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -9,7 +9,9 @@ internal enum SongParts
     Bass = 2,
     Chords = 4,
     Voice = 8,
-    Arp = 16,
+
+    /// <summary>The sustained pads and the build-ups' rising sweeps.</summary>
+    Pads = 16,
     Effects = 32,
-    All = Drums | Bass | Chords | Voice | Arp | Effects,
+    All = Drums | Bass | Chords | Voice | Pads | Effects,
 }

@@ -3,12 +3,18 @@ namespace Qirra.Game.Content.Music;
 /// <summary>
 /// Turns a <see cref="SongArrangement"/> into stereo PCM. Every sound is a mono buffer made once
 /// (voices are cached by timbre, pitch and length, drums are one-shots) and added at its start
-/// sample, which is the rounded time × rate: onsets sit on the grid to the sample.
+/// sample, which is the rounded time × rate: onsets sit on the grid to the sample. Only the two
+/// voices sound where the chart has notes; drums, bass, chords and pads follow the sections.
 /// </summary>
 internal sealed class SongRenderer
 {
-    private const float KickGain = 0.85f, SnareGain = 0.5f, HatGain = 0.2f, BassGain = 0.42f;
-    private const float ChordGain = 0.13f, VoiceGain = 0.42f, CopyGain = 0.36f, ArpGain = 0.1f;
+    private const float KickGain = 0.8f, SnareGain = 0.5f, HatGain = 0.75f, BassGain = 0.4f;
+    private const float ChordGain = 0.12f, PadGain = 0.09f, VoiceGain = 0.42f, CopyGain = 0.36f, SweepGain = 0.05f;
+
+    // The two sides of a chord or pad hear its tones a few milliseconds apart: width without a flam.
+    private const double WideSeconds = 0.011;
+
+    private const float HoldBackLevel = 0.5f;
 
     private readonly SongArrangement plan;
     private readonly SongStyle style;
@@ -18,9 +24,9 @@ internal sealed class SongRenderer
     private readonly DrumKit kit;
     private readonly SongParts parts;
     private readonly long firstSample;
+    private readonly long finalSample;
     private readonly StereoBuffer mix;
-    private readonly Dictionary<string, StereoBuffer> drumBars = [];
-    private readonly Dictionary<(int, int, int), StereoBuffer> chords = [];
+    private readonly Dictionary<(int, int, int, int), StereoBuffer> chords = [];
     private readonly List<Hit> hits = [];
 
     public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts)
@@ -32,6 +38,7 @@ internal sealed class SongRenderer
         this.parts = parts;
         kit = new DrumKit(style.Drums, sampleRate);
         firstSample = SampleAt(from);
+        finalSample = double.IsInfinity(plan.FinalHitTime) ? long.MaxValue : SampleAt(plan.FinalHitTime);
         int frames = (int)Math.Max(0, SampleAt(to) - firstSample);
         mix = new StereoBuffer(frames, Room.Down);
     }
@@ -60,9 +67,20 @@ internal sealed class SongRenderer
                 Chords(bar);
             }
 
-            if (Has(SongParts.Arp) && plan.SectionAt(bar) == Section.Split)
+            if (Has(SongParts.Pads))
             {
-                Arp(bar);
+                Pad(bar);
+            }
+        }
+
+        if (Has(SongParts.Pads))
+        {
+            foreach (var section in plan.SectionList)
+            {
+                if (section.Kind == Section.Build)
+                {
+                    Sweep(section);
+                }
             }
         }
 
@@ -103,51 +121,125 @@ internal sealed class SongRenderer
 
     private void Drums(int bar)
     {
-        var section = plan.SectionAt(bar);
-        if (section == Section.Outro)
+        var section = plan.SectionOf(bar);
+        var kind = section.Kind;
+        if (kind == Section.Outro)
         {
             return;
         }
 
         double barBeat = bar * 4;
-        bool lastLeadIn = section == Section.LeadIn && plan.SectionAt(bar + 1) != Section.LeadIn;
+        int inSection = plan.BarInSection(bar);
+        int variant = SongArrangement.Digit(plan.Variant(bar), 0);
         var next = plan.SectionAt(bar + 1);
-        bool fill = section is Section.Calm or Section.Busy or Section.Split
-            && (((bar + 1) % 8) == 0 || (next == Section.Split && section != Section.Split) || next is Section.Break or Section.Outro);
-        var previous = plan.SectionAt(bar - 1);
-        if (section is Section.Calm or Section.Busy or Section.Split
-            && (bar == 0 || previous is Section.LeadIn or Section.Break || (section == Section.Split && previous != Section.Split)))
+        bool lastOfSection = inSection == section.Bars - 1;
+        bool groove = kind is Section.Calm or Section.Busy or Section.Split;
+        bool fill = groove && (((inSection + 1) % 8) == 0 || (lastOfSection && next != Section.Build));
+        bool smallFill = groove && !fill && ((inSection + 1) % 4) == 0;
+        bool lastLeadIn = kind == Section.LeadIn && lastOfSection;
+        float build = kind == Section.Build ? (inSection + 1f) / section.Bars : 0;
+        float level = SectionLevel(kind, build);
+        int hatVariant = SongArrangement.Digit(plan.Variant(bar), 1);
+        int figure = hatVariant;
+
+        bool holdBack = HoldsBack(bar);
+        if (holdBack)
         {
-            Add(kit.Crash, BeatTime(barBeat), 0.35f, -0.2f, 0.3f, 0);
+            level *= HoldBackLevel;
         }
 
         hits.Clear();
         long barSample = SampleAt(BeatTime(barBeat));
 
+        // The crash rings for seconds: it goes straight into the song, not into the bar's buffer.
+        if (inSection == 0 && kind is Section.Calm or Section.Busy or Section.Split)
+        {
+            Add(kit.Crash, BeatTime(barBeat), (kind == Section.Calm ? 0.3f : 0.45f) * level, -0.3f, 0.3f);
+        }
+        else if (groove && inSection % 8 == 0 && kind != Section.Calm)
+        {
+            Add(kit.Crash, BeatTime(barBeat), 0.25f * level, 0.3f, 0.3f);
+        }
+
         for (int s = 0; s < 16; s++)
         {
-            double t = BeatTime(barBeat + (s / 4.0));
             float kick = Level(style.Kick[s]), snare = Level(style.Snare[s]), hat = Level(style.Hat[s]);
             bool open = style.Hat[s] == 'O';
-            switch (section)
+            switch (kind)
             {
                 case Section.LeadIn:
                     kick = lastLeadIn ? (s % 4 == 0 ? 0.8f : 0) : (s == 0 ? 0.6f : 0);
                     snare = lastLeadIn && s >= 8 ? 0.15f + (0.05f * (s - 8)) : 0;
                     hat *= 0.6f;
                     break;
+                case Section.Calm:
+                    // Half time: the kick on one and three, the backbeat on three.
+                    kick = s == 0 ? 1 : s == 8 ? 0.7f : 0;
+                    snare = s == 8 ? 0.9f : snare * 0.5f * (s % 4 == 0 ? 0 : 1);
+                    (kick, snare) = (figure, s) switch
+                    {
+                        (1, 10) => (0.6f, snare),
+                        (1, 14) => (kick, 0.3f),
+                        (2, 6) => (0.5f, snare),
+                        (2, 15) => (kick, 0.35f),
+                        _ => (kick, snare),
+                    };
+                    (hat, open) = variant switch
+                    {
+                        1 => (s % 2 == 0 ? 0.6f : 0.35f, false),
+                        2 => (s % 4 == 2 ? 0.8f : s % 4 == 0 ? 0.4f : 0, s % 4 == 2),
+                        _ => (hat * 0.8f, open),
+                    };
+                    break;
+                case Section.Build:
+                    // Four on the floor under a roll that tightens from quarters to sixteenths.
+                    kick = s % 4 == 0 ? 0.9f : 0;
+                    int every = build <= 0.5f ? 4 : build <= 0.75f ? 2 : 1;
+                    snare = s % every == 0 ? 0.2f + (0.6f * build * (0.6f + (s / 40f))) : 0;
+                    hat = s % 2 == 0 ? 0.5f : 0.25f;
+                    open = false;
+                    if (lastOfSection && s >= 14)
+                    {
+                        kick = 0;
+                    }
+
+                    break;
                 case Section.Break:
-                    kick = s == 0 ? 0.5f : 0;
+                    kick = 0;
                     snare = 0;
-                    hat *= 0.6f;
+                    hat = s % 2 == 0 ? 0.35f * (s % 4 == 0 ? 1 : 0.6f) : 0;
+                    open = false;
                     break;
                 case Section.Busy:
                 case Section.Split:
-                    if (hat == 0 && s % 2 == 1)
+                    if (hat == 0 && s % 2 == 1 && !holdBack)
                     {
                         hat = 0.35f;
                     }
 
+                    if (hatVariant == 1 && s % 4 == 2)
+                    {
+                        hat = 0.8f;
+                        open = true;
+                    }
+                    else if (hatVariant == 2 && s % 2 == 1)
+                    {
+                        hat *= 0.4f;
+                    }
+
+                    if (kind == Section.Split && s % 4 == 2)
+                    {
+                        hat = 1;
+                        open = true;
+                    }
+
+                    kick = variant switch
+                    {
+                        _ when holdBack => s % 8 == 0 ? 1 : 0,
+                        1 when kick == 0 && s == 14 => 0.55f,
+                        2 when kick == 0 && s == 7 => 0.5f,
+                        _ => kick,
+                    };
                     break;
             }
 
@@ -155,69 +247,105 @@ internal sealed class SongRenderer
             {
                 snare = 0.45f + (0.12f * (s - 12));
             }
+            else if (smallFill && s >= 14)
+            {
+                snare = MathF.Max(snare, 0.35f + (0.1f * (s - 14)));
+            }
 
-            long at = SampleAt(t) - barSample;
+            long at = SampleAt(BeatTime(barBeat + (s / 4.0))) - barSample;
+
+            // Nothing of the groove after the final chord.
+            if (barSample + at >= finalSample)
+            {
+                break;
+            }
+
             if (fill && s == 10)
             {
-                hits.Add(new Hit(kit.Tom, at, 0.45f, 0.3f, 0.1f));
+                hits.Add(new Hit(kit.Tom, at, 0.45f, 0.4f, 0.1f));
+            }
+
+            if (fill && s == 12 + variant)
+            {
+                hits.Add(new Hit(kit.Tom, at, 0.4f, -0.4f, 0.1f));
             }
 
             if (kick > 0)
             {
-                hits.Add(new Hit(kit.Kick, at, KickGain * kick, 0, 0));
+                hits.Add(new Hit(kit.Kick, at, KickGain * kick * level, 0, 0));
             }
 
             if (snare > 0)
             {
-                hits.Add(new Hit(kit.Snare, at, SnareGain * snare, 0.05f, 0.18f));
+                hits.Add(new Hit(kit.Snare, at, SnareGain * snare * level, 0.08f, 0.2f));
             }
 
             if (hat > 0)
             {
                 long swing = s % 2 == 1 ? SampleAt(BeatTime(barBeat + ((s + style.Swing) / 4.0))) - barSample - at : 0;
-                hits.Add(new Hit(open ? kit.OpenHat : kit.Hat, at + swing, HatGain * hat * (open ? 1.3f : 1), 0.25f, 0.05f));
+                float hatPan = open ? -0.5f : s % 2 == 0 ? 0.45f : -0.3f;
+                hits.Add(new Hit(open ? kit.OpenHat : kit.Hat, at + swing, HatGain * hat * level * (open ? 1.2f : 1), hatPan, 0));
             }
         }
 
-        // Bars repeat: a bar with the same hits at the same sample offsets is mixed once and reused.
-        string key = string.Join(",", hits.Select(static h => $"{h.At}:{h.Gain:R}:{h.Sound.Length}"));
-        if (!drumBars.TryGetValue(key, out var buffer))
+        // Hardly two bars are alike any more: the hits go straight into the song.
+        foreach (var h in hits)
         {
-            int length = hits.Count == 0 ? 1 : (int)hits.Max(static h => h.At + h.Sound.Length);
-            buffer = new StereoBuffer(length, 1);
-            foreach (var h in hits)
-            {
-                buffer.Mix(h.Sound, h.At, h.Gain, h.Pan, h.Room);
-            }
-
-            drumBars[key] = buffer;
+            mix.Mix(h.Sound, barSample + h.At - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0);
         }
-
-        mix.Mix(buffer, barSample - firstSample, 1);
     }
 
-    private float SectionGain(Section section) => section switch
+    // A long drop starts a notch lower and thinner, and opens up after eight bars.
+    private bool HoldsBack(int bar)
     {
-        Section.LeadIn => 0.7f,
-        Section.Calm => 0.85f,
-        Section.Busy => 0.95f,
+        var section = plan.SectionOf(bar);
+        return section.Kind is Section.Busy or Section.Split && section.Bars >= 16 && (plan.BarInSection(bar) / 8) % 2 == 0;
+    }
+
+    // How loud the groove plays in each section: the song breathes between its calm and busy parts.
+    private static float SectionLevel(Section section, float build) => section switch
+    {
+        Section.LeadIn => 0.55f,
+        Section.Calm => 0.6f,
+        Section.Build => 0.6f + (0.35f * build),
+        Section.Break => 0.45f,
+        _ => 1f,
+    };
+
+    private static float SectionGain(Section section) => section switch
+    {
+        Section.LeadIn => 0.55f,
+        Section.Calm => 0.65f,
+        Section.Build => 0.8f,
+        Section.Busy => 1f,
         Section.Split => 1f,
-        Section.Break => 0.9f,
+        Section.Break => 0.7f,
         _ => 0f,
     };
 
     private int ChordRoot(double beat) => style.Tonic + plan.DegreeSemitones(plan.ChordDegreeAt(beat));
 
+    // Bass lines by section, 8 steps a bar: r root, f fifth, o octave, t third, - tie, . rest.
+    private string BassLine(Section kind, int variant, bool lastOfSection) => kind switch
+    {
+        Section.Calm => variant switch { 0 => "r-------", 1 => "r---f---", _ => "r-----o-" },
+        Section.Build => lastOfSection ? "rrrrrr.." : "rrrrrrrr",
+        Section.Break => "r-------",
+        _ => variant switch { 0 => style.Bass, 1 => style.Bass[..6] + "ot", _ => style.Bass[..4] + "r-fo" },
+    };
+
     private void Bass(int bar)
     {
-        var section = plan.SectionAt(bar);
-        if (section is Section.LeadIn or Section.Outro)
+        var section = plan.SectionOf(bar);
+        if (section.Kind is Section.LeadIn or Section.Outro)
         {
             return;
         }
 
         double barBeat = bar * 4;
-        string pattern = section == Section.Break ? "r-------" : style.Bass;
+        int variant = (SongArrangement.Digit(plan.Variant(bar), 0) + (section.Kind == Section.Split ? 1 : 0)) % 3;
+        string pattern = BassLine(section.Kind, variant, plan.BarInSection(bar) == section.Bars - 1);
+        float level = section.Kind switch { Section.Break => 0.5f, Section.Calm => 0.7f, Section.LeadIn => 0.6f, _ => 1f } * (HoldsBack(bar) ? HoldBackLevel : 1);
         for (int s = 0; s < 8; s++)
         {
             char c = pattern[s];
@@ -233,6 +361,11 @@ internal sealed class SongRenderer
             }
 
             double beat = barBeat + (s / 2.0);
+            if (SampleAt(BeatTime(beat)) >= finalSample)
+            {
+                break;
+            }
+
             int root = ChordRoot(beat);
             while (root >= style.Tonic + 12)
             {
@@ -253,26 +386,32 @@ internal sealed class SongRenderer
                 _ => root,
             };
             int gate = (int)(((length * 0.5) - 0.05) * spb * rate);
-            Add(Tone(style.BassVoice, midi, gate), BeatTime(beat), BassGain * (section == Section.Break ? 0.6f : 1f), 0, 0.02f, 0);
+            Add(Tone(style.BassVoice, midi, gate), BeatTime(beat), BassGain * level, 0, 0.02f);
         }
     }
 
     private void Chords(int bar)
     {
-        var section = plan.SectionAt(bar);
-        if (section == Section.Outro)
+        var section = plan.SectionOf(bar);
+        if (section.Kind is Section.Outro or Section.LeadIn or Section.Break or Section.Calm)
         {
             return;
         }
 
         double barBeat = bar * 4;
         string rhythm = style.ChordRhythm;
+        float gain = ChordGain * SectionGain(section.Kind) * (HoldsBack(bar) ? HoldBackLevel : 1);
+        if (section.Kind == Section.Build)
+        {
+            gain *= 0.6f + (0.4f * (plan.BarInSection(bar) + 1f) / section.Bars);
+        }
+
         for (int s = 0; s < 16; s++)
         {
             double beat = barBeat + (s / 4.0);
             bool starts = rhythm[s] == 'x'
                 || (rhythm[s] == '-' && plan.ChordDegreeAt(beat) != plan.ChordDegreeAt(beat - 0.25));
-            if (!starts)
+            if (!starts || SampleAt(BeatTime(beat)) >= finalSample)
             {
                 continue;
             }
@@ -284,32 +423,68 @@ internal sealed class SongRenderer
             }
 
             int gate = (int)(((length * 0.25) - 0.02) * spb * rate);
-            ChordAt(beat, gate, ChordGain * SectionGain(section));
+            ChordAt(beat, gate, gain, Inversion(bar, beat), style.Chords, 0);
         }
     }
 
-    private void ChordAt(double beat, int gate, float gain)
+    // A held chord under every section but the busiest, opening up as its section goes on.
+    private void Pad(int bar)
+    {
+        var section = plan.SectionOf(bar);
+        if (section.Kind is Section.Outro or Section.Busy)
+        {
+            return;
+        }
+
+        double barBeat = bar * 4;
+        float rise = 0.7f + (0.3f * (plan.BarInSection(bar) + 1f) / section.Bars);
+        float gain = PadGain * rise * section.Kind switch { Section.Split => 0.8f, Section.Build => 0.7f, _ => 1f };
+        for (int s = 0; s < 4; s++)
+        {
+            double beat = barBeat + s;
+            bool starts = s == 0 || plan.ChordDegreeAt(beat) != plan.ChordDegreeAt(beat - 1);
+            if (!starts || SampleAt(BeatTime(beat)) >= finalSample)
+            {
+                continue;
+            }
+
+            int length = 1;
+            while (s + length < 4 && plan.ChordDegreeAt(beat + length) == plan.ChordDegreeAt(beat))
+            {
+                length++;
+            }
+
+            int gate = (int)(((length * 1.0) - 0.05) * spb * rate);
+            ChordAt(beat, gate, gain, Inversion(bar, beat), style.Pad, 1);
+        }
+    }
+
+    // The voicing moves up with the variant and with every second pass of the progression.
+    private int Inversion(int bar, double beat) => (plan.Variant(bar) + plan.PassAt(beat)) % 3;
+
+    private void ChordAt(double beat, int gate, float gain, int inversion, Timbre timbre, int layer)
     {
         int degree = plan.ChordDegreeAt(beat);
-        var key = (degree, gate, 0);
+        var key = (degree, gate, inversion, layer);
         if (!chords.TryGetValue(key, out var buffer))
         {
-            buffer = Voicing(degree, gate, style.Chords);
+            buffer = Voicing(degree, gate, timbre, inversion, layer == 1 ? 12 : 0);
             chords[key] = buffer;
         }
 
         mix.Mix(buffer, SampleAt(BeatTime(beat)) - firstSample, gain);
     }
 
-    // The chord's tones in one octave above the bass, spread across the stereo field.
-    private StereoBuffer Voicing(int degree, int gate, Timbre timbre)
+    // The chord's tones in one octave above the bass, the lowest `inversion` raised an octave,
+    // spread across the stereo field, each answered a little later from the other side.
+    private StereoBuffer Voicing(int degree, int gate, Timbre timbre, int inversion, int transpose)
     {
         int count = style.Seventh ? 4 : 3;
-        int low = style.Tonic + 17;
-        var tones = new float[count][];
+        int low = style.Tonic + 17 + transpose;
+        var midis = new int[count];
         for (int i = 0; i < count; i++)
         {
-            int midi = style.Tonic + plan.DegreeSemitones(degree + (2 * i));
+            int midi = style.Tonic + transpose + plan.DegreeSemitones(degree + (2 * i));
             while (midi < low)
             {
                 midi += 12;
@@ -320,63 +495,94 @@ internal sealed class SongRenderer
                 midi -= 12;
             }
 
-            tones[i] = Tone(timbre, midi, gate);
+            midis[i] = midi + (i < inversion ? 12 : 0);
         }
 
-        var buffer = new StereoBuffer(tones.Max(static t => t.Length), 1);
+        var tones = Tones(timbre, midis, gate);
+
+        int wide = (int)(WideSeconds * rate);
+        var buffer = new StereoBuffer(tones.Max(static t => t.Length) + (count * wide), 1);
         for (int i = 0; i < count; i++)
         {
-            buffer.Mix(tones[i], 0, 1, (i - ((count - 1) / 2f)) * 0.25f, 0.45f);
+            float pan = (i % 2 == 0 ? -1 : 1) * (0.5f + (0.12f * i));
+            buffer.Mix(tones[i], 0, 1, pan, 0.45f);
+            buffer.Mix(tones[i], wide * (i + 1), 0.8f, -pan, 0);
         }
 
         return buffer;
     }
 
-    private void Arp(int bar)
+    // Filtered noise rising over a build-up into the next section, wider as it climbs.
+    private void Sweep(SongSection section)
     {
-        double barBeat = bar * 4;
-        int gate = (int)(0.22 * spb * rate);
-        int[] order = [0, 1, 2, 3, 4, 3, 2, 1];
-        for (int s = 0; s < 16; s++)
+        long start = SampleAt(BeatTime(section.FirstBar * 4));
+        long end = Math.Min(SampleAt(BeatTime(section.EndBar * 4)), finalSample);
+        long from = Math.Max(start, firstSample), to = Math.Min(end, firstSample + mix.Frames);
+        if (to <= from)
         {
-            double beat = barBeat + (s / 4.0);
-            int degree = plan.ChordDegreeAt(beat);
-            int k = order[s % order.Length];
-            int midi = style.Tonic + 24 + plan.DegreeSemitones(degree + (2 * (k % 3))) + (12 * (k / 3));
-            Add(Tone(style.Arp, midi, gate), BeatTime(beat), ArpGain * (s % 4 == 0 ? 1f : 0.7f), s % 2 == 0 ? -0.4f : 0.4f, 0.4f, 0.3f);
+            return;
+        }
+
+        var left = new NoiseSource((uint)(section.FirstBar * 7919) + 1);
+        var right = new NoiseSource((uint)(section.FirstBar * 104729) + 2);
+        float lpL = 0, lpR = 0, bpL = 0, bpR = 0;
+        double length = end - start;
+        var samples = mix.Samples;
+        for (long n = start; n < to; n++)
+        {
+            float a = (float)((n - start) / length);
+            float l = left.Next(), r = right.Next();
+            if (n < from)
+            {
+                continue;
+            }
+
+            float coef = 0.02f + (0.5f * a * a);
+            lpL += coef * (l - lpL);
+            lpR += coef * (r - lpR);
+            bpL += 0.2f * (lpL - bpL);
+            bpR += 0.2f * (lpR - bpR);
+            float g = SweepGain * a * a;
+            int f = (int)(n - firstSample) * 2;
+            samples[f] += (lpL - bpL) * g;
+            samples[f + 1] += (lpR - bpR) * g;
         }
     }
 
     private void Voice()
     {
         var notes = plan.Notes;
+        var sounded = plan.Sounded;
         long end = firstSample + mix.Frames;
-        for (int i = 0; i < notes.Count; i++)
+        for (int k = 0; k < sounded.Count; k++)
         {
+            var (i, hold) = sounded[k];
             var note = notes[i];
             long start = SampleAt(note.JudgeTime);
-            if (start >= end || start + (4 * rate) + SampleAt(Math.Max(0, note.HoldSeconds)) < firstSample)
+            if (start >= end || start + (4 * rate) + SampleAt(hold) < firstSample)
             {
                 continue;
             }
 
+            // The next sound of the same spot: the voice is monophonic, so this one has died away by then.
             double gap = double.PositiveInfinity;
-            for (int j = i + 1; j < notes.Count; j++)
+            for (int m = k + 1; m < sounded.Count; m++)
             {
-                if (notes[j].Copy == note.Copy && notes[j].JudgeTime > note.JudgeTime + 1e-4)
+                var other = notes[sounded[m].Note];
+                if (other.Copy == note.Copy)
                 {
-                    gap = notes[j].JudgeTime - note.JudgeTime;
+                    gap = other.JudgeTime - note.JudgeTime;
                     break;
                 }
             }
 
             Timbre timbre;
             int gate;
-            if (note.HoldSeconds > 0)
+            if (hold > 0)
             {
                 // A hold sustains for its length, and like a tap has died away when its spot's next note starts.
                 timbre = note.Copy ? style.HoldLead with { Octave = style.HoldLead.Octave + 1 } : style.HoldLead;
-                double held = Math.Min(note.HoldSeconds, 0.9 * gap);
+                double held = Math.Min(hold, 0.9 * gap);
                 double release = Math.Clamp(gap - held, spb / 64, timbre.Release);
                 if (release < timbre.Release)
                 {
@@ -389,9 +595,7 @@ internal sealed class SongRenderer
             {
                 timbre = note.Copy ? style.CopyLead : style.Lead;
 
-                // The voice is monophonic: a note has died away when the next one of its spot
-                // starts, so every note is heard as a fresh attack. Lengths sit on a 1/32-beat
-                // grid, so repeated figures share their rendered notes.
+                // Lengths sit on a 1/32-beat grid, so repeated figures share their rendered notes.
                 double step = spb / 32;
                 double room = Math.Max(step, Math.Round(gap / step) * step);
                 double held = Math.Clamp(Math.Round(gap * 0.6 / step) * step, step, 0.9 * spb);
@@ -405,17 +609,16 @@ internal sealed class SongRenderer
             }
 
             float gain = note.Copy ? CopyGain : VoiceGain;
-            float pan = note.Copy ? 0.3f : -0.2f;
-            Add(Tone(timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan, 0.3f, style.Echo > 0 ? 0.5f : 0);
+            float pan = note.Copy ? 0.35f : -0.2f;
+            Add(Tone(timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan, 0.3f);
         }
     }
 
-    // The chart's last note is answered by the tonic chord, a kick and a crash, left to ring out.
+    // The song's end: the tonic chord, its bass, a kick and a crash, left to ring out.
     private void FinalHit()
     {
-        double beat = plan.FinalHitBeat;
-        double t = BeatTime(beat);
-        if (double.IsInfinity(t) || t >= plan.Sheet.EndTime - spb)
+        double t = plan.FinalHitTime;
+        if (double.IsInfinity(t) || t >= plan.Sheet.EndTime - (spb / 2))
         {
             return;
         }
@@ -423,20 +626,54 @@ internal sealed class SongRenderer
         int gate = (int)Math.Max(1, (plan.Sheet.EndTime - t - style.Chords.Release) * rate);
         if (Has(SongParts.Drums))
         {
-            Add(kit.Kick, t, KickGain, 0, 0, 0);
-            Add(kit.Crash, t, 0.4f, -0.2f, 0.3f, 0);
+            Add(kit.Kick, t, KickGain, 0, 0);
+            Add(kit.Crash, t, 0.45f, -0.3f, 0.3f);
+            Add(kit.Crash, t + 0.013, 0.3f, 0.4f, 0);
         }
 
         if (Has(SongParts.Chords))
         {
-            var final = Voicing(0, gate, style.Chords with { Sustain = Math.Max(0.5f, style.Chords.Sustain), Decay = 1.5f });
+            var final = Voicing(0, gate, style.Chords with { Sustain = Math.Max(0.5f, style.Chords.Sustain), Decay = 1.5f }, 0, 0);
             mix.Mix(final, SampleAt(t) - firstSample, ChordGain * 1.2f);
+        }
+
+        if (Has(SongParts.Pads))
+        {
+            mix.Mix(Voicing(0, gate, style.Pad, 1, 12), SampleAt(t) - firstSample, PadGain);
         }
 
         if (Has(SongParts.Bass))
         {
-            Add(Tone(style.BassVoice with { Sustain = 0.5f }, style.Tonic, gate), t, BassGain, 0, 0, 0);
+            Add(Tone(style.BassVoice with { Sustain = 0.5f }, style.Tonic, gate), t, BassGain, 0, 0);
         }
+    }
+
+    // A chord's tones that are not made yet are made side by side.
+    private float[][] Tones(Timbre timbre, int[] midis, int gate)
+    {
+        var tones = new float[midis.Length][];
+        var missing = new List<int>();
+        for (int i = 0; i < midis.Length; i++)
+        {
+            if (!voices.TryGetValue((timbre, midis[i], gate), out tones[i]!) && !missing.Exists(k => midis[k] == midis[i]))
+            {
+                missing.Add(i);
+            }
+        }
+
+        var made = new float[missing.Count][];
+        Parallel.For(0, missing.Count, k => made[k] = DrumKit.TrimSilence(VoiceSynth.Render(timbre, midis[missing[k]], Math.Max(1, gate), rate)));
+        for (int k = 0; k < missing.Count; k++)
+        {
+            voices[(timbre, midis[missing[k]], gate)] = made[k];
+        }
+
+        for (int i = 0; i < midis.Length; i++)
+        {
+            tones[i] = voices[(timbre, midis[i], gate)];
+        }
+
+        return tones;
     }
 
     private float[] Tone(Timbre timbre, int midi, int gate)
@@ -451,21 +688,9 @@ internal sealed class SongRenderer
         return buffer;
     }
 
-    private void Add(float[] sound, double time, float gain, float pan, float room, float echo)
+    private void Add(float[] sound, double time, float gain, float pan, float room)
     {
-        bool effects = Has(SongParts.Effects);
-        long at = SampleAt(time) - firstSample;
-        mix.Mix(sound, at, gain, pan, effects ? room : 0);
-        if (effects && echo > 0)
-        {
-            // A ping-pong echo of two dotted eighths, as dry taps of the sound.
-            float tap = echo * style.Echo * 2.5f;
-            for (int k = 1; k <= 2; k++)
-            {
-                mix.Mix(sound, SampleAt(time + (k * 0.75 * spb)) - firstSample, gain * tap, k % 2 == 1 ? 0.7f : -0.7f, 0);
-                tap *= 0.45f;
-            }
-        }
+        mix.Mix(sound, SampleAt(time) - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0);
     }
 
     private readonly record struct Hit(float[] Sound, long At, float Gain, float Pan, float Room);

@@ -15,9 +15,10 @@ namespace Qirra.Game.Content.Music;
 /// <param name="Bass">8 steps a bar: r root, f fifth, o octave, t third, - tie, . rest.</param>
 /// <param name="ChordRhythm">16 steps a bar: x a chord starts, - it holds, . silence.</param>
 /// <param name="Motif">Scale steps the voice takes note by note, restarting every phrase.</param>
+/// <param name="Pad">The held chords under the calmer sections and the split phases.</param>
 /// <param name="Seventh">Chords carry their seventh.</param>
 /// <param name="Reverb">Send level to the room, 0…1.</param>
-/// <param name="Echo">Send level to the tempo echo, 0…1.</param>
+/// <param name="Presence">The master bus's lift around 3 kHz, dB: more for the darker timbres.</param>
 /// <param name="Swing">Late shift of the off 16ths of the hats, in 16ths (0…0.5).</param>
 public sealed record SongStyle(
     string Name,
@@ -37,9 +38,9 @@ public sealed record SongStyle(
     Timbre HoldLead,
     Timbre Chords,
     Timbre BassVoice,
-    Timbre Arp,
+    Timbre Pad,
     DrumTone Drums,
     bool Seventh = false,
     float Reverb = 0.25f,
-    float Echo = 0.15f,
-    float Swing = 0);
+    float Swing = 0,
+    float Presence = 6);

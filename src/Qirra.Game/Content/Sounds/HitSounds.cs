@@ -5,17 +5,20 @@ namespace Qirra.Game.Content.Sounds;
 
 /// <summary>
 /// The hit effects' sounds: Perfect a bright two-note chime, Good a single softer, lower tone.
-/// Both start with their transient on the first sample and are short enough to stack.
+/// Both start with their transient on the first sample and are short enough to stack. Their
+/// peaks leave them under the music at the hit-sound volume a new player starts with.
 /// </summary>
 public static class HitSounds
 {
     public const int SampleRate = SongComposer.SampleRate;
 
+    public const float PerfectPeak = 0.42f, GoodPeak = 0.33f;
+
     /// <summary>About 0.35 s: E6 and B6 bell partials over a short click.</summary>
-    public static AudioClip Perfect() => new("Perfect", Chime([88, 95], 0.35, 0.9f, bright: true), 2, SampleRate);
+    public static AudioClip Perfect() => new("Perfect", Chime([88, 95], 0.35, PerfectPeak, bright: true), 2, SampleRate);
 
     /// <summary>About 0.2 s: a rounder G5.</summary>
-    public static AudioClip Good() => new("Good", Chime([79], 0.2, 0.7f, bright: false), 2, SampleRate);
+    public static AudioClip Good() => new("Good", Chime([79], 0.2, GoodPeak, bright: false), 2, SampleRate);
 
     private static float[] Chime(int[] midis, double seconds, float level, bool bright)
     {

@@ -45,7 +45,7 @@ public static class PreviewClip
         double start = StartOf(sheet);
         double end = Math.Min(sheet.EndTime, start + Seconds);
         var pcm = SongComposer.RenderExcerpt(sheet, style, start, end);
-        SongComposer.Normalise(pcm, SongComposer.PeakLevel);
+        SongComposer.Master(pcm, style);
         SongComposer.Fade(pcm, FadeIn, FadeOut);
         return new AudioClip(name, pcm, SongComposer.Channels, SongComposer.SampleRate);
     }

@@ -1,0 +1,219 @@
+using System.Runtime.CompilerServices;
+
+namespace Qirra.Game.Content.Music;
+
+/// <summary>
+/// The master bus of a finished song: a little more width for what is already stereo, a high pass
+/// and a low shelf that take out the DC and thin the rumble under the kick, less of the low mids,
+/// a lift of the presence band for small speakers, a gain to the export loudness and a peak
+/// limiter that looks ahead without delaying anything, so every onset stays on its sample.
+/// </summary>
+internal static class Mastering
+{
+    /// <summary>The export's loudness: the song scene plays it at 0.7, which the player hears at about −14 LUFS.</summary>
+    public const double ExportLufs = -10.6;
+
+    private const double HighPassHz = 32, LowShelfHz = 110, LowShelfDb = -4, MudHz = 300, MudDb = -2.5, PresenceHz = 3300;
+    private const float SideGain = 1.7f;
+    private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
+
+    // Frames a step of the bus takes at a time, side by side with the others.
+    private const int Block = 1 << 18;
+
+    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb)
+    {
+        // The equaliser measures the loudness as it goes; the limiter takes a little of it away
+        // and a second pass makes that up.
+        double lufs = Equalise(pcm, rate, presenceDb);
+        var gain = new float[pcm.Length / 2];
+        for (int pass = 0; pass < 2 && double.IsFinite(lufs); pass++)
+        {
+            Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
+            Limit(pcm, gain, rate, ceiling);
+            lufs = pass == 0 ? Loudness.Integrated(pcm, rate) : lufs;
+        }
+
+        RemoveDc(pcm);
+    }
+
+    // Limiting an uneven wave leaves a trace of offset; take each channel's mean away.
+    private static void RemoveDc(float[] pcm)
+    {
+        int frames = pcm.Length / 2;
+        var sums = new double[(2 * ((frames + Block - 1) / Block)) + 2];
+        InBlocks(frames, (from, to) =>
+        {
+            double l = 0, r = 0;
+            for (int f = from; f < to; f++)
+            {
+                l += pcm[2 * f];
+                r += pcm[(2 * f) + 1];
+            }
+
+            sums[2 * (from / Block)] = l;
+            sums[(2 * (from / Block)) + 1] = r;
+        });
+        double left = 0, right = 0;
+        for (int b = 0; b < sums.Length; b += 2)
+        {
+            left += sums[b];
+            right += sums[b + 1];
+        }
+
+        float meanL = (float)(left / Math.Max(1, frames)), meanR = (float)(right / Math.Max(1, frames));
+        InBlocks(frames, (from, to) =>
+        {
+            for (int f = from; f < to; f++)
+            {
+                pcm[2 * f] -= meanL;
+                pcm[(2 * f) + 1] -= meanR;
+            }
+        });
+    }
+
+    // Runs a step over stretches of the song side by side; each sees only its own frames.
+    private static void InBlocks(int frames, Action<int, int> step) =>
+        Parallel.For(0, (frames + Block - 1) / Block, b => step(b * Block, Math.Min(frames, (b + 1) * Block)));
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static double Equalise(float[] pcm, int rate, float presenceDb)
+    {
+        // What is already stereo (pads, hats, the room) is spread a little further; the centre stays.
+        InBlocks(pcm.Length / 2, (from, to) =>
+        {
+            for (int i = 2 * from; i < 2 * to; i += 2)
+            {
+                float mid = 0.5f * (pcm[i] + pcm[i + 1]), side = 0.5f * SideGain * (pcm[i] - pcm[i + 1]);
+                pcm[i] = mid + side;
+                pcm[i + 1] = mid - side;
+            }
+        });
+
+        // Each channel is filtered in stretches side by side, each stretch after a warm-up over
+        // the samples before it (kept from before any stretch is written), and measured as it goes.
+        int hop = rate / 10, frames = pcm.Length / 2, count = frames / hop;
+        int stretch = Loudness.TenthsPerJob * hop, jobs = (frames + stretch - 1) / stretch;
+        int warmUp = Loudness.WarmUpFrames(rate);
+        var before = new float[2 * jobs][];
+        for (int job = 0; job < before.Length; job++)
+        {
+            int c = job % 2, start = job / 2 * stretch, from = Math.Max(0, start - warmUp);
+            before[job] = new float[start - from];
+            for (int f = from; f < start; f++)
+            {
+                before[job][f - from] = pcm[(2 * f) + c];
+            }
+        }
+
+        double[][] tenths = [new double[count], new double[count]];
+        Parallel.For(0, 2 * jobs, job =>
+        {
+            int c = job % 2, start = job / 2 * stretch, end = Math.Min(frames, start + stretch);
+            var eq = new Equaliser(rate, presenceDb);
+            var (shelf, pass) = Loudness.KWeighting(rate);
+            foreach (float x in before[job])
+            {
+                pass.Next(shelf.Next(eq.Next(x)));
+            }
+
+            double sum = 0;
+            for (int f = start; f < end; f++)
+            {
+                float y = eq.Next(pcm[(2 * f) + c]);
+                pcm[(2 * f) + c] = y;
+                double k = pass.Next(shelf.Next(y));
+                sum += k * k;
+                if ((f + 1) % hop == 0)
+                {
+                    int t = f / hop;
+                    if (t < count)
+                    {
+                        tenths[c][t] = sum / hop;
+                    }
+
+                    sum = 0;
+                }
+            }
+        });
+        for (int t = 0; t < count; t++)
+        {
+            tenths[0][t] += tenths[1][t];
+        }
+
+        return Loudness.IntegratedOfTenths(tenths[0]);
+    }
+
+    // The bus's filters in a row, for one channel.
+    private struct Equaliser(int rate, float presenceDb)
+    {
+        private Biquad highPass = Biquad.HighPass(rate, HighPassHz, 0.7071);
+        private Biquad low = Biquad.LowShelf(rate, LowShelfHz, LowShelfDb, 0.7071);
+        private Biquad mud = Biquad.Peak(rate, MudHz, MudDb, 1);
+        private Biquad presence = Biquad.Peak(rate, PresenceHz, presenceDb, 0.8);
+
+        public float Next(float x) => (float)presence.Next(mud.Next(low.Next(highPass.Next(x))));
+    }
+
+    private static void Scale(float[] pcm, float gain) => InBlocks(pcm.Length / 2, (from, to) =>
+    {
+        for (int i = 2 * from; i < 2 * to; i++)
+        {
+            pcm[i] *= gain;
+        }
+    });
+
+    // The gain each frame needs to stay under the ceiling, recovering exponentially after a peak
+    // (forward) and falling at most 1/look a frame before one (backward), so it is already down
+    // when the peak arrives and never steps. Both run in stretches side by side: the recovery
+    // starts two seconds early (by then an earlier peak has faded to nothing), the fall a look
+    // early (beyond it a later peak cannot reach).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Limit(float[] pcm, float[] gain, int rate, float ceiling)
+    {
+        int frames = pcm.Length / 2;
+        float recover = (float)Math.Exp(-1.0 / (ReleaseSeconds * rate));
+        int settle = 2 * rate;
+        int any = 0;
+        InBlocks(frames, (from, to) =>
+        {
+            float reduction = 0;
+            bool over = false;
+            for (int f = Math.Max(0, from - settle); f < to; f++)
+            {
+                float peak = MathF.Max(MathF.Abs(pcm[2 * f]), MathF.Abs(pcm[(2 * f) + 1]));
+                float need = peak > ceiling ? 1 - (ceiling / peak) : 0;
+                reduction = MathF.Max(need, reduction * recover);
+                if (f >= from)
+                {
+                    gain[f] = 1 - reduction;
+                    over |= need > 0;
+                }
+            }
+
+            if (over)
+            {
+                Interlocked.Exchange(ref any, 1);
+            }
+        });
+        if (any == 0)
+        {
+            return;
+        }
+
+        float step = 1f / (float)(LookAheadSeconds * rate);
+        int look = (int)Math.Ceiling(1 / step) + 1;
+        InBlocks(frames, (from, to) =>
+        {
+            float next = 1;
+            for (int f = Math.Min(frames, to + look) - 1; f >= from; f--)
+            {
+                next = MathF.Min(gain[f], next + step);
+                if (f < to)
+                {
+                    pcm[2 * f] *= next;
+                    pcm[(2 * f) + 1] *= next;
+                }
+            }
+        });
+    }
+}

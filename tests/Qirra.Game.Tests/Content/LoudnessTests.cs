@@ -1,0 +1,59 @@
+using Qirra.Game.Content.Music;
+
+namespace Qirra.Game.Tests.Content;
+
+public class LoudnessTests
+{
+    [Theory]
+    [InlineData(0.1, -20)]
+    [InlineData(0.01, -40)]
+    public void A_997_hz_tone_on_both_channels_reads_its_level_in_lufs(double amplitude, double lufs)
+    {
+        Assert.Equal(lufs, Loudness.Integrated(Tone(10, amplitude), SongComposer.SampleRate), 1);
+    }
+
+    [Fact]
+    public void Ten_seconds_at_each_of_two_levels_range_about_their_difference_and_silence_is_gated_out()
+    {
+        float[] pcm = [.. Tone(10, 0.1), .. Tone(10, 0.0316)];
+        var (_, range) = Loudness.Measure(pcm, SongComposer.SampleRate);
+        Assert.InRange(range, 9.5, 10.5);
+
+        float[] withSilence = [.. Tone(10, 0.1), .. new float[2 * 10 * SongComposer.SampleRate]];
+        Assert.InRange(Loudness.Integrated(withSilence, SongComposer.SampleRate), -20.3, -19.9);
+        Assert.Equal(double.NegativeInfinity, Loudness.Integrated(new float[2 * SongComposer.SampleRate], SongComposer.SampleRate));
+    }
+
+    [Theory]
+    [MemberData(nameof(SongRendererTests.Songs), MemberType = typeof(SongRendererTests))]
+    public void A_mastered_song_is_at_the_export_loudness_without_dc_under_the_peak_and_the_same_every_time(int song)
+    {
+        var sheet = Sheets.Dense(SongStyles.BpmOf(song), lastBeat: 140);
+        var pcm = SongComposer.Render(sheet, SongStyles.For(song));
+        Assert.Equal(pcm, SongComposer.Render(sheet, SongStyles.For(song)));
+        Assert.Equal(Mastering.ExportLufs, Loudness.Integrated(pcm, SongComposer.SampleRate), 0.6);
+        Assert.True(pcm.Max(MathF.Abs) <= SongComposer.PeakLevel + 1e-3f);
+        for (int c = 0; c < 2; c++)
+        {
+            double mean = 0;
+            for (int i = c; i < pcm.Length; i += 2)
+            {
+                mean += pcm[i];
+            }
+
+            Assert.InRange(mean / (pcm.Length / 2), -1e-5, 1e-5);
+        }
+    }
+
+    private static float[] Tone(double seconds, double amplitude)
+    {
+        int frames = (int)(seconds * SongComposer.SampleRate);
+        var pcm = new float[2 * frames];
+        for (int i = 0; i < frames; i++)
+        {
+            pcm[2 * i] = pcm[(2 * i) + 1] = (float)(amplitude * Math.Sin(Math.Tau * 997 * i / SongComposer.SampleRate));
+        }
+
+        return pcm;
+    }
+}
