@@ -178,7 +178,8 @@ public sealed class DesktopSmokeTests : IDisposable
         }
 
         string dataDir = Path.Combine(folder, "data");
-        using Process process = Process.Start(Start(["--headless", "--auto", "--until-tally", "--scene", "5", "--fps", "240", "--data-dir", dataDir]))!;
+        // Many small steps, so the song outlasts a test host slowed by a busy machine by far.
+        using Process process = Process.Start(Start(["--headless", "--auto", "--until-tally", "--scene", "5", "--fps", "5000", "--data-dir", dataDir]))!;
         StringBuilder errors = new();
         bool signalled = false;
         process.ErrorDataReceived += (_, e) =>
