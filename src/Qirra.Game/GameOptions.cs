@@ -15,6 +15,12 @@ public sealed record GameOptions
     /// <summary>A recorded play that stands in for the player in its song scene; it saves no best.</summary>
     public Replays.Replay? Replay { get; init; }
 
+    /// <summary>
+    /// Render each song's audio for its scene. A run without sound (headless) turns it off: the
+    /// song scene then plays on the play clock alone, and its start-up skips the render.
+    /// </summary>
+    public bool SongAudio { get; init; } = true;
+
     /// <summary>Record every song played as a replay in the data folder (the window does).</summary>
     public bool RecordReplays { get; init; }
 

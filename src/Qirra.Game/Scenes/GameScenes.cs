@@ -15,7 +15,7 @@ public static class GameScenes
     {
         foreach (var slot in SongSlots.All)
         {
-            world.Scenes.Add(SongScene.Definition(slot, options, s => s.Chart == null ? null : sounds.Song(s.Chart)));
+            world.Scenes.Add(SongScene.Definition(slot, options, s => s.Chart == null || !options.SongAudio ? null : sounds.Song(s.Chart)));
         }
 
         world.Scenes.Add(BootScene.Definition(options));
