@@ -24,7 +24,7 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Enabled and on an active object: its per-frame steps run.</summary>
-    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && gameObject is { ActiveInHierarchy: true };
 
     internal bool Awoken { get; set; }
 

@@ -25,10 +25,19 @@ public sealed class World
     private readonly List<Component> waitingForAwake = [];
     private readonly List<Component> waitingForStart = [];
     private readonly List<GameObject> destroyed = [];
+
+    // The kinds a frame looks for, kept as they are added, so no frame scans every component.
+    private readonly List<Renderer> renderers = [];
+    private readonly List<TrailRenderer> trails = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<Canvas> canvases = [];
     private readonly SceneDrawer drawer;
     private int buildDepth;
     private long creationCounter;
     private bool anyDestroyed;
+
+    // Trails keep points only for a world that is drawn: a run that never draws has no use for them.
+    private bool everDrawn;
 
     public World(WorldOptions? options = null)
     {
@@ -81,14 +90,19 @@ public sealed class World
 
     internal IReadOnlyList<Component> AllComponents => components;
 
+    internal IReadOnlyList<Renderer> Renderers => renderers;
+
+    internal IReadOnlyList<Canvas> Canvases => canvases;
+
     /// <summary>The camera marked as main, if one is active.</summary>
     public Camera? MainCamera
     {
         get
         {
-            foreach (var c in components)
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (c is Camera { IsMain: true } cam && cam.IsActiveAndEnabled)
+                var cam = cameras[i];
+                if (cam.IsMain && cam.IsActiveAndEnabled)
                 {
                     return cam;
                 }
@@ -245,7 +259,12 @@ public sealed class World
         RunStarts();
         RunUpdates();
         Routines.RunFrame();
-        RecordTrails();
+        everDrawn |= renderer != null;
+        if (everDrawn)
+        {
+            RecordTrails();
+        }
+
         if (renderer != null)
         {
             var gui = Ui.Gui;
@@ -272,9 +291,10 @@ public sealed class World
     private void RecordTrails()
     {
         var now = Time.GameTimeD;
-        foreach (var c in components)
+        for (var i = 0; i < trails.Count; i++)
         {
-            if (c is TrailRenderer t && t.IsActiveAndEnabled)
+            var t = trails[i];
+            if (t.IsActiveAndEnabled)
             {
                 t.Record(now);
             }
@@ -304,6 +324,23 @@ public sealed class World
     {
         component.CreationOrder = NextCreationOrder();
         components.Add(component);
+        switch (component)
+        {
+            case TrailRenderer trail:
+                trails.Add(trail);
+                renderers.Add(trail);
+                break;
+            case Renderer r:
+                renderers.Add(r);
+                break;
+            case Camera camera:
+                cameras.Add(camera);
+                break;
+            case Canvas canvas:
+                canvases.Add(canvas);
+                break;
+        }
+
         waitingForAwake.Add(component);
         if (buildDepth == 0)
         {
@@ -414,6 +451,10 @@ public sealed class World
 
         destroyed.Clear();
         components.RemoveAll(c => c.IsDestroyed);
+        renderers.RemoveAll(c => c.IsDestroyed);
+        trails.RemoveAll(c => c.IsDestroyed);
+        cameras.RemoveAll(c => c.IsDestroyed);
+        canvases.RemoveAll(c => c.IsDestroyed);
         objects.RemoveAll(o => o.IsDestroyed);
         foreach (var go in objects)
         {

@@ -50,11 +50,11 @@ internal sealed class SceneDrawer
     private void DrawWorld(IRenderer target, Camera camera)
     {
         renderers.Clear();
-        var all = world.AllComponents;
+        var all = world.Renderers;
         for (var i = 0; i < all.Count; i++)
         {
-            var c = all[i];
-            if (c is Renderer r && r.Started && r.IsActiveAndEnabled)
+            var r = all[i];
+            if (r.Started && r.IsActiveAndEnabled)
             {
                 renderers.Add(r);
             }
