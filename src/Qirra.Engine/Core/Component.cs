@@ -40,6 +40,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// The object came back from its <see cref="ObjectPool"/>: set up again as the creation step
+    /// would on a new object. Its first-frame step runs again next frame.
+    /// </summary>
+    protected internal virtual void Reuse()
+    {
+    }
+
     protected internal virtual void Update()
     {
     }

@@ -36,6 +36,15 @@ public sealed class GameObject
 
     internal long CreationOrder { get; }
 
+    /// <summary>The pool that made the object, which <see cref="World.Release"/> gives it back to.</summary>
+    internal ObjectPool? Pool { get; set; }
+
+    internal bool InPool { get; set; }
+
+    internal Vector3 BuiltScale { get; set; } = Vector3.One;
+
+    internal float BuiltAngle { get; set; }
+
     internal IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;

@@ -212,6 +212,54 @@ public sealed class World
         anyDestroyed = true;
     }
 
+    /// <summary>Puts an object back into the pool that made it, or destroys one that no pool made.</summary>
+    public void Release(GameObject go)
+    {
+        if (go.Pool is { } pool)
+        {
+            pool.Put(go);
+        }
+        else
+        {
+            Destroy(go);
+        }
+    }
+
+    /// <summary>A pooled object is back: its components (and its children's) start over as new ones would, and draw above older ones again.</summary>
+    internal void Reuse(GameObject go)
+    {
+        var list = go.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            c.CreationOrder = NextCreationOrder();
+            if (c.Started)
+            {
+                c.Started = false;
+                waitingForStart.Add(c);
+            }
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsDestroyed)
+            {
+                list[i].Reuse();
+            }
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Reuse(children[i].GameObject);
+        }
+    }
+
     /// <summary>Marks a root object (with its children) to survive scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {
