@@ -98,12 +98,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         DrawSliced(gpu, sprite, rect, tint);
     }
 
-    public void DrawText(string content, EngineFont font, float size, EngineColor color, float outlineWidth, EngineColor outlineColor, RectF rect, TextAnchor anchor)
-    {
-        DrawText(content.AsSpan(), font, size, color, outlineWidth, outlineColor, rect, anchor);
-    }
-
-    /// <summary>Text from a span, for the host's own overlay.</summary>
     public void DrawText(ReadOnlySpan<char> content, EngineFont font, float size, EngineColor color, float outlineWidth, EngineColor outlineColor, RectF rect, TextAnchor anchor)
     {
         SetBlend(EngineBlend.Alpha);

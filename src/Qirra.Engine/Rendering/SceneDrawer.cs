@@ -164,8 +164,8 @@ internal sealed class SceneDrawer
                     case Slider slider:
                         DrawSlider(target, slider, screen);
                         break;
-                    case Text text when text.Font != null && text.Content.Length > 0 && text.Color.A > 0:
-                        target.DrawText(text.Content, text.Font, text.FontSize * scale, text.Color, text.OutlineWidth * scale, text.OutlineColor, screen, text.Alignment);
+                    case Text text when text.Font != null && text.Characters.Length > 0 && text.Color.A > 0:
+                        target.DrawText(text.Characters, text.Font, text.FontSize * scale, text.Color, text.OutlineWidth * scale, text.OutlineColor, screen, text.Alignment);
                         break;
                 }
             }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Qirra.Game.Script.UI;
 
 /// <summary>"Early " and the engine's count of that judgement.</summary>
@@ -7,5 +5,5 @@ public sealed class EarlyCount : LightSpotCounter
 {
     protected override int Read(LightSpot engine) => engine.earlycount;
 
-    protected override string Format(int value) => "Early " + value.ToString(CultureInfo.InvariantCulture);
+    protected override string Label => "Early ";
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Qirra.Game.Script.UI;
 
 /// <summary>"Good " and the engine's count of that judgement.</summary>
@@ -7,5 +5,5 @@ public sealed class GoodCount : LightSpotCounter
 {
     protected override int Read(LightSpot engine) => engine.goodcount;
 
-    protected override string Format(int value) => "Good " + value.ToString(CultureInfo.InvariantCulture);
+    protected override string Label => "Good ";
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Qirra.Game.Script.UI;
 
 /// <summary>"Late " and the engine's count of that judgement.</summary>
@@ -7,5 +5,5 @@ public sealed class LateCount : LightSpotCounter
 {
     protected override int Read(LightSpot engine) => engine.latecount;
 
-    protected override string Format(int value) => "Late " + value.ToString(CultureInfo.InvariantCulture);
+    protected override string Label => "Late ";
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qirra.Engine.Core;
 using Qirra.Engine.UI;
 
@@ -36,12 +37,19 @@ public abstract class LightSpotCounter : Component
         {
             shown = value;
             hasShown = true;
-            text.Content = Format(value);
+            text.SetNumber(value, MinDigits, Label);
         }
     }
 
     /// <summary>The value to show, read from the engine.</summary>
     protected abstract int Read(LightSpot engine);
 
-    protected abstract string Format(int value);
+    /// <summary>The words before the number.</summary>
+    protected virtual string Label => string.Empty;
+
+    /// <summary>The number is zero-padded to this many digits.</summary>
+    protected virtual int MinDigits => 1;
+
+    /// <summary>The text shown for a value (the counter shows it without making this string).</summary>
+    public string Format(int value) => Label + value.ToString("D" + MinDigits.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 }

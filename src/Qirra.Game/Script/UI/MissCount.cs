@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Qirra.Game.Script.UI;
 
 /// <summary>"Miss " and the engine's count of that judgement.</summary>
@@ -7,5 +5,5 @@ public sealed class MissCount : LightSpotCounter
 {
     protected override int Read(LightSpot engine) => engine.misscount;
 
-    protected override string Format(int value) => "Miss " + value.ToString(CultureInfo.InvariantCulture);
+    protected override string Label => "Miss ";
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Qirra.Game.Script.UI;
 
 /// <summary>"Perfect " and the engine's count of that judgement.</summary>
@@ -7,5 +5,5 @@ public sealed class PerfectCount : LightSpotCounter
 {
     protected override int Read(LightSpot engine) => engine.perfectcount;
 
-    protected override string Format(int value) => "Perfect " + value.ToString(CultureInfo.InvariantCulture);
+    protected override string Label => "Perfect ";
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Qirra.Game.Script.UI;
 
 /// <summary>The running score, rounded half to even and shown with at least seven digits.</summary>
@@ -13,5 +11,5 @@ public sealed class Score : LightSpotCounter
         return score;
     }
 
-    protected override string Format(int value) => value.ToString("D7", CultureInfo.InvariantCulture);
+    protected override int MinDigits => 7;
 }
