@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Qirra.Desktop.Hosting;
 
 /// <summary>
@@ -39,6 +41,9 @@ internal sealed class FrameStats
 
     public long WorstFrame { get; private set; }
 
+    /// <summary>Seconds from the process's start to the end of the first drawn frame; NaN before one.</summary>
+    public double FirstDrawnAt { get; private set; } = double.NaN;
+
     /// <summary>The longest drawn frame as a whole (drawing and presenting included), in milliseconds.</summary>
     public double WorstDrawnMs { get; private set; }
 
@@ -67,6 +72,10 @@ internal sealed class FrameStats
             windowDrawn++;
             windowDrawWork += end - start;
             WorstDrawnMs = Math.Max(WorstDrawnMs, work);
+            if (double.IsNaN(FirstDrawnAt))
+            {
+                FirstDrawnAt = ProcessAge();
+            }
         }
         else
         {
@@ -106,12 +115,15 @@ internal sealed class FrameStats
         var seconds = RunSeconds;
         var engine = seconds > 0 ? Frames / seconds : 0;
         var drawn = seconds > 0 ? Drawn / seconds : 0;
-        var worstDrawn = Drawn > 0 ? $", the longest drawn frame {WorstDrawnMs:0.0} ms with its drawing" : string.Empty;
+        var worstDrawn = Drawn > 0 ? $", the longest drawn frame {WorstDrawnMs:0.0} ms with its drawing, the first drawn {FirstDrawnAt:0.000} s after the start" : string.Empty;
         return $"Ran {Frames} engine frames ({engine:0.0}/s) and drew {Drawn} ({drawn:0.0}/s) in {seconds:0.00} s; "
             + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}){worstDrawn}; "
             + $"memory {Megabytes(peakManaged + peakNative)} MB at most ({Megabytes(peakManaged)} MB managed heap, {Megabytes(peakNative)} MB native buffers); "
             + $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
     }
+
+    /// <summary>Seconds since the process started: the runtime's own start-up included.</summary>
+    public static double ProcessAge() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 
     private static long Megabytes(long bytes) => (bytes + (512 * 1024)) / (1024 * 1024);
 

@@ -34,7 +34,7 @@ internal static class HeadlessRun
                 frames++;
                 if (double.IsNaN(startUp) && StartedUp(world.Scenes, options.SceneIndex ?? options.Replay?.Header.Scene))
                 {
-                    startUp = ProcessAge();
+                    startUp = FrameStats.ProcessAge();
                     playStart = Stopwatch.GetTimestamp();
                     playClock = world.Time.RealTimeD;
                 }
@@ -75,7 +75,4 @@ internal static class HeadlessRun
         !scenes.IsLoadPending && (asked is not int index || scenes.ActiveBuildIndex == index);
 
     private static double Seconds(long timestamp) => (double)timestamp / Stopwatch.Frequency;
-
-    // From the process's start to the first frame: the runtime, the game's scenes and the first scene's load.
-    private static double ProcessAge() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
 }

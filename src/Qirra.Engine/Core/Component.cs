@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Qirra.Engine.Routines;
 using Qirra.Engine.UI;
 
@@ -11,6 +13,9 @@ namespace Qirra.Engine.Core;
 /// </summary>
 public abstract class Component
 {
+    // Which classes override the per-frame step; looked up once a class, so a frame calls only those.
+    private static readonly ConcurrentDictionary<Type, bool> OwnUpdates = new();
+
     private GameObject? gameObject;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
@@ -31,6 +36,9 @@ public abstract class Component
     internal bool Started { get; set; }
 
     internal long CreationOrder { get; set; }
+
+    internal bool HasOwnUpdate => OwnUpdates.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
 
     protected internal virtual void Awake()
     {

@@ -31,6 +31,9 @@ public sealed class World
     private readonly List<TrailRenderer> trails = [];
     private readonly List<Camera> cameras = [];
     private readonly List<Canvas> canvases = [];
+
+    // Components whose class has a per-frame step of its own, in creation order: most have none.
+    private readonly List<Component> updating = [];
     private readonly SceneDrawer drawer;
     private int buildDepth;
     private long creationCounter;
@@ -372,6 +375,11 @@ public sealed class World
     {
         component.CreationOrder = NextCreationOrder();
         components.Add(component);
+        if (component.HasOwnUpdate)
+        {
+            updating.Add(component);
+        }
+
         switch (component)
         {
             case TrailRenderer trail:
@@ -464,10 +472,10 @@ public sealed class World
 
     private void RunUpdates()
     {
-        var count = components.Count;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = updating[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.Update();
@@ -499,6 +507,7 @@ public sealed class World
 
         destroyed.Clear();
         components.RemoveAll(c => c.IsDestroyed);
+        updating.RemoveAll(c => c.IsDestroyed);
         renderers.RemoveAll(c => c.IsDestroyed);
         trails.RemoveAll(c => c.IsDestroyed);
         cameras.RemoveAll(c => c.IsDestroyed);
