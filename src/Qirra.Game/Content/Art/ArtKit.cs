@@ -23,6 +23,9 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
 
     private readonly Dictionary<string, Sprite> sprites = [];
 
+    // Pictures asked to be painted ahead go one after another on one worker, so they never crowd the frame's thread.
+    private Task painting = Task.CompletedTask;
+
     public int BackgroundWidth { get; } = backgroundWidth;
 
     public int BackgroundHeight { get; } = backgroundHeight;
@@ -179,6 +182,20 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
             ("CountdownRing", Countdown.Ring), ("SoftDot", SoftDot),
         ]);
         return list;
+    }
+
+    /// <summary>
+    /// Paints <paramref name="sprite"/>'s picture in the background, after those asked for before,
+    /// so it is ready when a screen first draws it. Call on the world's thread; painting touches
+    /// nothing but the picture.
+    /// </summary>
+    public void PaintAhead(Sprite sprite)
+    {
+        var texture = sprite.Texture;
+        if (!texture.IsPainted)
+        {
+            painting = painting.ContinueWith(_ => texture.Rgba, TaskScheduler.Default);
+        }
     }
 
     private static void CheckSong(int song)
