@@ -21,6 +21,12 @@ public sealed record GameOptions
     /// </summary>
     public bool SongAudio { get; init; } = true;
 
+    /// <summary>
+    /// Keep the fade's black before a song scene until its song is rendered, so that scene's first
+    /// frame does not wait for it (the window does; headless runs and tests load at once).
+    /// </summary>
+    public bool LoadSongsWhenReady { get; init; }
+
     /// <summary>Record every song played as a replay in the data folder (the window does).</summary>
     public bool RecordReplays { get; init; }
 

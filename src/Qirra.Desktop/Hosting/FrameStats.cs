@@ -49,12 +49,17 @@ internal sealed class FrameStats
 
     /// <summary>
     /// Counts a frame from <paramref name="start"/> to <paramref name="end"/>; <paramref name="drawing"/>
-    /// is the part of it spent in the GL draw and swap, when the host measured it. A drawn frame
-    /// whose drawing was not measured counts only towards <see cref="WorstDrawnMs"/>.
+    /// is the part of it spent drawing and presenting, taken from the renderer when not given. A
+    /// drawn frame whose drawing is not known counts only towards <see cref="WorstDrawnMs"/>.
     /// True when the half-second numbers changed.
     /// </summary>
     public bool Add(double start, double end, bool drawn, double drawing = double.NaN)
     {
+        if (drawn && double.IsNaN(drawing))
+        {
+            drawing = Rendering.DrawTiming.DrawingOf(start, end);
+        }
+
         if (double.IsNaN(runStart))
         {
             runStart = start;

@@ -90,6 +90,7 @@ internal sealed class GameSession : IDisposable
             TallyOutput = options.UntilTally ? Console.Out : null,
             Replay = options.Replay,
             SongAudio = !options.Headless,
+            LoadSongsWhenReady = !options.Headless,
             RecordReplays = !options.Headless && !options.Auto && options.Replay == null,
         });
 

@@ -35,6 +35,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Begin(EngineColor clear)
     {
+        DrawTiming.Began(Raylib.GetTime());
         Frame++;
         Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
         Rlgl.DisableBackfaceCulling();
@@ -116,6 +117,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         SetBlend(EngineBlend.Alpha);
         textures.Sweep(Frame);
+        DrawTiming.Ended(Raylib.GetTime());
     }
 
     public void Dispose()

@@ -75,6 +75,14 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D Upload(EngineTexture texture)
     {
+        // A picture painted on its first draw is the game's work, not the drawing's: counted apart.
+        if (!texture.IsPainted)
+        {
+            var paintStart = Raylib.GetTime();
+            _ = texture.Rgba;
+            DrawTiming.Painted(Raylib.GetTime() - paintStart);
+        }
+
         Texture2D gpu;
         fixed (byte* p = texture.Rgba)
         {

@@ -44,6 +44,18 @@ public sealed class SoundKit
         preparing = (chartClass, Task.Run(() => Render(chartClass)));
     }
 
+    /// <summary>Whether the song of a chart class is there to take without waiting; starts rendering it if no one has.</summary>
+    public bool IsReady(string chartClass)
+    {
+        if (songChart == chartClass && song != null)
+        {
+            return true;
+        }
+
+        Prepare(chartClass);
+        return preparing?.Rendering.IsCompleted ?? true;
+    }
+
     /// <summary>The song of a chart class, or null when no chart has that name.</summary>
     public AudioClip? Song(string chartClass)
     {
