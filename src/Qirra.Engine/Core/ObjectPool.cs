@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qirra.Engine.Audio;
 
 namespace Qirra.Engine.Core;
 
@@ -53,6 +54,25 @@ public sealed class ObjectPool
         return made;
     }
 
+    // Put away as if destroyed: what it was playing stops with it.
+    private static void StopSounds(GameObject go)
+    {
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is AudioSource { IsDestroyed: false } sound)
+            {
+                sound.Stop();
+            }
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            StopSounds(children[i].GameObject);
+        }
+    }
+
     internal void Put(GameObject go)
     {
         if (go.InPool || go.IsDestroyed)
@@ -61,6 +81,7 @@ public sealed class ObjectPool
         }
 
         world.Routines.StopAllOf(go);
+        StopSounds(go);
         go.SetActive(false);
         go.InPool = true;
         idle.Push(go);

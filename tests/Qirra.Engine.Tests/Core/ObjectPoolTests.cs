@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Engine.Hosting;
 using Qirra.Engine.Routines;
@@ -55,14 +56,17 @@ public sealed class ObjectPoolTests
     }
 
     [Fact]
-    public void Putting_away_ends_the_objects_routines_and_calls()
+    public void Putting_away_ends_the_objects_routines_calls_and_sounds()
     {
         var go = pool.Take(Vector3.Zero);
         var counter = go.GetComponent<Counter>()!;
+        var sound = go.AddComponent<AudioSource>(a => a.Clip = new AudioClip("hit", new float[48000], 1, 48000));
+        sound.Play();
         counter.StartCoroutine(counter.PingLater(0.3));
         counter.Invoke(nameof(Counter.Ping), 0.3f);
         host.RunFrame();
         world.Release(go);
+        Assert.False(sound.IsPlaying);
         var back = pool.Take(Vector3.Zero);
         host.RunFrames(5);
 
