@@ -9,7 +9,10 @@ namespace Qirra.Benchmarks;
 
 /// <summary>
 /// One second of play (240 frames) in a dense passage: both spots moving and 40 live note
-/// objects. Quiet: frames that spawn and hit nothing. Hits: the second in which all 40 are hit.
+/// objects. Quiet: frames that spawn and hit nothing. Hits: the second in which all 40 are hit,
+/// in automatic play: its allocation is the first 40 bursts of the song filling their pool and
+/// the log's "AutoTap" line, one entry a note (steady play allocates nothing: see
+/// <see cref="SongPassageBenchmarks"/>).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 3, iterationCount: 15, invocationCount: 1)]

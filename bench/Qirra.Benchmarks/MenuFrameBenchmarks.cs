@@ -66,7 +66,7 @@ public class MenuFrameBenchmarks
 
         public void DrawImage(Sprite? sprite, RectF rect, Color color) => Calls++;
 
-        public void DrawText(string text, Font font, float size, Color color, float outlineWidth, Color outlineColor, RectF rect, TextAnchor anchor) => Calls++;
+        public void DrawText(ReadOnlySpan<char> text, Font font, float size, Color color, float outlineWidth, Color outlineColor, RectF rect, TextAnchor anchor) => Calls++;
 
         public void DrawBox(RectF rect) => Calls++;
 

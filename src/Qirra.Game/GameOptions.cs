@@ -15,6 +15,18 @@ public sealed record GameOptions
     /// <summary>A recorded play that stands in for the player in its song scene; it saves no best.</summary>
     public Replays.Replay? Replay { get; init; }
 
+    /// <summary>
+    /// Render each song's audio for its scene. A run without sound (headless) turns it off: the
+    /// song scene then plays on the play clock alone, and its start-up skips the render.
+    /// </summary>
+    public bool SongAudio { get; init; } = true;
+
+    /// <summary>
+    /// Keep the fade's black before a song scene until its song is rendered, so that scene's first
+    /// frame does not wait for it (the window does; headless runs and tests load at once).
+    /// </summary>
+    public bool LoadSongsWhenReady { get; init; }
+
     /// <summary>Record every song played as a replay in the data folder (the window does).</summary>
     public bool RecordReplays { get; init; }
 

@@ -1,8 +1,11 @@
+using System.Diagnostics;
+
 namespace Qirra.Desktop.Hosting;
 
 /// <summary>
 /// Engine frames and drawn frames per second, and the time a frame's work takes, over windows of
-/// half a second for the overlay and over the whole run for the exit line. Times come from the
+/// half a second for the overlay and over the whole run for the exit line: the worst frame, and
+/// the memory the game holds (managed heap and its own native buffers). Times come from the
 /// host's double clock.
 /// </summary>
 internal sealed class FrameStats
@@ -16,6 +19,8 @@ internal sealed class FrameStats
     private double windowDrawWork;
     private double runStart = double.NaN;
     private double lastFrame;
+    private long peakManaged;
+    private long peakNative;
 
     public long Frames { get; private set; }
 
@@ -31,27 +36,62 @@ internal sealed class FrameStats
     /// <summary>Mean milliseconds of a drawn frame, drawing and presenting included.</summary>
     public double DrawMs { get; private set; }
 
-    /// <summary>True when the half-second numbers changed.</summary>
-    public bool Add(double start, double end, bool drawn)
+    /// <summary>The longest frame's work beyond drawing, in milliseconds, and which frame it was (1-based).</summary>
+    public double WorstMs { get; private set; }
+
+    public long WorstFrame { get; private set; }
+
+    /// <summary>Seconds from the process's start to the end of the first drawn frame; NaN before one.</summary>
+    public double FirstDrawnAt { get; private set; } = double.NaN;
+
+    /// <summary>The longest drawn frame as a whole (drawing and presenting included), in milliseconds.</summary>
+    public double WorstDrawnMs { get; private set; }
+
+    /// <summary>
+    /// Counts a frame from <paramref name="start"/> to <paramref name="end"/>; <paramref name="drawing"/>
+    /// is the part of it spent drawing and presenting, taken from the renderer when not given. A
+    /// drawn frame whose drawing is not known counts only towards <see cref="WorstDrawnMs"/>.
+    /// True when the half-second numbers changed.
+    /// </summary>
+    public bool Add(double start, double end, bool drawn, double drawing = double.NaN)
     {
+        if (drawn && double.IsNaN(drawing))
+        {
+            drawing = Rendering.DrawTiming.DrawingOf(start, end);
+        }
+
         if (double.IsNaN(runStart))
         {
             runStart = start;
             windowStart = start;
+            SampleMemory();
         }
 
         lastFrame = end;
         Frames++;
         windowFrames++;
+        var work = (end - start) * 1000;
         if (drawn)
         {
             Drawn++;
             windowDrawn++;
             windowDrawWork += end - start;
+            WorstDrawnMs = Math.Max(WorstDrawnMs, work);
+            if (double.IsNaN(FirstDrawnAt))
+            {
+                FirstDrawnAt = ProcessAge();
+            }
         }
         else
         {
             windowWork += end - start;
+        }
+
+        var beyondDrawing = !drawn ? work : double.IsNaN(drawing) ? double.NaN : work - (drawing * 1000);
+        if (beyondDrawing > WorstMs)
+        {
+            WorstMs = beyondDrawing;
+            WorstFrame = Frames;
         }
 
         var span = end - windowStart;
@@ -67,15 +107,35 @@ internal sealed class FrameStats
         windowStart = end;
         windowFrames = windowDrawn = 0;
         windowWork = windowDrawWork = 0;
+        SampleMemory();
         return true;
     }
 
+    /// <summary>Seconds from the first frame's start to the last frame's end.</summary>
+    public double RunSeconds => double.IsNaN(runStart) ? 0 : lastFrame - runStart;
+
     public string Summary()
     {
-        var seconds = double.IsNaN(runStart) ? 0 : lastFrame - runStart;
+        SampleMemory();
+        var seconds = RunSeconds;
         var engine = seconds > 0 ? Frames / seconds : 0;
         var drawn = seconds > 0 ? Drawn / seconds : 0;
+        var worstDrawn = Drawn > 0 ? $", the longest drawn frame {WorstDrawnMs:0.0} ms with its drawing, the first drawn {FirstDrawnAt:0.000} s after the start" : string.Empty;
         return $"Ran {Frames} engine frames ({engine:0.0}/s) and drew {Drawn} ({drawn:0.0}/s) in {seconds:0.00} s; "
+            + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}){worstDrawn}; "
+            + $"memory {Megabytes(peakManaged + peakNative)} MB at most ({Megabytes(peakManaged)} MB managed heap, {Megabytes(peakNative)} MB native buffers); "
             + $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
+    }
+
+    /// <summary>Seconds since the process started: the runtime's own start-up included.</summary>
+    public static double ProcessAge() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    private static long Megabytes(long bytes) => (bytes + (512 * 1024)) / (1024 * 1024);
+
+    // Sampled twice a second and at the end: the heap as the collector last left it, without forcing one.
+    private void SampleMemory()
+    {
+        peakManaged = Math.Max(peakManaged, GC.GetTotalMemory(forceFullCollection: false));
+        peakNative = Math.Max(peakNative, NativeBuffers.Bytes);
     }
 }

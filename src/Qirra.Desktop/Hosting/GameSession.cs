@@ -89,6 +89,8 @@ internal sealed class GameSession : IDisposable
             StartScene = options.SceneIndex,
             TallyOutput = options.UntilTally ? Console.Out : null,
             Replay = options.Replay,
+            SongAudio = !options.Headless,
+            LoadSongsWhenReady = !options.Headless,
             RecordReplays = !options.Headless && !options.Auto && options.Replay == null,
         });
 

@@ -1,10 +1,16 @@
+using System.Diagnostics;
 using Qirra.Desktop.CommandLine;
 using Qirra.Engine.Audio;
 using Qirra.Engine.Hosting;
+using Qirra.Engine.Scenes;
 
 namespace Qirra.Desktop.Hosting;
 
-/// <summary><c>qirra --headless</c>: the world on the headless host, a fixed step of 1/fps, no window, no sound.</summary>
+/// <summary>
+/// <c>qirra --headless</c>: the world on the headless host, a fixed step of 1/fps, no window, no
+/// sound. At exit it logs how fast the run went against the game clock, its start-up and its
+/// longest frame.
+/// </summary>
 internal static class HeadlessRun
 {
     public static int Run(LaunchOptions options)
@@ -13,13 +19,26 @@ internal static class HeadlessRun
         using var session = GameSession.Open(options, new NullAudioDevice(), step, "headless");
         var world = session.World;
         var host = new HeadlessHost(world, step);
+        var stats = new FrameStats();
+        var startUp = double.NaN;
+        var playStart = Stopwatch.GetTimestamp();
+        var playClock = 0.0;
         long frames = 0;
         try
         {
             while (!world.QuitRequested && !session.StopRequested && (options.Frames is not int limit || frames < limit))
             {
+                var start = Stopwatch.GetTimestamp();
                 host.RunFrame();
+                stats.Add(Seconds(start), Seconds(Stopwatch.GetTimestamp()), drawn: false);
                 frames++;
+                if (double.IsNaN(startUp) && StartedUp(world.Scenes, options.SceneIndex ?? options.Replay?.Header.Scene))
+                {
+                    startUp = FrameStats.ProcessAge();
+                    playStart = Stopwatch.GetTimestamp();
+                    playClock = world.Time.RealTimeD;
+                }
+
                 session.FlushLogIfDue();
             }
         }
@@ -29,7 +48,9 @@ internal static class HeadlessRun
             throw;
         }
 
-        world.Log.Info($"Ran {frames} frames headless at {options.Fps} frames/s ({world.Time.RealTimeD:0.00} s of game clock)");
+        var clock = world.Time.RealTimeD;
+        world.Log.Info($"Ran {frames} frames headless at {options.Fps} frames/s ({clock:0.00} s of game clock)");
+        world.Log.Info(Speed(stats, clock - playClock, Seconds(Stopwatch.GetTimestamp() - playStart), startUp));
 
         // A run cut short by Ctrl-C or a termination signal did not do what it was asked: no success.
         if (session.SignalExitCode is int interrupted && !world.QuitRequested)
@@ -40,4 +61,18 @@ internal static class HeadlessRun
 
         return 0;
     }
+
+    // The play after start-up against the wall clock, and the whole run with its start-up.
+    private static string Speed(FrameStats stats, double clock, double seconds, double startUp)
+    {
+        var times = seconds > 0 ? clock / seconds : 0;
+        var withStartUp = double.IsNaN(startUp) ? 0 : clock / (seconds + startUp);
+        return $"Headless speed {times:0}× real time ({withStartUp:0}× with the start-up of {startUp:0.000} s); {stats.Summary()}";
+    }
+
+    // Started once the scene asked for has had its first frame (the game manager's scene first loads it).
+    private static bool StartedUp(SceneManager scenes, int? asked) =>
+        !scenes.IsLoadPending && (asked is not int index || scenes.ActiveBuildIndex == index);
+
+    private static double Seconds(long timestamp) => (double)timestamp / Stopwatch.Frequency;
 }

@@ -35,6 +35,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Begin(EngineColor clear)
     {
+        DrawTiming.Began(Raylib.GetTime());
         Frame++;
         Raylib.ClearBackground(ToRaylib(clear with { A = 1f }));
         Rlgl.DisableBackfaceCulling();
@@ -98,12 +99,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         DrawSliced(gpu, sprite, rect, tint);
     }
 
-    public void DrawText(string content, EngineFont font, float size, EngineColor color, float outlineWidth, EngineColor outlineColor, RectF rect, TextAnchor anchor)
-    {
-        DrawText(content.AsSpan(), font, size, color, outlineWidth, outlineColor, rect, anchor);
-    }
-
-    /// <summary>Text from a span, for the host's own overlay.</summary>
     public void DrawText(ReadOnlySpan<char> content, EngineFont font, float size, EngineColor color, float outlineWidth, EngineColor outlineColor, RectF rect, TextAnchor anchor)
     {
         SetBlend(EngineBlend.Alpha);
@@ -122,6 +117,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         SetBlend(EngineBlend.Alpha);
         textures.Sweep(Frame);
+        DrawTiming.Ended(Raylib.GetTime());
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Qirra.Desktop.Hosting;
 using Raylib_cs;
 using EngineTexture = Qirra.Engine.Rendering.Texture;
 
@@ -56,15 +57,17 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var texture in stale)
         {
             Raylib.UnloadTexture(entries[texture].Gpu);
+            NativeBuffers.Add(-Size(texture));
             entries.Remove(texture);
         }
     }
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values)
+        foreach (var (texture, entry) in entries)
         {
             Raylib.UnloadTexture(entry.Gpu);
+            NativeBuffers.Add(-Size(texture));
         }
 
         entries.Clear();
@@ -72,6 +75,14 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static Texture2D Upload(EngineTexture texture)
     {
+        // A picture painted on its first draw is the game's work, not the drawing's: counted apart.
+        if (!texture.IsPainted)
+        {
+            var paintStart = Raylib.GetTime();
+            _ = texture.Rgba;
+            DrawTiming.Painted(Raylib.GetTime() - paintStart);
+        }
+
         Texture2D gpu;
         fixed (byte* p = texture.Rgba)
         {
@@ -88,8 +99,11 @@ internal sealed unsafe class TextureCache : IDisposable
 
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        NativeBuffers.Add(Size(texture));
         return gpu;
     }
+
+    private static long Size(EngineTexture texture) => (long)texture.Width * texture.Height * 4;
 
     private sealed class Entry
     {

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Qirra.Engine.Routines;
 using Qirra.Engine.UI;
 
@@ -11,6 +13,9 @@ namespace Qirra.Engine.Core;
 /// </summary>
 public abstract class Component
 {
+    // Which classes override the per-frame step; looked up once a class, so a frame calls only those.
+    private static readonly ConcurrentDictionary<Type, bool> OwnUpdates = new();
+
     private GameObject? gameObject;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
@@ -24,7 +29,7 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
 
     /// <summary>Enabled and on an active object: its per-frame steps run.</summary>
-    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && gameObject is { ActiveInHierarchy: true };
 
     internal bool Awoken { get; set; }
 
@@ -32,11 +37,22 @@ public abstract class Component
 
     internal long CreationOrder { get; set; }
 
+    internal bool HasOwnUpdate => OwnUpdates.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Component));
+
     protected internal virtual void Awake()
     {
     }
 
     protected internal virtual void Start()
+    {
+    }
+
+    /// <summary>
+    /// The object came back from its <see cref="ObjectPool"/>: set up again as the creation step
+    /// would on a new object. Its first-frame step runs again next frame.
+    /// </summary>
+    protected internal virtual void Reuse()
     {
     }
 

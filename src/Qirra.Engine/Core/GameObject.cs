@@ -11,6 +11,10 @@ public sealed class GameObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
 
+    // Every parent active as well; kept up to date when an object or a parent is switched or moved,
+    // so the per-frame checks read a field instead of walking the parent chain.
+    private bool activeParents = true;
+
     internal GameObject(World world, string name)
     {
         World = world;
@@ -32,26 +36,21 @@ public sealed class GameObject
 
     internal long CreationOrder { get; }
 
+    /// <summary>The pool that made the object, which <see cref="World.Release"/> gives it back to.</summary>
+    internal ObjectPool? Pool { get; set; }
+
+    internal bool InPool { get; set; }
+
+    internal Vector3 BuiltScale { get; set; } = Vector3.One;
+
+    internal float BuiltAngle { get; set; }
+
     internal IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every parent active too.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-            {
-                if (!t.GameObject.activeSelf)
-                {
-                    return false;
-                }
-            }
-
-            return !IsDestroyed;
-        }
-    }
+    public bool ActiveInHierarchy => activeSelf && activeParents && !IsDestroyed;
 
     public void SetActive(bool value)
     {
@@ -61,6 +60,7 @@ public sealed class GameObject
         }
 
         activeSelf = value;
+        RefreshChildren();
         if (value && ActiveInHierarchy)
         {
             World.WakeActivated();
@@ -156,6 +156,27 @@ public sealed class GameObject
     }
 
     public override string ToString() => Name;
+
+    /// <summary>The object got a new parent: take over whether the parents are all active.</summary>
+    internal void ParentChanged()
+    {
+        var parent = Transform.Parent?.GameObject;
+        var active = parent == null || (parent.activeSelf && parent.activeParents);
+        if (active != activeParents)
+        {
+            activeParents = active;
+            RefreshChildren();
+        }
+    }
+
+    private void RefreshChildren()
+    {
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].GameObject.ParentChanged();
+        }
+    }
 
     internal void RemoveDestroyedComponents() => components.RemoveAll(c => c.IsDestroyed);
 }

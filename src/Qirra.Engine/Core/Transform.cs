@@ -144,6 +144,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        GameObject.ParentChanged();
         if (worldPositionStays)
         {
             Position = position;

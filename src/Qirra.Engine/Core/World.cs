@@ -25,10 +25,22 @@ public sealed class World
     private readonly List<Component> waitingForAwake = [];
     private readonly List<Component> waitingForStart = [];
     private readonly List<GameObject> destroyed = [];
+
+    // The kinds a frame looks for, kept as they are added, so no frame scans every component.
+    private readonly List<Renderer> renderers = [];
+    private readonly List<TrailRenderer> trails = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<Canvas> canvases = [];
+
+    // Components whose class has a per-frame step of its own, in creation order: most have none.
+    private readonly List<Component> updating = [];
     private readonly SceneDrawer drawer;
     private int buildDepth;
     private long creationCounter;
     private bool anyDestroyed;
+
+    // Trails keep points only for a world that is drawn: a run that never draws has no use for them.
+    private bool everDrawn;
 
     public World(WorldOptions? options = null)
     {
@@ -81,14 +93,19 @@ public sealed class World
 
     internal IReadOnlyList<Component> AllComponents => components;
 
+    internal IReadOnlyList<Renderer> Renderers => renderers;
+
+    internal IReadOnlyList<Canvas> Canvases => canvases;
+
     /// <summary>The camera marked as main, if one is active.</summary>
     public Camera? MainCamera
     {
         get
         {
-            foreach (var c in components)
+            for (var i = 0; i < cameras.Count; i++)
             {
-                if (c is Camera { IsMain: true } cam && cam.IsActiveAndEnabled)
+                var cam = cameras[i];
+                if (cam.IsMain && cam.IsActiveAndEnabled)
                 {
                     return cam;
                 }
@@ -198,6 +215,54 @@ public sealed class World
         anyDestroyed = true;
     }
 
+    /// <summary>Puts an object back into the pool that made it, or destroys one that no pool made.</summary>
+    public void Release(GameObject go)
+    {
+        if (go.Pool is { } pool)
+        {
+            pool.Put(go);
+        }
+        else
+        {
+            Destroy(go);
+        }
+    }
+
+    /// <summary>A pooled object is back: its components (and its children's) start over as new ones would, and draw above older ones again.</summary>
+    internal void Reuse(GameObject go)
+    {
+        var list = go.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            c.CreationOrder = NextCreationOrder();
+            if (c.Started)
+            {
+                c.Started = false;
+                waitingForStart.Add(c);
+            }
+        }
+
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!list[i].IsDestroyed)
+            {
+                list[i].Reuse();
+            }
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Reuse(children[i].GameObject);
+        }
+    }
+
     /// <summary>Marks a root object (with its children) to survive scene loads.</summary>
     public void DontDestroyOnLoad(GameObject go)
     {
@@ -245,7 +310,12 @@ public sealed class World
         RunStarts();
         RunUpdates();
         Routines.RunFrame();
-        RecordTrails();
+        everDrawn |= renderer != null;
+        if (everDrawn)
+        {
+            RecordTrails();
+        }
+
         if (renderer != null)
         {
             var gui = Ui.Gui;
@@ -272,9 +342,10 @@ public sealed class World
     private void RecordTrails()
     {
         var now = Time.GameTimeD;
-        foreach (var c in components)
+        for (var i = 0; i < trails.Count; i++)
         {
-            if (c is TrailRenderer t && t.IsActiveAndEnabled)
+            var t = trails[i];
+            if (t.IsActiveAndEnabled)
             {
                 t.Record(now);
             }
@@ -304,6 +375,28 @@ public sealed class World
     {
         component.CreationOrder = NextCreationOrder();
         components.Add(component);
+        if (component.HasOwnUpdate)
+        {
+            updating.Add(component);
+        }
+
+        switch (component)
+        {
+            case TrailRenderer trail:
+                trails.Add(trail);
+                renderers.Add(trail);
+                break;
+            case Renderer r:
+                renderers.Add(r);
+                break;
+            case Camera camera:
+                cameras.Add(camera);
+                break;
+            case Canvas canvas:
+                canvases.Add(canvas);
+                break;
+        }
+
         waitingForAwake.Add(component);
         if (buildDepth == 0)
         {
@@ -379,10 +472,10 @@ public sealed class World
 
     private void RunUpdates()
     {
-        var count = components.Count;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = updating[i];
             if (c.Started && c.IsActiveAndEnabled)
             {
                 c.Update();
@@ -414,6 +507,11 @@ public sealed class World
 
         destroyed.Clear();
         components.RemoveAll(c => c.IsDestroyed);
+        updating.RemoveAll(c => c.IsDestroyed);
+        renderers.RemoveAll(c => c.IsDestroyed);
+        trails.RemoveAll(c => c.IsDestroyed);
+        cameras.RemoveAll(c => c.IsDestroyed);
+        canvases.RemoveAll(c => c.IsDestroyed);
         objects.RemoveAll(o => o.IsDestroyed);
         foreach (var go in objects)
         {

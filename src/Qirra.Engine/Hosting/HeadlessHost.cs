@@ -70,7 +70,7 @@ public sealed class HeadlessHost
         // Fingers already down report first; a finger that lifts this frame ends, then new ones begin.
         foreach (var (finger, position) in held)
         {
-            var lift = due.FindIndex(t => !t.Down && t.Finger == finger);
+            var lift = LiftOf(finger);
             if (lift >= 0)
             {
                 frame.Touch(finger, position, TouchPhase.Ended, Lag(due[lift], end));
@@ -150,6 +150,19 @@ public sealed class HeadlessHost
         }
     }
 
+    private int LiftOf(int finger)
+    {
+        for (var i = 0; i < due.Count; i++)
+        {
+            if (!due[i].Down && due[i].Finger == finger)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     private static double Lag(ScriptedTouch t, double frameEnd) => double.IsNegativeInfinity(t.At) ? 0 : Math.Max(0, frameEnd - t.At);
 
     private HeadlessHost Add(ScriptedTouch touch)
@@ -174,7 +187,11 @@ public sealed class HeadlessHost
             n++;
         }
 
-        due.AddRange(script.GetRange(0, n));
+        for (var i = 0; i < n; i++)
+        {
+            due.Add(script[i]);
+        }
+
         script.RemoveRange(0, n);
     }
 

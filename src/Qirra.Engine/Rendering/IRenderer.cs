@@ -21,7 +21,7 @@ public interface IRenderer
     /// <summary>A user-interface image; a null sprite fills the rectangle with the colour.</summary>
     void DrawImage(Sprite? sprite, RectF rect, Color color);
 
-    void DrawText(string text, Font font, float size, Color color, float outlineWidth, Color outlineColor, RectF rect, TextAnchor anchor);
+    void DrawText(ReadOnlySpan<char> text, Font font, float size, Color color, float outlineWidth, Color outlineColor, RectF rect, TextAnchor anchor);
 
     /// <summary>The immediate-mode toolkit's plain box: a translucent grey panel.</summary>
     void DrawBox(RectF rect);

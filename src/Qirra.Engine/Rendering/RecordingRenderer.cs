@@ -14,7 +14,13 @@ public sealed class RecordingRenderer : IRenderer
 
     public int Images { get; private set; }
 
-    public List<string> Texts { get; } = [];
+    // The frame's texts, kept as characters so that recording a changing number makes no string.
+    private readonly List<(int Start, int Length)> texts = [];
+    private char[] characters = new char[1024];
+    private int used;
+
+    /// <summary>The texts of the last frame, in drawing order (made on asking).</summary>
+    public IReadOnlyList<string> Texts => texts.ConvertAll(t => new string(characters, t.Start, t.Length));
 
     public List<RectF> Boxes { get; } = [];
 
@@ -22,7 +28,8 @@ public sealed class RecordingRenderer : IRenderer
     {
         Frames++;
         Quads = Strips = Images = 0;
-        Texts.Clear();
+        texts.Clear();
+        used = 0;
         Boxes.Clear();
     }
 
@@ -32,7 +39,17 @@ public sealed class RecordingRenderer : IRenderer
 
     public void DrawImage(Sprite? sprite, RectF rect, Color color) => Images++;
 
-    public void DrawText(string text, Font font, float size, Color color, float outlineWidth, Color outlineColor, RectF rect, TextAnchor anchor) => Texts.Add(text);
+    public void DrawText(ReadOnlySpan<char> text, Font font, float size, Color color, float outlineWidth, Color outlineColor, RectF rect, TextAnchor anchor)
+    {
+        if (used + text.Length > characters.Length)
+        {
+            Array.Resize(ref characters, Math.Max(characters.Length * 2, used + text.Length));
+        }
+
+        text.CopyTo(characters.AsSpan(used));
+        texts.Add((used, text.Length));
+        used += text.Length;
+    }
 
     public void DrawBox(RectF rect) => Boxes.Add(rect);
 

@@ -50,11 +50,11 @@ internal sealed class SceneDrawer
     private void DrawWorld(IRenderer target, Camera camera)
     {
         renderers.Clear();
-        var all = world.AllComponents;
+        var all = world.Renderers;
         for (var i = 0; i < all.Count; i++)
         {
-            var c = all[i];
-            if (c is Renderer r && r.Started && r.IsActiveAndEnabled)
+            var r = all[i];
+            if (r.Started && r.IsActiveAndEnabled)
             {
                 renderers.Add(r);
             }
@@ -171,8 +171,8 @@ internal sealed class SceneDrawer
                     case Slider slider:
                         DrawSlider(target, slider, screen);
                         break;
-                    case Text text when text.Font != null && text.Content.Length > 0 && text.Color.A > 0:
-                        target.DrawText(text.Content, text.Font, text.FittedSize(r.Width, r.Height) * scale, text.Color, text.OutlineWidth * scale, text.OutlineColor, screen, text.Alignment);
+                    case Text text when text.Font != null && text.Characters.Length > 0 && text.Color.A > 0:
+                        target.DrawText(text.Characters, text.Font, text.FittedSize(r.Width, r.Height) * scale, text.Color, text.OutlineWidth * scale, text.OutlineColor, screen, text.Alignment);
                         break;
                 }
             }

@@ -18,6 +18,9 @@ public sealed class RoutineScheduler
     private readonly List<ScheduledCall> delayed = [];
     private readonly Dictionary<(Type, string), MethodInfo?> methods = [];
 
+    // Calls by name that have run or been dropped; no one holds them, so the next Invoke reuses one.
+    private readonly Stack<ScheduledCall> spentInvokes = new();
+
     internal RoutineScheduler(World world) => this.world = world;
 
     private WorldTime Time => world.Time;
@@ -48,6 +51,39 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Ends every routine and delayed call of an object's components and its children's; for an object put away.</summary>
+    internal void StopAllOf(GameObject go)
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            if (IsWithin(routines[i].Owner.GameObject, go))
+            {
+                routines[i].IsDone = true;
+            }
+        }
+
+        for (var i = 0; i < delayed.Count; i++)
+        {
+            if (IsWithin(delayed[i].Owner.GameObject, go))
+            {
+                delayed[i].Cancel();
+            }
+        }
+    }
+
+    private static bool IsWithin(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void Invoke(Component owner, string methodName, float delay)
     {
         var method = FindMethod(owner.GetType(), methodName);
@@ -57,7 +93,20 @@ public sealed class RoutineScheduler
             return;
         }
 
-        Insert(new ScheduledCall(owner, Time.GameTimeD + delay, null, method));
+        var due = Time.GameTimeD + delay;
+        if (spentInvokes.TryPop(out var call))
+        {
+            call.Owner = owner;
+            call.Due = due;
+            call.Method = method;
+            call.IsPending = true;
+        }
+        else
+        {
+            call = new ScheduledCall(owner, due, null, method);
+        }
+
+        Insert(call);
     }
 
     internal ScheduledCall Schedule(Component owner, double delay, Action action)
@@ -89,7 +138,7 @@ public sealed class RoutineScheduler
             }
         }
 
-        delayed.RemoveAll(d => !d.IsPending);
+        RemoveDelayed(static d => !d.IsPending);
     }
 
     internal bool IsInvoking(Component owner, string methodName) =>
@@ -116,6 +165,8 @@ public sealed class RoutineScheduler
             {
                 call.Run();
             }
+
+            Spend(call);
         }
 
         Prune();
@@ -146,8 +197,36 @@ public sealed class RoutineScheduler
             }
         }
 
-        delayed.RemoveAll(d => !d.IsPending || d.Owner.IsDestroyed || d.Owner.GameObject.IsDestroyed);
+        RemoveDelayed(static d => !d.IsPending || d.Owner.IsDestroyed || d.Owner.GameObject.IsDestroyed);
         Prune();
+    }
+
+    private void RemoveDelayed(Func<ScheduledCall, bool> drop)
+    {
+        var kept = 0;
+        for (var i = 0; i < delayed.Count; i++)
+        {
+            var d = delayed[i];
+            if (drop(d))
+            {
+                Spend(d);
+            }
+            else
+            {
+                delayed[kept++] = d;
+            }
+        }
+
+        delayed.RemoveRange(kept, delayed.Count - kept);
+    }
+
+    private void Spend(ScheduledCall call)
+    {
+        if (call.Method != null)
+        {
+            call.IsPending = false;
+            spentInvokes.Push(call);
+        }
     }
 
     private static bool IsOwnerGone(Routine r) => r.Owner.IsDestroyed || r.Owner.GameObject.IsDestroyed;

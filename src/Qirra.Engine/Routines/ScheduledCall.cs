@@ -20,13 +20,14 @@ public sealed class ScheduledCall
     /// <summary>Neither run nor cancelled yet.</summary>
     public bool IsPending { get; internal set; } = true;
 
-    internal Component Owner { get; }
+    // Settable for calls asked for by name, which hand out no handle: the scheduler reuses those.
+    internal Component Owner { get; set; }
 
-    internal double Due { get; }
+    internal double Due { get; set; }
 
     internal Action? Action { get; }
 
-    internal MethodInfo? Method { get; }
+    internal MethodInfo? Method { get; set; }
 
     /// <summary>The call will not run; nothing happens if it already has.</summary>
     public void Cancel() => IsPending = false;

@@ -154,10 +154,11 @@ internal sealed class UiEvents
     private void CollectCanvases()
     {
         canvases.Clear();
-        var all = world.AllComponents;
+        var all = world.Canvases;
         for (var i = 0; i < all.Count; i++)
         {
-            if (all[i] is Canvas canvas && canvas.IsActiveAndEnabled && canvas.Transform.Parent == null)
+            var canvas = all[i];
+            if (canvas.IsActiveAndEnabled && canvas.Transform.Parent == null)
             {
                 canvases.Add(canvas);
             }

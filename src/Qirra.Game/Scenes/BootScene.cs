@@ -20,9 +20,10 @@ public static class BootScene
     public const float SoundEffectVolume = 0.8f;
     public const float BackGroundBrightness = 0.6f;
 
-    public static SceneDefinition Definition(GameOptions options) => new(Name, world => Build(world, options));
+    /// <summary>The first scene; <paramref name="sceneReady"/> becomes the game manager's <see cref="GameManager.sceneReady"/>.</summary>
+    public static SceneDefinition Definition(GameOptions options, Func<int, bool>? sceneReady = null) => new(Name, world => Build(world, options, sceneReady));
 
-    private static void Build(World world, GameOptions options)
+    private static void Build(World world, GameOptions options, Func<int, bool>? sceneReady)
     {
         world.CreateObject("Main Camera").AddComponent<Camera>(c => c.BackgroundColor = Color.Black);
         var canvas = world.CreateObject("OverlayCanvas");
@@ -42,6 +43,7 @@ public static class BootScene
             gm.MusicOffset = MusicOffset;
             gm.SoundEffectVolume = SoundEffectVolume;
             gm.BackGroundBrightness = BackGroundBrightness;
+            gm.sceneReady = sceneReady;
         });
         if (options.StartScene is int target && target != world.Scenes.IndexOf(Name))
         {

@@ -21,6 +21,12 @@ public sealed class BurstAnimation : Component
         Apply();
     }
 
+    protected override void Reuse()
+    {
+        elapsed = 0f;
+        Apply();
+    }
+
     protected override void Update()
     {
         elapsed += World.Time.DeltaTime;

@@ -1,32 +1,42 @@
-using System.Collections;
 using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
-using Qirra.Engine.Routines;
 
 namespace Qirra.Game.Script;
 
-/// <summary>A hit burst: sounds once at the player's hit-sound volume and goes after <see cref="effectTime"/>.</summary>
+/// <summary>
+/// A hit burst: sounds once at the player's hit-sound volume and goes after <see cref="effectTime"/>
+/// seconds of game time (standing still while the game is paused). A pooled burst starts over.
+/// </summary>
 public sealed class Effect : Component
 {
     public float effectTime = 0.5f;
 
     private AudioSource? audioSource;
 
-    protected override void Awake()
+    // When the burst goes, on the game clock; counted by the frame step so a pooled burst needs no new routine.
+    private double removeAt;
+
+    protected override void Awake() => Begin();
+
+    protected override void Reuse() => Begin();
+
+    protected override void Update()
     {
-        audioSource = GetComponent<AudioSource>();
+        if (World.Time.GameTimeD >= removeAt)
+        {
+            World.Release(GameObject);
+        }
+    }
+
+    private void Begin()
+    {
+        audioSource ??= GetComponent<AudioSource>();
         if (audioSource != null)
         {
             audioSource.Volume = World.FindComponent<ISoundSettings>()?.SoundEffectVolume ?? 1f;
             audioSource.Play();
         }
 
-        StartCoroutine(DestroyAfterAnimation());
-    }
-
-    private IEnumerator DestroyAfterAnimation()
-    {
-        yield return Wait.Seconds(effectTime);
-        World.Destroy(GameObject);
+        removeAt = World.Time.GameTimeD + effectTime;
     }
 }

@@ -19,6 +19,13 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
     public float fadeDuration = 0.5f;
 
+    /// <summary>
+    /// Asked, once the fade is black, whether the scene at a build index can open now; the screen
+    /// stays black until it can. The window uses it to let a song's audio finish rendering in the
+    /// background rather than in the song scene's first frame. Null: every scene opens at once.
+    /// </summary>
+    public Func<int, bool>? sceneReady;
+
     /// <summary>Copied from the player data every frame; change the player data, not this.</summary>
     public int Musicindex;
 
@@ -185,13 +192,19 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
             yield break;
         }
 
+        var target = sceneName != null ? World.Scenes.IndexOf(sceneName) : buildIndex >= 0 ? buildIndex : currentSceneIndex;
+        while (sceneReady != null && !sceneReady(target))
+        {
+            yield return null;
+        }
+
         if (sceneName != null)
         {
             World.Scenes.Load(sceneName);
         }
         else
         {
-            World.Scenes.Load(buildIndex >= 0 ? buildIndex : currentSceneIndex);
+            World.Scenes.Load(target);
         }
     }
 

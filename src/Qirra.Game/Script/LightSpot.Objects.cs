@@ -26,6 +26,12 @@ public sealed partial class LightSpot
 
     private Template? blank;
 
+    // One pool per template: a note, burst or tunnel piece that goes is put away for the next.
+    private readonly Dictionary<Template, ObjectPool> pools = [];
+
+    private readonly SpotReveal mainReveal = new();
+    private readonly SpotReveal copyReveal = new();
+
     private void Mirror(Vector3 p) => Place(MirrorPrefeb, p, core.Timeline.MainPath, core.Cursor(Spot.Hint).Index);
 
     private void MirrorCopy(Vector3 p) => Place(MirrorPrefebCopy, p, core.Timeline.CopyPath, core.Cursor(Spot.CopyHint).Index);
@@ -47,13 +53,13 @@ public sealed partial class LightSpot
     private void Biprism(Vector3 p)
     {
         Place(BiprismPrefeb, p, core.Timeline.MainPath, core.Cursor(Spot.Hint).Index);
-        StartCoroutine(ShowLightSpotCopy());
+        Reveal(copyReveal, copy: true);
     }
 
     private void BiprismCopy(Vector3 p)
     {
         Place(BiprismPrefebCopy, p, core.Timeline.CopyPath, core.Cursor(Spot.CopyHint).Index);
-        StartCoroutine(ShowLightSpot());
+        Reveal(mainReveal, copy: false);
     }
 
     private void BlackHole(float duration, Vector3 p)
@@ -68,8 +74,17 @@ public sealed partial class LightSpot
         BeginTunnel(copy: true, duration);
     }
 
-    private GameObject Spawn(Template? template, Vector3 p) =>
-        World.Instantiate(template ?? (blank ??= new Template("note", _ => { })), p);
+    private GameObject Spawn(Template? template, Vector3 p)
+    {
+        template ??= blank ??= new Template("note", _ => { });
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pool = new ObjectPool(World, template);
+            pools[template] = pool;
+        }
+
+        return pool.Take(p);
+    }
 
     private void Place(Template? template, Vector3 p, IReadOnlyList<TimedPosition> path, int c)
     {
@@ -148,11 +163,11 @@ public sealed partial class LightSpot
 
         if (effect != null)
         {
-            var burst = World.Instantiate(effect, front.Transform.Position);
+            var burst = Spawn(effect, front.Transform.Position);
             burst.Transform.Right = front.Transform.Right;
         }
 
-        World.Destroy(front);
+        World.Release(front);
     }
 
     private void Expire()
@@ -168,39 +183,116 @@ public sealed partial class LightSpot
         }
         else
         {
-            World.Destroy(front);
+            World.Release(front);
+        }
+    }
+
+    // A split brings the other spot out: its hint at once, the spot two beats later. One routine per
+    // side stays on for the song and is woken by each split, so a split makes nothing new; a split
+    // that comes while the last one's is still under way gets a routine of its own.
+    private void Reveal(SpotReveal reveal, bool copy)
+    {
+        if (reveal.Loop is not { IsDone: false })
+        {
+            reveal.Asked = false;
+            reveal.Loop = StartCoroutine(RevealLoop(reveal, copy));
+        }
+
+        if (reveal.Asked)
+        {
+            StartCoroutine(copy ? ShowLightSpotCopy() : ShowLightSpot());
+            return;
+        }
+
+        ShowHint(copy);
+        reveal.Asked = true;
+    }
+
+    private IEnumerator RevealLoop(SpotReveal reveal, bool copy)
+    {
+        while (true)
+        {
+            yield return Wait.EndOfFrame;
+            if (!reveal.Asked)
+            {
+                continue;
+            }
+
+            HintShown(copy);
+            yield return Wait.Seconds(interval + interval);
+            ShowSpot(copy);
+            yield return Wait.EndOfFrame;
+            SpotShown(copy);
+            reveal.Asked = false;
         }
     }
 
     private IEnumerator ShowLightSpotCopy()
     {
-        SetTrailTime(copyhintTrailRenderer, 0);
-        Place(Spot.CopyHint, core.Cursor(Spot.Hint).Position);
-        hintLightSpotCopy.SetActive(true);
+        ShowHint(copy: true);
         yield return Wait.EndOfFrame;
-        SetTrailTime(copyhintTrailRenderer, interval + interval);
+        HintShown(copy: true);
         yield return Wait.Seconds(interval + interval);
-        SetTrailTime(copytrailRenderer, 0);
-        Place(Spot.Copy, core.Cursor(Spot.Main).Position);
-        lightSpotCopy.SetActive(true);
+        ShowSpot(copy: true);
         yield return Wait.EndOfFrame;
-        SetTrailTime(copytrailRenderer, trailTime);
+        SpotShown(copy: true);
     }
 
     private IEnumerator ShowLightSpot()
     {
-        SetTrailTime(hintTrailRenderer, 0);
-        Place(Spot.Hint, core.Cursor(Spot.CopyHint).Position);
-        hintLightSpot.SetActive(true);
+        ShowHint(copy: false);
         yield return Wait.EndOfFrame;
-        SetTrailTime(hintTrailRenderer, interval + interval);
+        HintShown(copy: false);
         yield return Wait.Seconds(interval + interval);
-        SetTrailTime(trailRenderer, 0);
-        Place(Spot.Main, core.Cursor(Spot.Copy).Position);
-        sprite.SetActive(true);
-        trail.SetActive(true);
+        ShowSpot(copy: false);
         yield return Wait.EndOfFrame;
-        SetTrailTime(trailRenderer, trailTime);
+        SpotShown(copy: false);
+    }
+
+    private void ShowHint(bool copy)
+    {
+        if (copy)
+        {
+            SetTrailTime(copyhintTrailRenderer, 0);
+            Place(Spot.CopyHint, core.Cursor(Spot.Hint).Position);
+            hintLightSpotCopy.SetActive(true);
+        }
+        else
+        {
+            SetTrailTime(hintTrailRenderer, 0);
+            Place(Spot.Hint, core.Cursor(Spot.CopyHint).Position);
+            hintLightSpot.SetActive(true);
+        }
+    }
+
+    // The frame the hint came out has ended: its trail may grow now, without a streak from where it was.
+    private void HintShown(bool copy) => SetTrailTime(copy ? copyhintTrailRenderer : hintTrailRenderer, interval + interval);
+
+    private void ShowSpot(bool copy)
+    {
+        if (copy)
+        {
+            SetTrailTime(copytrailRenderer, 0);
+            Place(Spot.Copy, core.Cursor(Spot.Main).Position);
+            lightSpotCopy.SetActive(true);
+        }
+        else
+        {
+            SetTrailTime(trailRenderer, 0);
+            Place(Spot.Main, core.Cursor(Spot.Copy).Position);
+            sprite.SetActive(true);
+            trail.SetActive(true);
+        }
+    }
+
+    private void SpotShown(bool copy) => SetTrailTime(copy ? copytrailRenderer : trailRenderer, trailTime);
+
+    /// <summary>One side's reveal routine and whether a split has asked it to run.</summary>
+    private sealed class SpotReveal
+    {
+        public Routine? Loop { get; set; }
+
+        public bool Asked { get; set; }
     }
 
     private static void SetTrailTime(TrailRenderer? renderer, float seconds)

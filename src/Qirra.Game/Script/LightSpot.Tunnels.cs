@@ -83,7 +83,7 @@ public sealed partial class LightSpot
                 completed.Transform.Right = piece.Pending.Transform.Right;
             }
 
-            World.Destroy(piece.Pending);
+            World.Release(piece.Pending);
             tunnelPieces.RemoveAt(i--);
         }
     }

@@ -11,5 +11,5 @@ public sealed class NoteMiss : Component
     public GameObject? lightSpot;
 
     /// <summary>The note went unhit: the object leaves the field.</summary>
-    public void Miss() => World.Destroy(GameObject);
+    public void Miss() => World.Release(GameObject);
 }

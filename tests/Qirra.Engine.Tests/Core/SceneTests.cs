@@ -60,6 +60,34 @@ public sealed class SceneTests
     }
 
     [Fact]
+    public void ActivityFollowsEveryParentThroughTogglesAndMoves()
+    {
+        var world = new World();
+        var root = world.CreateObject("root");
+        var middle = root.CreateChild("middle");
+        var leaf = middle.CreateChild("leaf");
+        var other = world.CreateObject("other");
+
+        root.SetActive(false);
+        middle.SetActive(false);
+        root.SetActive(true);
+        Assert.False(leaf.ActiveInHierarchy);
+        middle.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        // Moved under an inactive object, and back out to the root.
+        other.SetActive(false);
+        middle.Transform.SetParent(other.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(leaf.ActiveSelf);
+        middle.Transform.SetParent(null);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        world.Destroy(middle);
+        Assert.False(leaf.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheFirstFrameAfterALoadGetsTheNominalStepNotTheHitch()
     {
         var world = new World(new WorldOptions { NominalStep = 0.004 });

@@ -93,6 +93,27 @@ public sealed class RoutineTests
         Assert.False(second.IsPending);
     }
 
+    [Fact]
+    public void By_name_calls_run_each_time_when_asked_again_and_again()
+    {
+        // The spent calls are reused: a call cancelled or run must not come back, and a new one must.
+        marker.Invoke(nameof(Marker.Ping), 0.05f);
+        marker.CancelInvoke();
+        for (var i = 0; i < 3; i++)
+        {
+            marker.Invoke(nameof(Marker.Ping), 0.05f);
+            Assert.True(marker.IsInvoking(nameof(Marker.Ping)));
+            host.RunFrame();
+            Assert.False(marker.IsInvoking(nameof(Marker.Ping)));
+        }
+
+        marker.Invoke(nameof(Marker.Ping), 0.25f);
+        marker.Invoke(nameof(Marker.Ping), 0.05f);
+        host.RunFrames(4);
+        Assert.Equal(5, marker.Pings);
+        Assert.Same(Wait.Seconds(0.25), Wait.Seconds(0.25));
+    }
+
     private static IEnumerator After(Wait wait, string tag, List<string> log)
     {
         yield return wait;

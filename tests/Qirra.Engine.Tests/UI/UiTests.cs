@@ -76,4 +76,23 @@ public sealed class UiTests
     {
         protected internal override void OnGUI(Gui gui) => gui.Box(new RectF(0, 10, 100, 20));
     }
+
+    [Theory]
+    [InlineData(0, 7, "", "0000000")]
+    [InlineData(1000000, 7, "", "1000000")]
+    [InlineData(123, 1, "Perfect ", "Perfect 123")]
+    [InlineData(-5, 3, "", "-005")]
+    [InlineData(int.MinValue, 1, "Miss ", "Miss -2147483648")]
+    public void A_number_shows_as_its_formatted_text(int value, int minDigits, string prefix, string shown)
+    {
+        var text = new World().CreateObject("Score").AddComponent<Text>(t => t.Content = "old");
+        text.SetNumber(value, minDigits, prefix);
+        Assert.Equal(shown, text.Characters.ToString());
+        Assert.Equal(shown, text.Content);
+
+        text.SetNumber(7);
+        Assert.Equal("7", text.Content);
+        text.Content = "words";
+        Assert.Equal("words", text.Characters.ToString());
+    }
 }

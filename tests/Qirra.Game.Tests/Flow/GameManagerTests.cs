@@ -197,6 +197,30 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void ASceneNotReadyYetKeepsTheBlackUntilItIs()
+    {
+        var game = new FlowWorld().Boot();
+        var ready = false;
+        var asked = new List<int>();
+        game.Manager.sceneReady = index =>
+        {
+            asked.Add(index);
+            return ready;
+        };
+
+        game.Manager.To_Music();
+        game.RunFade();
+        game.RunSeconds(1);
+        Assert.Equal("LogIn", game.World.Scenes.ActiveName);
+        Assert.Equal(1f, game.Manager.fadeImage!.Color.A);
+
+        ready = true;
+        game.Host.RunFrames(2);
+        Assert.Equal(game.Manager.Scoreindex, game.World.Scenes.ActiveBuildIndex);
+        Assert.All(asked, i => Assert.Equal(game.Manager.Scoreindex, i));
+    }
+
+    [Fact]
     public void OfTwoTransitionsInARowTheFirstWinsAndTheSecondLoadsNothing()
     {
         var game = new FlowWorld().Boot();

@@ -29,6 +29,37 @@ public class NoteObjectTests
         Field.AssertNear(new Vector3(rightX, rightY, 0), mirror.Transform.Right);
     }
 
+    [Theory]
+    [InlineData(true)]  // every note hit: notes and bursts go back to their pools
+    [InlineData(false)] // every note missed
+    public void Notes_and_bursts_of_a_long_run_reuse_a_few_objects(bool auto)
+    {
+        var field = new Field((s, _) =>
+        {
+            Field.Opening(s);
+            for (var k = 0; k < 12; k++)
+            {
+                s.Tap(1 + k, k % 2 == 0 ? 0.5f : -0.5f, 0);
+            }
+
+            s.Rebound(100, 1, 0);
+        }, Unit with { Auto = auto }, screen: UnitScreen);
+        var notes = new HashSet<object>();
+        var bursts = new HashSet<object>();
+        while (field.Engine.timer < 16)
+        {
+            field.Host.RunFrame();
+            notes.UnionWith(field.Engine.notes);
+            bursts.UnionWith(field.World.FindComponents<Effect>().Select(e => e.GameObject));
+        }
+
+        Assert.Equal(auto ? 12 : 0, field.Engine.perfectcount);
+        Assert.Equal(auto ? 0 : 12, field.Engine.misscount);
+        Assert.InRange(notes.Count, 1, 3);
+        Assert.InRange(bursts.Count, auto ? 1 : 0, auto ? 2 : 0);
+        Assert.Empty(field.Engine.notes);
+    }
+
     [Fact]
     public void A_black_mirror_faces_its_direction_and_hides_the_hint_at_once_and_the_spot_two_beats_later()
     {

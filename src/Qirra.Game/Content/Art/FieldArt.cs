@@ -8,6 +8,9 @@ internal static class FieldArt
     /// <summary>Horizontal screen fraction at which the left and right edge sprites are centred.</summary>
     public const float EdgeLeftAnchor = 0.533f, EdgeRightAnchor = 0.462f;
 
+    /// <summary>The edge strips' size in pixels: a full-screen width, a few rows (stretched to the screen).</summary>
+    public const int EdgeStripWidth = 1280, EdgeStripHeight = 8;
+
     /// <summary>
     /// A full-screen strip with one glowing vertical line at <paramref name="lineU"/> of its width.
     /// It is stretched over the whole screen and centred at its anchor fraction, so the line lands
@@ -15,7 +18,7 @@ internal static class FieldArt
     /// </summary>
     public static Texture EdgeStrip(string name, float lineU)
     {
-        const int W = 1280, H = 8;
+        const int W = EdgeStripWidth, H = EdgeStripHeight;
         var p = new Paint(W, H);
         float lx = lineU * W;
         for (int x = 0; x < W; x++)

@@ -20,6 +20,7 @@ public sealed class SoundKit
     private AudioClip? song;
     private (string Chart, Task<AudioClip?> Rendering)? preparing;
     private readonly Dictionary<int, AudioClip> previews = [];
+    private readonly Dictionary<int, Task<AudioClip>> previewsMaking = [];
     private AudioClip? perfect, good, calibration;
 
     public AudioClip Perfect => perfect ??= HitSounds.Perfect();
@@ -41,6 +42,18 @@ public sealed class SoundKit
         }
 
         preparing = (chartClass, Task.Run(() => Render(chartClass)));
+    }
+
+    /// <summary>Whether the song of a chart class is there to take without waiting; starts rendering it if no one has.</summary>
+    public bool IsReady(string chartClass)
+    {
+        if (songChart == chartClass && song != null)
+        {
+            return true;
+        }
+
+        Prepare(chartClass);
+        return preparing?.Rendering.IsCompleted ?? true;
     }
 
     /// <summary>The song of a chart class, or null when no chart has that name.</summary>
@@ -83,12 +96,32 @@ public sealed class SoundKit
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(musicIndex, PreviewCharts.Count);
         if (!previews.TryGetValue(musicIndex, out var clip))
         {
-            var sheet = SongExport.SheetOf(PreviewCharts[musicIndex]) ?? SteadyFigure(SongStyles.BpmOf(musicIndex));
-            clip = PreviewClip.Create(sheet, SongStyles.For(musicIndex), $"Preview{musicIndex}");
+            clip = previewsMaking.Remove(musicIndex, out var making) ? making.Result : MakePreview(musicIndex);
             previews[musicIndex] = clip;
         }
 
         return clip;
+    }
+
+    /// <summary>
+    /// Starts making the preview at <paramref name="musicIndex"/> in the background (a preview takes
+    /// around a hundred milliseconds), so the selector has it when the song is first shown.
+    /// </summary>
+    public void PreparePreview(int musicIndex)
+    {
+        if (musicIndex < 0 || musicIndex >= PreviewCharts.Count || previews.ContainsKey(musicIndex) || previewsMaking.ContainsKey(musicIndex))
+        {
+            return;
+        }
+
+        previewsMaking[musicIndex] = Task.Run(() => MakePreview(musicIndex));
+    }
+
+    // Like a song, made in a world of its own: safe on any thread.
+    private static AudioClip MakePreview(int musicIndex)
+    {
+        var sheet = SongExport.SheetOf(PreviewCharts[musicIndex]) ?? SteadyFigure(SongStyles.BpmOf(musicIndex));
+        return PreviewClip.Create(sheet, SongStyles.For(musicIndex), $"Preview{musicIndex}");
     }
 
     // Notes on the beats and some half beats for 64 beats, a split phase in the second half.

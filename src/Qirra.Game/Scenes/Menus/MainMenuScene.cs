@@ -75,27 +75,39 @@ public static class MainMenuScene
         MenuUi.Overlay(w);
     }
 
-    /// <summary>What opening the selector would make: the shown song's preview and pictures first, then the rest.</summary>
+    /// <summary>
+    /// What opening the selector would make, started one piece a frame and made in the background:
+    /// the shown song's pictures and preview first, then the rest.
+    /// </summary>
     private static List<Action> SelectorJobs(World w, MenuKit kit, Func<World, int, AudioClip?> preview)
     {
         var shown = Math.Clamp(DataManager.Instance?.playerData.Musicindex ?? 0, 0, ArtKit.SongCount - 1);
-        var jobs = new List<Action> { () => kit.Art.Cover(shown), () => kit.Art.Background(shown), () => preview(w, shown) };
+        var art = kit.Art;
+        var jobs = new List<Action> { () => art.PaintAhead(art.Cover(shown)), () => art.PaintAhead(art.Background(shown)), () => preview(w, shown) };
         for (var i = 0; i < ArtKit.SongCount; i++)
         {
             var song = i;
             if (song != shown)
             {
-                jobs.Add(() => kit.Art.Cover(song));
-                jobs.Add(() => kit.Art.Background(song));
+                jobs.Add(() => art.PaintAhead(art.Cover(song)));
+                jobs.Add(() => art.PaintAhead(art.Background(song)));
             }
         }
 
         for (var i = 0; i < ArtKit.GradeCount; i++)
         {
             var grade = i;
-            jobs.Add(() => kit.Art.GradeMark(grade));
+            jobs.Add(() => art.PaintAhead(art.GradeMark(grade)));
         }
 
+        // Then every other picture, the song scenes' among them, so a song's first frame paints nothing.
+        jobs.Add(() =>
+        {
+            foreach (var (_, sprite) in art.All())
+            {
+                art.PaintAhead(sprite);
+            }
+        });
         return jobs;
     }
 }

@@ -6,7 +6,9 @@ namespace Qirra.Game.Scenes.Menus;
 
 /// <summary>
 /// Makes the next screen's pictures and sounds ahead, one piece a frame while the player looks at a
-/// still menu, so opening that screen does not stall for all of them at once.
+/// still menu, so opening that screen does not stall for all of them at once. A job only starts
+/// its piece (the art kit and the sound kit make them in the background); world state is touched
+/// on the world's thread alone.
 /// </summary>
 public sealed class MenuPrewarm : Component
 {

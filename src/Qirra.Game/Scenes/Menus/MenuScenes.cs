@@ -11,14 +11,22 @@ public static class MenuScenes
     public static IReadOnlyList<SceneDefinition> For(SoundKit sounds) =>
     [
         LogInScene.Definition,
-        MainMenuScene.Create((_, i) => sounds.Preview(i)),
-        ChooseMusicScene.Create(sounds.Preview, index =>
+        // The main menu only starts the shown song's preview; the selector takes it when it opens.
+        MainMenuScene.Create((_, i) =>
         {
-            if (index >= 0 && index < SongSlots.All.Count && SongSlots.At(index).Chart is { } chart)
-            {
-                sounds.Prepare(chart);
-            }
+            sounds.PreparePreview(i);
+            return null;
         }),
+        ChooseMusicScene.Create(
+            sounds.Preview,
+            index =>
+            {
+                if (index >= 0 && index < SongSlots.All.Count && SongSlots.At(index).Chart is { } chart)
+                {
+                    sounds.Prepare(chart);
+                }
+            },
+            sounds.PreparePreview),
         StoryScene.Definition,
         AboutUsScene.Definition,
         SettingScene.Create(sounds),

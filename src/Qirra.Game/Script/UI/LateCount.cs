@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Qirra.Game.Script.UI;
 
 /// <summary>The judgement's name and the engine's count of that judgement.</summary>
@@ -7,8 +5,5 @@ public sealed class LateCount : LightSpotCounter
 {
     protected override int Read(LightSpot engine) => engine.latecount;
 
-    /// <summary>The judgement's name before the count, in the player's language.</summary>
-    public string label = "Late";
-
-    protected override string Format(int value) => label + " " + value.ToString(CultureInfo.InvariantCulture);
+    public LateCount() => label = "Late";
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Qirra.Engine.Core;
 using Qirra.Engine.UI;
 
@@ -15,7 +16,12 @@ public abstract class LightSpotCounter : Component
 
     public Text? text;
 
+    /// <summary>The words before the number (a judgement's name, in the player's language); none for a bare number.</summary>
+    public string label = string.Empty;
+
     private int shown;
+    private string? prefix;
+    private string? prefixOf;
     private bool hasShown;
 
     protected override void Start()
@@ -36,12 +42,31 @@ public abstract class LightSpotCounter : Component
         {
             shown = value;
             hasShown = true;
-            text.Content = Format(value);
+            text.SetNumber(value, MinDigits, Label);
         }
     }
 
     /// <summary>The value to show, read from the engine.</summary>
     protected abstract int Read(LightSpot engine);
 
-    protected abstract string Format(int value);
+    /// <summary>The words before the number, with the space after them; made once for each label.</summary>
+    protected string Label
+    {
+        get
+        {
+            if (!ReferenceEquals(prefixOf, label))
+            {
+                prefixOf = label;
+                prefix = label.Length > 0 ? label + " " : string.Empty;
+            }
+
+            return prefix!;
+        }
+    }
+
+    /// <summary>The number is zero-padded to this many digits.</summary>
+    protected virtual int MinDigits => 1;
+
+    /// <summary>The text shown for a value (the counter shows it without making this string).</summary>
+    public string Format(int value) => Label + value.ToString("D" + MinDigits.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Qirra.Game.Script.UI;
 
 /// <summary>
@@ -16,5 +14,5 @@ public sealed class Score : LightSpotCounter
         return score;
     }
 
-    protected override string Format(int value) => value.ToString("D7", CultureInfo.InvariantCulture);
+    protected override int MinDigits => 7;
 }
