@@ -26,6 +26,7 @@ internal sealed class DesktopHost
     private readonly InputFrame input = new();
     private readonly InputSampler sampler = new();
     private readonly SampleGaps gaps = new();
+    private bool fullScreen;
     private readonly FrameStats stats = new();
     private readonly Overlay overlay = new();
     private double drawInterval = 1.0 / FallbackRefreshRate;
@@ -105,7 +106,7 @@ internal sealed class DesktopHost
             gaps.Add(Raylib.GetTime());
             FollowWindow(world);
             sampler.Sample(input, world.Input.KeyTouchAnchor, world.Screen.Height);
-            HostKeys();
+            HostKeys(world);
 
             var start = Raylib.GetTime();
             var step = start - last;
@@ -177,10 +178,17 @@ internal sealed class DesktopHost
         }
     }
 
-    private void HostKeys()
+    private void HostKeys(World world)
     {
         if (input.KeysPressed[(int)Key.F11])
         {
+            world.Screen.FullScreen = !world.Screen.FullScreen;
+        }
+
+        // The settings (or F11) ask; the window follows.
+        if (world.Screen.FullScreen != fullScreen)
+        {
+            fullScreen = world.Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
         }
 
@@ -200,7 +208,8 @@ internal sealed class DesktopHost
             drawInterval = 1.0 / (rate > 0 ? rate : FallbackRefreshRate);
         }
 
+        // A cap of the player's may lie above the display's rate: vertical sync is off.
         var cap = world.Screen.TargetFrameRate;
-        return cap > 0 ? Math.Max(drawInterval, 1.0 / cap) : drawInterval;
+        return cap > 0 ? 1.0 / cap : drawInterval;
     }
 }

@@ -12,8 +12,11 @@ public sealed class Screen
     /// <summary>0 turns vertical sync off.</summary>
     public int VSyncCount { get; set; }
 
-    /// <summary>−1 leaves the frame rate to the platform.</summary>
+    /// <summary>−1 leaves the frame rate to the platform (the display's rate); otherwise frames are drawn at most this often.</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>The game's wish for the window to fill the screen; the host follows it.</summary>
+    public bool FullScreen { get; set; }
 
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 

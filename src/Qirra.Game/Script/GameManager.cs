@@ -113,6 +113,9 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
         fadeImage = FindOverlay();
         World.Screen.VSyncCount = 0;
         World.Screen.TargetFrameRate = -1;
+
+        // The player's own frame-rate cap and full screen, from the preferences, over the platform's.
+        Scenes.Menus.PlayerOptions.Apply(World);
         TakeSettingsAtLaunch();
         World.Scenes.Load("LogIn");
     }

@@ -100,6 +100,18 @@ public sealed record UiText
 
     public required string MeterLabel { get; init; }
 
+    public required string MusicVolume { get; init; }
+
+    public required string FrameRateLabel { get; init; }
+
+    /// <summary>The frame-rate choice "the display's own rate".</summary>
+    public required string FrameRateDisplay { get; init; }
+
+    /// <summary>The frame-rate choice "every engine frame".</summary>
+    public required string FrameRateUnlimited { get; init; }
+
+    public required string FullScreenLabel { get; init; }
+
     public required string On { get; init; }
 
     public required string Off { get; init; }
@@ -124,6 +136,13 @@ public sealed record UiText
     public required IReadOnlyList<string> Captions { get; init; }
 
     public string ApplyOffset(double ms) => string.Format(System.Globalization.CultureInfo.InvariantCulture, ApplyOffsetLine, ms);
+
+    public string FrameRateName(int rate) => rate switch
+    {
+        <= 0 => FrameRateDisplay,
+        >= 1000 => FrameRateUnlimited,
+        _ => rate.ToString(System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     public string TimingSummary(double meanMs, double spreadMs) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, TimingLine, meanMs, spreadMs);

@@ -56,7 +56,7 @@ public static class SettingScene
         var canvas = MenuUi.Canvas(w, "SettingsCanvas", 1);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
         MenuUi.Label(canvas, "Title", text.SettingsTitle, kit.Bold, 64, new Vector2(0f, 1f), new Vector2(40, -30), new Vector2(600, 90), TextAnchor.MiddleLeft);
-        var panel = MenuUi.Picture(canvas, "Panel", kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, new Vector2(780, 630)).GameObject;
+        var panel = MenuUi.Picture(canvas, "Panel", kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, new Vector2(1580, 630)).GameObject;
         var top = new Vector2(0.5f, 1f);
         var brightness = Row(panel, kit, "Backdrop brightness", text.Brightness, -70, interactable: true);
         var volume = Row(panel, kit, "Hit sound volume", text.Volume, -150, interactable: true);
@@ -68,14 +68,22 @@ public static class SettingScene
             s.SoundEffectVolumeSlider = volume;
             s.MusicOffsetSlider = offset;
         });
-        var minus = MenuUi.Button(panel, "Minus", "-", kit, top, new Vector2(-170, -340), new Vector2(110, 90), setting.MusicOffsetMinus, 64);
-        var plus = MenuUi.Button(panel, "Plus", "+", kit, top, new Vector2(170, -340), new Vector2(110, 90), setting.MusicOffsetAdd, 64);
-        var ms = MenuUi.Label(panel, "TimeOffset", "0ms", kit.Bold, 48, top, new Vector2(0, -340), new Vector2(220, 90));
+        var minus = MenuUi.Button(panel, "Minus", "-", kit, top, new Vector2(-570, -340), new Vector2(110, 90), setting.MusicOffsetMinus, 64);
+        var plus = MenuUi.Button(panel, "Plus", "+", kit, top, new Vector2(-230, -340), new Vector2(110, 90), setting.MusicOffsetAdd, 64);
+        var ms = MenuUi.Label(panel, "TimeOffset", "0ms", kit.Bold, 48, top, new Vector2(-400, -340), new Vector2(220, 90));
         ms.GameObject.AddComponent<TimeOffset>();
-        MenuUi.Label(panel, "LanguageLabel", text.LanguageLabel, kit.Regular, 28, top, new Vector2(-195, -450), new Vector2(330, 60), TextAnchor.MiddleLeft);
-        var language = MenuUi.Button(panel, "Language", text.LanguageName, kit, top, new Vector2(165, -450), new Vector2(380, 80), () => SwitchLanguage(w), 36);
-        MenuUi.Label(panel, "MeterLabel", text.MeterLabel, kit.Regular, 28, top, new Vector2(-195, -540), new Vector2(330, 60), TextAnchor.MiddleLeft);
-        var meter = MenuUi.Button(panel, "HitErrorMeter", HitErrorMeter.IsOn(w) ? text.On : text.Off, kit, top, new Vector2(165, -540), new Vector2(380, 80), () => SwitchMeter(w), 36);
+        MenuUi.Label(panel, "LanguageLabel", text.LanguageLabel, kit.Regular, 28, top, new Vector2(-595, -450), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var language = MenuUi.Button(panel, "Language", text.LanguageName, kit, top, new Vector2(-235, -450), new Vector2(380, 80), () => SwitchLanguage(w), 36);
+        MenuUi.Label(panel, "MeterLabel", text.MeterLabel, kit.Regular, 28, top, new Vector2(-595, -540), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var meter = MenuUi.Button(panel, "HitErrorMeter", HitErrorMeter.IsOn(w) ? text.On : text.Off, kit, top, new Vector2(-235, -540), new Vector2(380, 80), () => SwitchMeter(w), 36);
+
+        // The second column: the music's own volume, the drawn frame rate and full screen.
+        var musicVolume = Row(panel, kit, "Music volume", text.MusicVolume, -70, interactable: true, x: 400);
+        w.CreateObject("MusicVolume").AddComponent<MusicVolumeSetting>(m => m.slider = musicVolume);
+        MenuUi.Label(panel, "FrameRateLabel", text.FrameRateLabel, kit.Regular, 28, top, new Vector2(205, -160), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var frameRate = MenuUi.Button(panel, "FrameRate", text.FrameRateName(PlayerOptions.FrameRate(w)), kit, top, new Vector2(565, -160), new Vector2(380, 80), () => SwitchFrameRate(w), 36);
+        MenuUi.Label(panel, "FullScreenLabel", text.FullScreenLabel, kit.Regular, 28, top, new Vector2(205, -250), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var fullScreen = MenuUi.Button(panel, "FullScreen", PlayerOptions.FullScreen(w) ? text.On : text.Off, kit, top, new Vector2(565, -250), new Vector2(380, 80), () => SwitchFullScreen(w), 36);
 
         var music = w.CreateObject("SettingMusic");
         music.AddComponent<AudioSource>(a => a.Clip = calibrationClip);
@@ -91,7 +99,7 @@ public static class SettingScene
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_LastScene, 40);
 
         // Up and Down walk the rows; Left and Right move a focused slider.
-        MenuUi.Focus(canvas, upDown: true, leftRight: false, brightness, volume, offset, minus, plus, language, meter, back);
+        MenuUi.Focus(canvas, upDown: true, leftRight: false, brightness, volume, offset, minus, plus, language, meter, musicVolume, frameRate, fullScreen, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>()
             .Bind(Key.Plus, setting.MusicOffsetAdd)
             .Bind(Key.Minus, setting.MusicOffsetMinus)
@@ -113,11 +121,24 @@ public static class SettingScene
         w.Scenes.Load(Name);
     }
 
-    private static Slider Row(GameObject panel, MenuKit kit, string name, string caption, float y, bool interactable)
+    /// <summary>The next frame-rate choice, in force at once, and the screen shown again.</summary>
+    public static void SwitchFrameRate(World w)
+    {
+        PlayerOptions.NextFrameRate(w);
+        w.Scenes.Load(Name);
+    }
+
+    public static void SwitchFullScreen(World w)
+    {
+        PlayerOptions.SetFullScreen(w, !PlayerOptions.FullScreen(w));
+        w.Scenes.Load(Name);
+    }
+
+    private static Slider Row(GameObject panel, MenuKit kit, string name, string caption, float y, bool interactable, float x = -400)
     {
         var top = new Vector2(0.5f, 1f);
-        MenuUi.Label(panel, name, caption, kit.Regular, 28, top, new Vector2(-195, y), new Vector2(330, 60), TextAnchor.MiddleLeft);
-        var slider = MenuUi.Slider(panel, name + " Slider", kit, top, new Vector2(165, y), new Vector2(380, 40), 0, 1, 0.5f);
+        MenuUi.Label(panel, name, caption, kit.Regular, 28, top, new Vector2(x - 195, y), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var slider = MenuUi.Slider(panel, name + " Slider", kit, top, new Vector2(x + 165, y), new Vector2(380, 40), 0, 1, 0.5f);
         slider.Interactable = interactable;
         return slider;
     }

@@ -79,7 +79,7 @@ public static class SongScene
         music.AddComponent<AudioSource>(a =>
         {
             a.Clip = songClip(slot);
-            a.Volume = slot.MusicVolume;
+            a.Volume = slot.MusicVolume * PlayerOptions.MusicVolume(world);
         });
         music.AddComponent<Music>(m =>
         {
