@@ -26,6 +26,7 @@ internal sealed class DesktopHost
     private readonly InputFrame input = new();
     private readonly InputSampler sampler = new();
     private readonly SampleGaps gaps = new();
+    private readonly DurationHistogram drawCosts = new();
     private bool fullScreen;
     private readonly FrameStats stats = new();
     private readonly Overlay overlay = new();
@@ -137,7 +138,13 @@ internal sealed class DesktopHost
                 world.RunFrame(input, step, null);
             }
 
-            if (stats.Add(start, Raylib.GetTime(), draw))
+            var end = Raylib.GetTime();
+            if (draw)
+            {
+                drawCosts.Add(Rendering.DrawTiming.DrawingOf(start, end));
+            }
+
+            if (stats.Add(start, end, draw))
             {
                 overlay.Update(stats);
             }
@@ -148,6 +155,7 @@ internal sealed class DesktopHost
         world.Log.Info(stats.Summary());
         world.Log.Info($"Input received: {sampler.Presses} presses and {sampler.Releases} releases.");
         world.Log.Info(gaps.Summary());
+        world.Log.Info($"A drawn frame's drawing: {drawCosts.Describe()} over {drawCosts.Count} frames.");
         return session.SignalExitCode ?? exitCode;
     }
 

@@ -45,8 +45,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawQuad(EngineTexture texture, ReadOnlySpan<Vector2> corners, EngineColor tint, EngineBlend mode)
     {
         SetBlend(mode);
-        var gpu = textures.Get(texture, Frame);
-        Quad(gpu.Id, corners[0], corners[1], corners[2], corners[3], new Vector4(0, 0, 1, 1), ToRaylib(tint));
+        var gpu = textures.GetWithOpaque(texture, Frame, out var uv);
+        if (uv.Z <= uv.X || uv.W <= uv.Y)
+        {
+            return;
+        }
+
+        // Only the part of the quad where the picture shows anything: the same pixels, far less filling.
+        var (tl, tr, br, bl) = (corners[0], corners[1], corners[2], corners[3]);
+        Quad(gpu.Id, At(tl, tr, br, bl, uv.X, uv.Y), At(tl, tr, br, bl, uv.Z, uv.Y), At(tl, tr, br, bl, uv.Z, uv.W), At(tl, tr, br, bl, uv.X, uv.W), uv, ToRaylib(tint));
     }
 
     public void DrawStrip(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<EngineColor> colors, EngineBlend mode)
@@ -125,6 +132,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         text.Dispose();
     }
+
+    // The point of a quad at texture coordinates (u, v), corners top left, top right, bottom right, bottom left.
+    private static Vector2 At(Vector2 tl, Vector2 tr, Vector2 br, Vector2 bl, float u, float v) =>
+        Vector2.Lerp(Vector2.Lerp(tl, tr, u), Vector2.Lerp(bl, br, u), v);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 

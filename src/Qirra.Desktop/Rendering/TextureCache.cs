@@ -16,11 +16,18 @@ internal sealed unsafe class TextureCache : IDisposable
     private readonly Dictionary<EngineTexture, Entry> entries = [];
     private readonly List<EngineTexture> stale = [];
 
-    public Texture2D Get(EngineTexture texture, long frame)
+    public Texture2D Get(EngineTexture texture, long frame) => GetWithOpaque(texture, frame, out _);
+
+    /// <summary>
+    /// The texture on the card, and the part of it (u0, v0, u1, v1) outside which every texel is fully
+    /// transparent: drawing only that part fills no pixel less and costs far less for a thin line on a
+    /// screen-wide picture.
+    /// </summary>
+    public Texture2D GetWithOpaque(EngineTexture texture, long frame, out System.Numerics.Vector4 opaque)
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Opaque = OpaqueBounds(texture) };
             entries[texture] = entry;
         }
         else if (entry.Version != texture.Version)
@@ -31,10 +38,46 @@ internal sealed unsafe class TextureCache : IDisposable
             }
 
             entry.Version = texture.Version;
+            entry.Opaque = OpaqueBounds(texture);
         }
 
         entry.LastUsed = frame;
+        opaque = entry.Opaque;
         return entry.Gpu;
+    }
+
+    // The box of texels with any alpha, one texel wider on each side for the bilinear filter's reach;
+    // an empty box (u1 < u0) for a picture with nothing to show.
+    internal static System.Numerics.Vector4 OpaqueBounds(EngineTexture texture)
+    {
+        var rgba = texture.Rgba;
+        int w = texture.Width, h = texture.Height;
+        int minX = w, minY = h, maxX = -1, maxY = -1;
+        for (var y = 0; y < h; y++)
+        {
+            var row = y * w * 4;
+            for (var x = 0; x < w; x++)
+            {
+                if (rgba[row + (x * 4) + 3] != 0)
+                {
+                    minX = Math.Min(minX, x);
+                    maxX = Math.Max(maxX, x);
+                    minY = Math.Min(minY, y);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+        }
+
+        if (maxX < 0)
+        {
+            return new System.Numerics.Vector4(1, 1, 0, 0);
+        }
+
+        return new System.Numerics.Vector4(
+            Math.Max(0, minX - 1) / (float)w,
+            Math.Max(0, minY - 1) / (float)h,
+            Math.Min(w, maxX + 2) / (float)w,
+            Math.Min(h, maxY + 2) / (float)h);
     }
 
     /// <summary>Unloads what has not been drawn lately; call once a drawn frame.</summary>
@@ -112,5 +155,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public int Version { get; set; }
 
         public long LastUsed { get; set; }
+
+        public System.Numerics.Vector4 Opaque { get; set; }
     }
 }
