@@ -11,7 +11,8 @@ namespace Qirra.Game.Scenes.Songs;
 /// <summary>
 /// A thin bar at the foot of the play field: each judged press leaves a tick as far left (early)
 /// or right (late) of the middle as it was off, gold for a Perfect and blue for a Good, fading over
-/// a few seconds; a small marker shows the running mean. On unless the player turns it off.
+/// a few seconds; a small marker shows the running mean. On unless the player turns it off (and
+/// not in automatic play).
 /// </summary>
 public sealed class HitErrorMeter : Component
 {
@@ -38,7 +39,8 @@ public sealed class HitErrorMeter : Component
     /// <summary>Puts the meter on the HUD's canvas, where the preference lets it.</summary>
     public static HitErrorMeter? Add(GameObject canvas, LightSpot engine)
     {
-        if (!IsOn(canvas.World))
+        // Automatic play presses nothing: there is nothing to show.
+        if (!IsOn(canvas.World) || engine.auto)
         {
             return null;
         }
