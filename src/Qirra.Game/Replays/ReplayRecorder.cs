@@ -141,7 +141,7 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         {
             storage.WriteAllText(path, Written.ToJsonLines());
             World.Log.Info($"Saved the replay to {Path.GetFileName(path)}.");
-            Prune(folder);
+            Prune(storage, folder, Kept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -149,17 +149,16 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         }
     }
 
-    // Names start with the local date and time of the play, so they sort oldest first.
-    private void Prune(string folder)
+    /// <summary>Keeps the newest <paramref name="kept"/> replays: names start with the date and time of the play, so they sort oldest first.</summary>
+    internal static void Prune(Qirra.Engine.Storage.IStorage storage, string folder, int kept)
     {
-        var storage = World.Storage;
         var replays = storage.ListFiles(folder).Where(f => f.EndsWith(".jsonl", StringComparison.Ordinal)).ToList();
-        if (replays.Count <= Kept)
+        if (replays.Count <= kept)
         {
             return;
         }
 
-        foreach (var old in replays.Order(StringComparer.Ordinal).Take(replays.Count - Kept))
+        foreach (var old in replays.Order(StringComparer.Ordinal).Take(replays.Count - kept))
         {
             storage.Delete(old);
         }

@@ -90,6 +90,28 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void The_replays_folder_keeps_the_newest_hundred_and_nothing_else_is_touched()
+    {
+        var storage = new Qirra.Engine.Storage.MemoryStorage();
+        var folder = ReplayRecorder.Folder(storage.DataPath);
+        for (var day = 1; day <= 28; day++)
+        {
+            for (var hour = 0; hour < 4; hour++)
+            {
+                storage.WriteAllText($"{folder}/202612{day:00}-{hour:00}0000-Tutorial.jsonl", "{}");
+            }
+        }
+
+        storage.WriteAllText($"{folder}/notes.txt", "mine");
+        ReplayRecorder.Prune(storage, folder, ReplayRecorder.Kept);
+        var left = storage.ListFiles(folder);
+        Assert.Equal(101, left.Count);
+        Assert.DoesNotContain(left, f => f.Contains("20261201-") || f.Contains("20261203-"));
+        Assert.Contains($"{folder}/20261228-030000-Tutorial.jsonl", left);
+        Assert.Contains($"{folder}/notes.txt", left);
+    }
+
+    [Fact]
     public void A_replay_reads_back_as_it_was_written()
     {
         var replay = new Replay(
