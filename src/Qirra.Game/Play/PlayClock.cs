@@ -16,9 +16,6 @@ public sealed class PlayClock
 
     public double Time { get; set; }
 
-    /// <summary>How far the clock is still to close on the song, seconds.</summary>
-    public double Correction => correction;
-
     /// <summary>The player's music offset, seconds: a positive value starts the song later.</summary>
     public double MusicOffset { get; set; }
 

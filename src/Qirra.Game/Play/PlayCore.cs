@@ -156,7 +156,7 @@ public sealed class PlayCore
     /// <summary>Asks for the final tally; it waits for holds already under way to be settled.</summary>
     public void RequestTally()
     {
-        if (PendingCount() > 0)
+        if (pending.Count > 0)
         {
             tallyWaiting = true;
             return;
@@ -318,8 +318,6 @@ public sealed class PlayCore
             holdScan++;
         }
     }
-
-    private int PendingCount() => pending.Count;
 
     private void SettleUntil(double clock)
     {

@@ -28,8 +28,6 @@ public sealed class Timeline
 
     public IReadOnlyList<TimedNote> Notes => noteQueue;
 
-    public IReadOnlyList<TimedPosition> Path(bool copy) => copy ? positionQueue2 : positionQueue1;
-
     public void ScheduleEvent(float delay, Action callback)
     {
         var entry = new TimedEvent(delay, callback);

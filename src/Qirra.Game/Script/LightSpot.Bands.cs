@@ -25,8 +25,6 @@ public sealed partial class LightSpot
     /// <summary>Where the frame's presses come from: the live input unless a recorded stream stands in.</summary>
     public IPlayInputSource InputSource { get; set; } = LiveInput.Instance;
 
-    internal RectF TargetAreaShow => targetAreaShow;
-
     private float ScreenHeight => cam?.PixelHeight ?? World.Screen.Height;
 
     private float ScreenWidth => cam?.PixelWidth ?? World.Screen.Width;

@@ -92,12 +92,6 @@ public sealed partial class LightSpot : Component
 
     public Vector3 speedcopy => core.SpeedCopy;
 
-    internal HintLightSpot? HintScript => hintScript;
-
-    internal HintLightSpot? CopyScript => copyScript;
-
-    internal HintLightSpot? HintCopyScript => hintCopyScript;
-
     /// <summary>The play engine of the world's scene, found by the object's name as the scene data has it.</summary>
     public static LightSpot? InScene(World world) => world.Find("LightSpot")?.GetComponent<LightSpot>();
 
