@@ -49,6 +49,10 @@ internal sealed class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+
+        // Every click and key, however short, when the window library can be reached; else polling.
+        // Hooked as soon as the window is there, so nothing sent while the game starts is missed.
+        var hooked = WindowEventHook.TryInstall(out var why);
         var device = RaylibAudioDevice.TryOpen();
         try
         {
@@ -58,8 +62,7 @@ internal sealed class DesktopHost
                 session.World.Log.Info("No audio device could be opened; running silently.");
             }
 
-            // Every click and key, however short, when the window library can be reached; else polling.
-            session.World.Log.Info(WindowEventHook.TryInstall(out var why)
+            session.World.Log.Info(hooked
                 ? "Input: the window's own mouse and key events are seen, each stamped as it comes."
                 : $"Input: polled ({why}); a click shorter than a frame may be missed.");
 
