@@ -27,6 +27,9 @@ public sealed record GameOptions
     /// </summary>
     public bool LoadSongsWhenReady { get; init; }
 
+    /// <summary>No window: a replay judged again takes the recorded screen sizes as its own.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>Record every song played as a replay in the data folder (the window does).</summary>
     public bool RecordReplays { get; init; }
 

@@ -89,6 +89,7 @@ internal sealed class GameSession : IDisposable
             StartScene = options.SceneIndex,
             TallyOutput = options.UntilTally ? Console.Out : null,
             Replay = options.Replay,
+            Headless = options.Headless,
             SongAudio = !options.Headless,
             LoadSongsWhenReady = !options.Headless,
             RecordReplays = !options.Headless && !options.Auto && options.Replay == null,

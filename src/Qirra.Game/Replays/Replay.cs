@@ -39,8 +39,8 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
         text.Append(head.ToJsonString(Plain)).Append('\n');
         foreach (var e in Events)
         {
-            var line = e.Key != null
-                ? new JsonObject { ["t"] = Round(e.T), ["key"] = e.Key, ["down"] = e.Down }
+            var line = e.Key != null ? new JsonObject { ["t"] = Round(e.T), ["key"] = e.Key, ["down"] = e.Down }
+                : e.IsResize ? new JsonObject { ["t"] = Round(e.T), ["width"] = e.Width, ["height"] = e.Height }
                 : new JsonObject { ["t"] = Round(e.T), ["finger"] = e.Finger, ["phase"] = e.Phase, ["x"] = Math.Round(e.X, 5), ["y"] = Math.Round(e.Y, 5) };
             text.Append(line.ToJsonString(Plain)).Append('\n');
         }
@@ -152,7 +152,18 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
             return ReplayEvent.KeyEvent(t, key, down);
         }
 
-        var finger = Int(o, "finger", line) ?? throw new ReplayFormatException(line, "the event is neither a key nor a finger");
+        if (Int(o, "width", line) is { } width)
+        {
+            var height = Int(o, "height", line) ?? throw new ReplayFormatException(line, "a resize needs \"height\" with its \"width\"");
+            if (width <= 0 || height <= 0 || width > 100_000 || height > 100_000)
+            {
+                throw new ReplayFormatException(line, $"the screen size {width}×{height} cannot be right");
+            }
+
+            return ReplayEvent.ResizeEvent(t, width, height);
+        }
+
+        var finger = Int(o, "finger", line) ?? throw new ReplayFormatException(line, "the event is neither a key, a finger nor a resize");
         var phase = Str(o, "phase", line);
         if (phase is not ("began" or "moved" or "ended"))
         {

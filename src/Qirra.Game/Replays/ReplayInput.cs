@@ -15,6 +15,9 @@ public sealed class ReplayInput(Replay replay) : IPlayInputSource
 
     public Replay Replay { get; } = replay;
 
+    /// <summary>Give the world the recorded screen sizes as they came (judging again headless); a window being watched keeps its own.</summary>
+    public bool FollowScreen { get; init; }
+
     /// <summary>Every line has been played.</summary>
     public bool Done => next >= Replay.Events.Count;
 
@@ -24,7 +27,14 @@ public sealed class ReplayInput(Replay replay) : IPlayInputSource
         while (next < events.Count && events[next].T <= to)
         {
             var e = events[next++];
-            if (e.Key != null)
+            if (e.IsResize)
+            {
+                if (FollowScreen)
+                {
+                    engine.World.Screen.Resize(e.Width, e.Height);
+                }
+            }
+            else if (e.Key != null)
             {
                 var finger = ReplayKeys.FingerOf(e.Key);
                 into.Add(e.Down ? new PlayInput(e.T, finger, PressPhase.Began, engine.BandOfCurrentNote) : new PlayInput(e.T, finger, PressPhase.Ended));

@@ -21,6 +21,8 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
     public int scene;
 
     private readonly List<ReplayEvent> events = [];
+    private int startWidth;
+    private int startHeight;
     private int width;
     private int height;
     private string date = "";
@@ -36,6 +38,15 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
     public void Collect(LightSpot engine, double from, double to, List<PlayInput> into)
     {
         LiveInput.Instance.Collect(engine, from, to, into);
+        var screen = World.Screen;
+        if (screen.Width != width || screen.Height != height)
+        {
+            // A new size is a line of its own: the bands are where the field was then.
+            width = screen.Width;
+            height = screen.Height;
+            events.Add(ReplayEvent.ResizeEvent(engine.FrameEnd, width, height));
+        }
+
         var input = World.Input;
         for (var i = 0; i < input.TouchCount; i++)
         {
@@ -50,8 +61,8 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
 
     protected override void Awake()
     {
-        width = World.Screen.Width;
-        height = World.Screen.Height;
+        width = startWidth = World.Screen.Width;
+        height = startHeight = World.Screen.Height;
         var now = World.WallClock.GetLocalNow();
         date = now.ToString("yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture);
         stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -121,8 +132,8 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
             Scene = scene,
             Offset = lightSpot?.Core.Clock.MusicOffset ?? 0,
             Date = date,
-            Width = width,
-            Height = height,
+            Width = startWidth,
+            Height = startHeight,
             Finished = finished,
             Score = score,
             Game = typeof(ReplayRecorder).Assembly.GetName().Version?.ToString(),

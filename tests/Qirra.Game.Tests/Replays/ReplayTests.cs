@@ -112,14 +112,25 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Judged_again_headless_a_replay_takes_the_screen_sizes_it_was_played_at()
+    {
+        var (engine, host, slot) = Play(3, 1.0 / 240);
+        var replay = new Replay(new ReplayHeader { Chart = slot.Chart!, Scene = 3 }, [ReplayEvent.ResizeEvent(2, 800, 600)]);
+        engine.InputSource = new ReplayInput(replay) { FollowScreen = true };
+        host.RunUntil(() => engine.timer > 2.1f);
+        Assert.Equal((800, 600), (engine.World.Screen.Width, engine.World.Screen.Height));
+    }
+
+    [Fact]
     public void A_replay_reads_back_as_it_was_written()
     {
         var replay = new Replay(
             new ReplayHeader { Chart = "Tutorial", Scene = 15, Offset = -0.015, Width = 800, Height = 600, Finished = true, Score = 987654 },
-            [ReplayEvent.KeyEvent(1.25, "J", true), ReplayEvent.FingerEvent(1.5, 0, "began", 0.31, 0.72), ReplayEvent.KeyEvent(2, "J", false)]);
+            [ReplayEvent.KeyEvent(1.25, "J", true), ReplayEvent.FingerEvent(1.5, 0, "began", 0.31, 0.72), ReplayEvent.ResizeEvent(1.75, 1024, 768), ReplayEvent.KeyEvent(2, "J", false)]);
         var text = replay.ToJsonLines();
         Assert.StartsWith("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,", text);
         Assert.Contains("{\"t\":1.25,\"key\":\"J\",\"down\":true}", text);
+        Assert.Contains("{\"t\":1.75,\"width\":1024,\"height\":768}", text);
         var back = Replay.Parse(text);
         Assert.Equal(replay.Header, back.Header);
         Assert.Equal(replay.Events, back.Events);
@@ -135,6 +146,7 @@ public sealed class ReplayTests
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":2,\"key\":\"D\",\"down\":true}\n{\"t\":1,\"key\":\"D\",\"down\":false}", 3, "comes before")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":\"x\",\"finger\":0,\"phase\":\"began\",\"x\":0,\"y\":0}", 2, "\"t\" must be a number")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"finger\":0,\"phase\":\"up\",\"x\":0,\"y\":0}", 2, "phase")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"width\":800}", 2, "height")]
     public void A_broken_replay_names_the_line_at_fault(string text, int line, string says)
     {
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text));

@@ -135,7 +135,7 @@ public static class SongScene
         var replay = options.Stage.Take(slot.BuildIndex) ?? (options.Replay?.Header.Scene == slot.BuildIndex ? options.Replay : null);
         if (replay != null)
         {
-            field.LightSpot.InputSource = new Replays.ReplayInput(replay);
+            field.LightSpot.InputSource = new Replays.ReplayInput(replay) { FollowScreen = options.Headless };
             field.Results.saveBest = false;
             world.Log.Info($"Playing back a replay of {replay.Header.Chart} ({replay.Events.Count} inputs).");
             return () => replay;
