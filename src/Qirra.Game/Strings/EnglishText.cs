@@ -79,7 +79,7 @@ public static class EnglishText
         TapAlongStart = "Tap along",
         TapAlongStop = "Stop",
         TapAlongProgressLine = "Tap a touch key on every tick of the clip: {0} / {1}",
-        TapAlongResultLine = "Your taps: {0:+0;-0;0} ms against the notes ({1} stray left out)",
+        TapAlongResultLine = "Your taps: {0:+0;-0;0} ms against the notes, {1} left out as strays",
         TapAlongApplyLine = "Apply {0:+0;-0;0} ms",
         TapAlongOnBeat = "Your taps fall on the notes: the offset is right",
         TapAlongUneven = "The taps were too uneven to tell: try again",
