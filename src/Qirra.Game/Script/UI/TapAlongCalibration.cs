@@ -76,6 +76,7 @@ public sealed class TapAlongCalibration : Component
         }
 
         var input = World.Input;
+        var before = taps;
         for (var i = 0; i < input.TouchCount && taps < TapAlong.Taps; i++)
         {
             var touch = input.GetTouch(i);
@@ -90,7 +91,11 @@ public sealed class TapAlongCalibration : Component
 
         if (taps < TapAlong.Taps)
         {
-            status?.Content = text?.TapAlongProgress(taps, TapAlong.Taps) ?? "";
+            if (taps != before)
+            {
+                status?.Content = text?.TapAlongProgress(taps, TapAlong.Taps) ?? "";
+            }
+
             return;
         }
 
