@@ -109,7 +109,7 @@ internal sealed class DesktopHost
             Raylib.PollInputEvents();
             gaps.Add(Raylib.GetTime());
             FollowWindow(world);
-            sampler.Sample(input, world.Input.KeyTouchAnchor, world.Screen.Height);
+            sampler.Sample(input, world.Input.KeyTouchAnchor, world.Input.TouchKeys, world.Screen.Height);
             HostKeys(world);
 
             var start = Raylib.GetTime();

@@ -7,8 +7,8 @@ namespace Qirra.Desktop.Input;
 
 /// <summary>
 /// Turns Raylib's input state into the engine's frame: the left mouse button and every touch
-/// point become touches, and D, F, J, K and Space each become a touch of its own, marked as made
-/// from a key (placed at the world's key-touch anchor for screens that want a place). Edges come from comparing with the previous sample, so a sample may follow
+/// point become touches, and the five touch keys (D, F, J, K and Space unless rebound) each become
+/// a touch of its own, fingers 1 to 5, marked as made from a key (placed at the world's key-touch anchor for screens that want a place). Edges come from comparing with the previous sample, so a sample may follow
 /// any number of polls. Positions are flipped to the engine's bottom-left origin.
 /// </summary>
 internal sealed class InputSampler
@@ -18,17 +18,16 @@ internal sealed class InputSampler
 
     private const int MaxTouchPoints = 10;
 
-    private static readonly (KeyboardKey Key, int Finger, Key EngineKey)[] TouchKeys =
-    [
-        (KeyboardKey.D, 1, Key.D),
-        (KeyboardKey.F, 2, Key.F),
-        (KeyboardKey.J, 3, Key.J),
-        (KeyboardKey.K, 4, Key.K),
-        (KeyboardKey.Space, 5, Key.Space),
-    ];
+    private const int TouchSlots = 5;
 
+    // Every key the game knows, by the platform's code; the first row of an engine key is the one a touch slot reads.
     private static readonly (KeyboardKey Key, Key EngineKey)[] Keys =
     [
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.F, Key.F),
+        (KeyboardKey.J, Key.J),
+        (KeyboardKey.K, Key.K),
+        (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Escape, Key.Escape),
         (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.KpEnter, Key.Enter),
@@ -45,13 +44,63 @@ internal sealed class InputSampler
         (KeyboardKey.R, Key.R),
         (KeyboardKey.Grave, Key.Grave),
         (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.B, Key.B),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.E, Key.E),
+        (KeyboardKey.G, Key.G),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.I, Key.I),
+        (KeyboardKey.L, Key.L),
+        (KeyboardKey.M, Key.M),
+        (KeyboardKey.N, Key.N),
+        (KeyboardKey.O, Key.O),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.Q, Key.Q),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.T, Key.T),
+        (KeyboardKey.U, Key.U),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.X, Key.X),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Zero, Key.Digit0),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4),
+        (KeyboardKey.Five, Key.Digit5),
+        (KeyboardKey.Six, Key.Digit6),
+        (KeyboardKey.Seven, Key.Digit7),
+        (KeyboardKey.Eight, Key.Digit8),
+        (KeyboardKey.Nine, Key.Digit9),
+        (KeyboardKey.Comma, Key.Comma),
+        (KeyboardKey.Period, Key.Period),
+        (KeyboardKey.Slash, Key.Slash),
+        (KeyboardKey.Semicolon, Key.Semicolon),
+        (KeyboardKey.Apostrophe, Key.Apostrophe),
+        (KeyboardKey.LeftBracket, Key.LeftBracket),
+        (KeyboardKey.RightBracket, Key.RightBracket),
+        (KeyboardKey.Backslash, Key.Backslash),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
+        (KeyboardKey.LeftControl, Key.LeftControl),
+        (KeyboardKey.RightControl, Key.RightControl),
+        (KeyboardKey.LeftAlt, Key.LeftAlt),
+        (KeyboardKey.RightAlt, Key.RightAlt),
+        (KeyboardKey.Backspace, Key.Backspace),
     ];
+
+    private static readonly KeyboardKey[] PlatformKeyOf = PlatformKeys();
 
     private readonly bool[] wasHeld = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] tapped = new bool[512];
-    private readonly bool[] touchKeyWasDown = new bool[TouchKeys.Length];
+    private readonly bool[] touchKeyWasDown = new bool[TouchSlots];
+    private readonly KeyboardKey[] touchKeys = new KeyboardKey[TouchSlots];
+    private readonly Key[] touchEngineKeys = new Key[TouchSlots];
     private readonly int[] lastTouchIds = new int[MaxTouchPoints];
     private readonly Vector2[] lastTouchPositions = new Vector2[MaxTouchPoints];
     private readonly int[] touchIds = new int[MaxTouchPoints];
@@ -68,7 +117,7 @@ internal sealed class InputSampler
     private Vector2 lastMouse;
 
     /// <summary>Fills the frame from the state of the last poll.</summary>
-    public void Sample(InputFrame frame, Vector2 keyTouchAnchor, int screenHeight)
+    public void Sample(InputFrame frame, Vector2 keyTouchAnchor, IReadOnlyList<Key> bindings, int screenHeight)
     {
         frame.Clear();
         events.Clear();
@@ -80,7 +129,7 @@ internal sealed class InputSampler
 
         SampleMouse(frame, screenHeight);
         SampleTouchPoints(frame, screenHeight);
-        SampleKeys(frame, keyTouchAnchor);
+        SampleKeys(frame, keyTouchAnchor, bindings);
         foreach (var touch in frame.Touches)
         {
             Presses += touch.Phase == TouchPhase.Began ? 1 : 0;
@@ -177,7 +226,7 @@ internal sealed class InputSampler
         lastTouchCount = count;
     }
 
-    private void SampleKeys(InputFrame frame, Vector2 anchor)
+    private void SampleKeys(InputFrame frame, Vector2 anchor, IReadOnlyList<Key> bindings)
     {
         // The press queue also holds taps that went down and up between two polls.
         Array.Clear(tapped);
@@ -192,9 +241,15 @@ internal sealed class InputSampler
 
         Array.Clear(held);
         Array.Clear(pressed);
-        for (var i = 0; i < TouchKeys.Length; i++)
+        for (var i = 0; i < TouchSlots; i++)
         {
-            var (key, finger, engineKey) = TouchKeys[i];
+            Rebind(frame, i, anchor, i < bindings.Count ? bindings[i] : Key.None);
+            var key = touchKeys[i];
+            if (key == KeyboardKey.Null)
+            {
+                continue;
+            }
+
             if (WindowEventHook.Active)
             {
                 SampleKeyEvents(frame, i, anchor);
@@ -205,17 +260,15 @@ internal sealed class InputSampler
             var began = (down || tapped[(int)key]) && !touchKeyWasDown[i];
             if (began)
             {
-                frame.Touch(finger, anchor, TouchPhase.Began, fromKey: true);
+                frame.Touch(i + 1, anchor, TouchPhase.Began, fromKey: true);
             }
             else if (touchKeyWasDown[i])
             {
-                frame.Touch(finger, anchor, down ? TouchPhase.Stationary : TouchPhase.Ended, fromKey: true);
+                frame.Touch(i + 1, anchor, down ? TouchPhase.Stationary : TouchPhase.Ended, fromKey: true);
             }
 
             // A tap seen only in the queue still lasts one frame, so its touch ends in the next.
             touchKeyWasDown[i] = began || down;
-            held[(int)engineKey] |= down;
-            pressed[(int)engineKey] |= began;
         }
 
         foreach (var (key, engineKey) in Keys)
@@ -233,10 +286,43 @@ internal sealed class InputSampler
         }
     }
 
+    // A slot given another key lets go of a touch its old key still held.
+    private void Rebind(InputFrame frame, int slot, Vector2 anchor, Key bound)
+    {
+        var key = (int)bound >= 0 && (int)bound < PlatformKeyOf.Length ? PlatformKeyOf[(int)bound] : KeyboardKey.Null;
+        if (key == touchKeys[slot])
+        {
+            return;
+        }
+
+        if (touchKeyWasDown[slot])
+        {
+            frame.Touch(slot + 1, anchor, TouchPhase.Ended, fromKey: true);
+            touchKeyWasDown[slot] = false;
+        }
+
+        touchKeys[slot] = key;
+        touchEngineKeys[slot] = key == KeyboardKey.Null ? Key.None : bound;
+    }
+
+    private static KeyboardKey[] PlatformKeys()
+    {
+        var map = new KeyboardKey[Enum.GetValues<Key>().Length];
+        foreach (var (key, engineKey) in Keys)
+        {
+            if (map[(int)engineKey] == KeyboardKey.Null)
+            {
+                map[(int)engineKey] = key;
+            }
+        }
+
+        return map;
+    }
+
     // A touch key from the window's own events: every press and release, each at its own time.
     private void SampleKeyEvents(InputFrame frame, int i, Vector2 anchor)
     {
-        var (key, finger, engineKey) = TouchKeys[i];
+        var key = touchKeys[i];
         var changed = false;
         foreach (var e in events)
         {
@@ -245,18 +331,18 @@ internal sealed class InputSampler
                 continue;
             }
 
-            frame.Touch(finger, anchor, e.Down ? TouchPhase.Began : TouchPhase.Ended, LagOf(e), fromKey: true);
-            pressed[(int)engineKey] |= e.Down;
+            frame.Touch(i + 1, anchor, e.Down ? TouchPhase.Began : TouchPhase.Ended, LagOf(e), fromKey: true);
+            pressed[(int)touchEngineKeys[i]] |= e.Down;
             touchKeyWasDown[i] = e.Down;
             changed = true;
         }
 
         if (!changed && touchKeyWasDown[i])
         {
-            frame.Touch(finger, anchor, TouchPhase.Stationary, fromKey: true);
+            frame.Touch(i + 1, anchor, TouchPhase.Stationary, fromKey: true);
         }
 
-        held[(int)engineKey] |= touchKeyWasDown[i];
+        held[(int)touchEngineKeys[i]] |= touchKeyWasDown[i];
     }
 
     private static int IndexOf(int[] ids, int count, int id)

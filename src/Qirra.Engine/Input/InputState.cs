@@ -27,6 +27,14 @@ public sealed class InputState
     /// </summary>
     public Vector2 KeyTouchAnchor { get; set; } = new(640, 360);
 
+    /// <summary>
+    /// The keys the host turns into the touch key slots' fingers 1 to 5 (D, F, J, K and Space
+    /// unless the game rebinds them); the host reads them every frame.
+    /// </summary>
+    public Key[] TouchKeys { get; } = [.. DefaultTouchKeys];
+
+    public static IReadOnlyList<Key> DefaultTouchKeys { get; } = [Key.D, Key.F, Key.J, Key.K, Key.Space];
+
     public Touch GetTouch(int slot) => touches[slot];
 
     public bool GetKeyDown(Key key) => pressed[(int)key];

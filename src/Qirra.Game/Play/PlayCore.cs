@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Qirra.Game.Play;
 
 /// <summary>
@@ -163,6 +165,20 @@ public sealed class PlayCore
         }
 
         RunTally();
+    }
+
+    /// <summary>Where a spot is drawn <paramref name="ahead"/> seconds before the clock gets there; the judgement keeps to the clock.</summary>
+    public Vector3 DrawnPosition(Spot spot, float ahead)
+    {
+        var cursor = Cursor(spot);
+        if (ahead <= 0)
+        {
+            return cursor.Position;
+        }
+
+        var main = spot is Spot.Hint or Spot.Main;
+        var due = (spot is Spot.Hint or Spot.CopyHint ? Timer : Timer - (Interval + Interval)) + ahead;
+        return cursor.Ahead(main ? Timeline.MainPath : Timeline.CopyPath, due, ahead);
     }
 
     private void MoveCursors(float step)

@@ -70,5 +70,35 @@ public sealed class SpotCursor
         return true;
     }
 
+    /// <summary>
+    /// Where the cursor will be <paramref name="ahead"/> seconds on, the clock then standing at
+    /// <paramref name="due"/>: along its path, round any turn point it reaches. The cursor itself stays.
+    /// </summary>
+    public Vector3 Ahead(IReadOnlyList<TimedPosition> path, float due, float ahead)
+    {
+        var c = Index;
+        if (ahead <= 0 || c < 1 || c >= path.Count)
+        {
+            return Position;
+        }
+
+        var position = Position;
+        var at = due - ahead;
+        while (c < path.Count && path[c].triggerTime <= due)
+        {
+            position = Flat(path[c].notePosition);
+            at = path[c].triggerTime;
+            c++;
+        }
+
+        if (c >= path.Count)
+        {
+            return position;
+        }
+
+        var d = path[c].triggerTime - path[c - 1].triggerTime;
+        return d > 0 ? position + ((Flat(path[c].notePosition) - Flat(path[c - 1].notePosition)) / d * (due - at)) : position;
+    }
+
     internal static Vector3 Flat(Vector2 v) => new(v.X, v.Y, 0f);
 }

@@ -116,6 +116,7 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
         // The player's own frame-rate cap and full screen, from the preferences, over the platform's.
         Scenes.Menus.PlayerOptions.Apply(World);
+        Scenes.Menus.TouchKeyBindings.Apply(World);
         TakeSettingsAtLaunch();
         World.Scenes.Load("LogIn");
     }

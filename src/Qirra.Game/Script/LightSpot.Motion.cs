@@ -35,12 +35,12 @@ public sealed partial class LightSpot
         }
     }
 
-    // The objects show the cursors; a hidden spot is moved like a shown one.
+    // The objects show the cursors, drawn the visual offset ahead; a hidden spot is moved like a shown one.
     private void WritePositions()
     {
         for (var spot = Spot.Hint; spot <= Spot.Copy; spot++)
         {
-            ObjectOf(spot).Transform.Position = core.Cursor(spot).Position;
+            ObjectOf(spot).Transform.Position = core.DrawnPosition(spot, visualOffset);
         }
     }
 

@@ -38,6 +38,12 @@ public sealed partial class LightSpot : Component
     public bool auto;
 
     /// <summary>
+    /// Seconds the spots, their trails and bands are drawn ahead of the play clock, for a display
+    /// that shows the field late; presses are still judged on the clock.
+    /// </summary>
+    public float visualOffset;
+
+    /// <summary>
     /// How much of the screen the chart's square from −1 to 1 takes up, and how far (in half-heights)
     /// its centre is moved up: (1, 1) and 0 lay the field over the whole screen; a song scene keeps it
     /// inside a margin, so notes, bursts and bands at the edges show whole and clear of the HUD.

@@ -112,6 +112,38 @@ public sealed record UiText
 
     public required string FullScreenLabel { get; init; }
 
+    public required string VisualOffsetLabel { get; init; }
+
+    public required string TouchKeysLabel { get; init; }
+
+    /// <summary>While a touch slot waits for its new key.</summary>
+    public required string KeyPrompt { get; init; }
+
+    /// <summary>A key another slot has; {0} is the key.</summary>
+    public required string KeyInUseLine { get; init; }
+
+    /// <summary>A key the menus keep; {0} is the key.</summary>
+    public required string KeyReservedLine { get; init; }
+
+    public required string TapAlongLabel { get; init; }
+
+    public required string TapAlongStart { get; init; }
+
+    public required string TapAlongStop { get; init; }
+
+    /// <summary>Taps so far; {0} of {1}.</summary>
+    public required string TapAlongProgressLine { get; init; }
+
+    /// <summary>The taps' median against the notes, {0} ms (late +), and {1} stray taps left out.</summary>
+    public required string TapAlongResultLine { get; init; }
+
+    /// <summary>The tap-along's offer on its button; {0} is the change in ms.</summary>
+    public required string TapAlongApplyLine { get; init; }
+
+    public required string TapAlongOnBeat { get; init; }
+
+    public required string TapAlongUneven { get; init; }
+
     public required string On { get; init; }
 
     public required string Off { get; init; }
@@ -136,6 +168,16 @@ public sealed record UiText
     public required IReadOnlyList<string> Captions { get; init; }
 
     public string ApplyOffset(double ms) => string.Format(System.Globalization.CultureInfo.InvariantCulture, ApplyOffsetLine, ms);
+
+    public string KeyInUse(string key) => string.Format(System.Globalization.CultureInfo.InvariantCulture, KeyInUseLine, key);
+
+    public string KeyReserved(string key) => string.Format(System.Globalization.CultureInfo.InvariantCulture, KeyReservedLine, key);
+
+    public string TapAlongProgress(int taps, int of) => string.Format(System.Globalization.CultureInfo.InvariantCulture, TapAlongProgressLine, taps, of);
+
+    public string TapAlongResult(double ms, int dropped) => string.Format(System.Globalization.CultureInfo.InvariantCulture, TapAlongResultLine, ms, dropped);
+
+    public string TapAlongApply(double ms) => string.Format(System.Globalization.CultureInfo.InvariantCulture, TapAlongApplyLine, ms);
 
     public string FrameRateName(int rate) => rate switch
     {

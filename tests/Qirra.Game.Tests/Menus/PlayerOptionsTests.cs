@@ -44,4 +44,19 @@ public sealed class PlayerOptionsTests
         Assert.True(run.RunUntilScene("Song3"));
         Assert.Equal(songVolume, run.World.Find("Music")!.GetComponent<AudioSource>()!.Volume, 3);
     }
+
+    [Theory]
+    [InlineData(40, 0.04f)]
+    [InlineData(42, 0.04f)] // off the 5 ms grid: onto it
+    [InlineData(900, 0.3f)]
+    [InlineData(-50, 0f)]
+    public void The_visual_offset_reaches_the_song_field_within_its_range(int ms, float seconds)
+    {
+        var storage = new MemoryStorage();
+        var first = new GameRun(new GameOptions(), storage);
+        first.World.Preferences.SetInt(PlayerOptions.VisualOffsetKey, ms);
+        var run = new GameRun(new GameOptions { StartScene = 3 }, storage);
+        Assert.True(run.RunUntilScene("Song3"));
+        Assert.Equal(seconds, Qirra.Game.Script.LightSpot.InScene(run.World)!.visualOffset, 4);
+    }
 }

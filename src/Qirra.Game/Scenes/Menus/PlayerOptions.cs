@@ -12,6 +12,11 @@ public static class PlayerOptions
     public const string MusicVolumeKey = "MusicVolume";
     public const string FrameRateKey = "FrameRate";
     public const string FullScreenKey = "FullScreen";
+    public const string VisualOffsetKey = "VisualOffset";
+
+    /// <summary>The visual offset goes from 0 to 300 ms in 5 ms steps: the field is drawn so much ahead of the clock.</summary>
+    public const int MaxVisualOffsetMs = 300;
+    public const int VisualOffsetStepMs = 5;
 
     /// <summary>The frame-rate choices: the display's own rate (−1), two caps, and every engine frame.</summary>
     public static readonly int[] FrameRates = [-1, 120, 240, 1000];
@@ -39,6 +44,18 @@ public static class PlayerOptions
     {
         world.Preferences.SetString(FullScreenKey, on ? "on" : "off");
         Apply(world);
+    }
+
+    /// <summary>How far ahead of the play clock the field is drawn, for a display that shows it late (ms, on the 5 ms grid).</summary>
+    public static int VisualOffsetMs(World world) =>
+        (int)Math.Round(Math.Clamp(world.Preferences.GetInt(VisualOffsetKey, 0), 0, MaxVisualOffsetMs) / (double)VisualOffsetStepMs) * VisualOffsetStepMs;
+
+    /// <summary>Moves the visual offset by whole steps, within its range, and keeps it.</summary>
+    public static int StepVisualOffset(World world, int steps)
+    {
+        var ms = Math.Clamp(VisualOffsetMs(world) + (steps * VisualOffsetStepMs), 0, MaxVisualOffsetMs);
+        world.Preferences.SetInt(VisualOffsetKey, ms);
+        return ms;
     }
 
     /// <summary>Puts the stored frame rate and full screen in force (the host follows the screen's wishes).</summary>

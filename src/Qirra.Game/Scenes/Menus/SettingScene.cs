@@ -85,6 +85,43 @@ public static class SettingScene
         MenuUi.Label(panel, "FullScreenLabel", text.FullScreenLabel, kit.Regular, 28, top, new Vector2(205, -250), new Vector2(330, 60), TextAnchor.MiddleLeft);
         var fullScreen = MenuUi.Button(panel, "FullScreen", PlayerOptions.FullScreen(w) ? text.On : text.Off, kit, top, new Vector2(565, -250), new Vector2(380, 80), () => SwitchFullScreen(w), 36);
 
+        // Below them: the visual offset, the touch keys and the tap-along, over one line that says what they did.
+        var status = MenuUi.Label(panel, "SettingsStatus", "", kit.Regular, 24, top, new Vector2(400, -592), new Vector2(760, 40), colour: MenuArt.Muted);
+        MenuUi.Label(panel, "VisualOffsetLabel", text.VisualOffsetLabel, kit.Regular, 28, top, new Vector2(205, -340), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var visual = w.CreateObject("VisualOffset").AddComponent<VisualOffsetSetting>(v => v.lightSpot = field.LightSpot);
+        var visualMinus = MenuUi.Button(panel, "VisualMinus", "-", kit, top, new Vector2(430, -340), new Vector2(90, 70), () => visual.Step(-1), 52);
+        visual.label = MenuUi.Label(panel, "VisualOffsetMs", "0ms", kit.Bold, 40, top, new Vector2(565, -340), new Vector2(170, 70));
+        var visualPlus = MenuUi.Button(panel, "VisualPlus", "+", kit, top, new Vector2(700, -340), new Vector2(90, 70), () => visual.Step(1), 52);
+
+        MenuUi.Label(panel, "TouchKeysLabel", text.TouchKeysLabel, kit.Regular, 28, top, new Vector2(205, -430), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        var touchKeys = w.CreateObject("TouchKeys").AddComponent<TouchKeySetting>(k =>
+        {
+            k.status = status;
+            k.text = text;
+        });
+        var bound = TouchKeyBindings.Read(w);
+        var keyButtons = new Button[TouchKeyBindings.Slots];
+        for (var i = 0; i < keyButtons.Length; i++)
+        {
+            var slot = i;
+            keyButtons[i] = MenuUi.Button(panel, "TouchKey" + i, TouchKeyBindings.NameOf(bound[i]), kit, top, new Vector2(409 + (78 * i), -430), new Vector2(72, 70), () => touchKeys.Choose(slot), 22);
+            touchKeys.captions[i] = keyButtons[i].GameObject.GetComponentInChildren<Text>();
+        }
+
+        MenuUi.Label(panel, "TapAlongLabel", text.TapAlongLabel, kit.Regular, 28, top, new Vector2(205, -515), new Vector2(330, 60), TextAnchor.MiddleLeft);
+        TapAlongCalibration? tapAlong = null;
+        var tapButton = MenuUi.Button(panel, "TapAlong", text.TapAlongStart, kit, top, new Vector2(565, -515), new Vector2(380, 76), () => tapAlong!.Press(), 32);
+        tapAlong = w.CreateObject("TapAlongCalibration").AddComponent<TapAlongCalibration>(t =>
+        {
+            t.lightSpot = field.LightSpot;
+            t.button = tapButton;
+            t.caption = tapButton.GameObject.GetComponentInChildren<Text>();
+            t.status = status;
+            t.text = text;
+            t.OriginOffset = OriginOffset;
+            t.Beat = CalibrationClip.SecondsPerBeat;
+        });
+
         var music = w.CreateObject("SettingMusic");
         music.AddComponent<AudioSource>(a => a.Clip = calibrationClip);
         music.AddComponent<SettingMusic>(m =>
@@ -99,11 +136,13 @@ public static class SettingScene
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_LastScene, 40);
 
         // Up and Down walk the rows; Left and Right move a focused slider.
-        MenuUi.Focus(canvas, upDown: true, leftRight: false, brightness, volume, offset, minus, plus, language, meter, musicVolume, frameRate, fullScreen, back);
+        MenuUi.Focus(canvas, upDown: true, leftRight: false, [brightness, volume, offset, minus, plus, language, meter, musicVolume, frameRate, fullScreen, visualMinus, visualPlus, .. keyButtons, tapButton, back]);
+
+        // While a touch slot waits for its key, the keys it is offered are its own business.
         w.CreateObject("Keys").AddComponent<MenuKeys>()
-            .Bind(Key.Plus, setting.MusicOffsetAdd)
-            .Bind(Key.Minus, setting.MusicOffsetMinus)
-            .Bind(Key.Escape, scenes.To_LastScene);
+            .Bind(Key.Plus, () => Unless(touchKeys.Waiting >= 0, setting.MusicOffsetAdd))
+            .Bind(Key.Minus, () => Unless(touchKeys.Waiting >= 0, setting.MusicOffsetMinus))
+            .Bind(Key.Escape, () => Unless(touchKeys.TookEscape, scenes.To_LastScene));
         MenuUi.Overlay(w);
     }
 
@@ -132,6 +171,14 @@ public static class SettingScene
     {
         PlayerOptions.SetFullScreen(w, !PlayerOptions.FullScreen(w));
         w.Scenes.Load(Name);
+    }
+
+    private static void Unless(bool busy, Action action)
+    {
+        if (!busy)
+        {
+            action();
+        }
     }
 
     private static Slider Row(GameObject panel, MenuKit kit, string name, string caption, float y, bool interactable, float x = -400)

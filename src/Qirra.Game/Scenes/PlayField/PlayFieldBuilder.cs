@@ -92,6 +92,7 @@ public static class PlayFieldBuilder
             s.doubleStart = settings.DoubleStart;
             s.trailTime = settings.TrailTime;
             s.auto = settings.Auto;
+            s.visualOffset = Menus.PlayerOptions.VisualOffsetMs(world) / 1000f;
             s.clickWidth = settings.ClickWidth;
             s.totalNotes = settings.TotalNotes;
             s.HoldIntensity = settings.HoldIntensity;
