@@ -133,7 +133,7 @@ public sealed partial class LightSpot
         for (var i = 0; i < results.Count; i++)
         {
             var r = results[i];
-            if (r.ByAuto && r.Outcome != NoteOutcome.HoldSettled)
+            if (r.ByAuto && r.Outcome != NoteOutcome.HoldSettled && !skipping)
             {
                 World.Log.Info("AutoTap");
             }
@@ -161,7 +161,8 @@ public sealed partial class LightSpot
             return;
         }
 
-        if (effect != null)
+        // Nothing bursts (or sounds) in the silent run before a practice point.
+        if (effect != null && !skipping)
         {
             var burst = Spawn(effect, front.Transform.Position);
             burst.Transform.Right = front.Transform.Right;

@@ -37,6 +37,9 @@ public sealed partial class LightSpot : Component
     public int totalNotes = 1;
     public bool auto;
 
+    /// <summary>Practice from a later point: the play clock time where play begins; before it the song runs silently.</summary>
+    public double playFrom;
+
     /// <summary>
     /// How much of the screen the chart's square from −1 to 1 takes up, and how far (in half-heights)
     /// its centre is moved up: (1, 1) and 0 lay the field over the whole screen; a song scene keeps it
@@ -53,6 +56,7 @@ public sealed partial class LightSpot : Component
     private const float MaxSubStep = 0.005f;
 
     private PlayCore core = null!;
+    private bool skipping;
     private HintLightSpot? hintScript;
     private HintLightSpot? copyScript;
     private HintLightSpot? hintCopyScript;
@@ -148,6 +152,11 @@ public sealed partial class LightSpot : Component
 
     protected override void Update()
     {
+        if (core.Clock.Time < playFrom)
+        {
+            SkipToPlayFrom();
+        }
+
         var step = World.Time.DeltaTime;
         core.Auto = auto;
         core.ClearResults();
@@ -174,6 +183,29 @@ public sealed partial class LightSpot : Component
         }
 
         ShowResults();
+    }
+
+    // Everything the chart does up to the practice point happens, in automatic play and unseen: the
+    // paths, the copy spot, hidden spots and running holds are where the chart has them then.
+    private void SkipToPlayFrom()
+    {
+        skipping = true;
+        core.Auto = true;
+        while (core.Clock.Time < playFrom)
+        {
+            var sub = Math.Min(MaxSubStep, playFrom - core.Clock.Time);
+            core.ClearResults();
+            core.BeginStep(sub);
+            WritePositions();
+            UpdateTargetAreas();
+            OrientSprites();
+            core.FinishStep([], sub);
+            LayTunnels();
+            ShowResults();
+        }
+
+        skipping = false;
+        core.StartHere();
     }
 
     protected override void OnGUI(Gui gui)

@@ -34,11 +34,11 @@ public static class ChooseMusicScene
 
 
     /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the song is first shown.</summary>
-    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<int>? prepareSong = null, Action<int>? preparePreview = null) =>
-        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview, preparePreview), prepareSong));
+    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<int>? prepareSong = null, Action<int>? preparePreview = null, Practice.PracticeStage? practice = null) =>
+        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview, preparePreview), prepareSong, practice));
 
     /// <summary>Builds the selector with these preview clips, one per song in <c>Musicindex</c> order.</summary>
-    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<int>? prepareSong = null)
+    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<int>? prepareSong = null, Practice.PracticeStage? practice = null)
     {
         var kit = MenuKit.For(w);
         var text = Languages.Text(w);

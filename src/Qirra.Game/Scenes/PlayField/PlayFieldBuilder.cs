@@ -92,6 +92,7 @@ public static class PlayFieldBuilder
             s.doubleStart = settings.DoubleStart;
             s.trailTime = settings.TrailTime;
             s.auto = settings.Auto;
+            s.playFrom = settings.PlayFrom;
             s.clickWidth = settings.ClickWidth;
             s.totalNotes = settings.TotalNotes;
             s.HoldIntensity = settings.HoldIntensity;
