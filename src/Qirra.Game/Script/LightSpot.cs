@@ -124,8 +124,20 @@ public sealed partial class LightSpot : Component
         core = new PlayCore(interval, totalNotes) { Auto = auto };
         core.TallyCompleted = OnTally;
         ReadPositions();
-        StartCoroutine(LightStart());
-        if (doubleStart)
+        if (playFrom > 0)
+        {
+            StartOnTimeline(copy: false);
+        }
+        else
+        {
+            StartCoroutine(LightStart());
+        }
+
+        if (doubleStart && playFrom > 0)
+        {
+            StartOnTimeline(copy: true);
+        }
+        else if (doubleStart)
         {
             StartCoroutine(CopyLightStart());
         }

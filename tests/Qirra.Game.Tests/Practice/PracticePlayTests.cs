@@ -1,0 +1,114 @@
+using System.Numerics;
+using Qirra.Engine.Core;
+using Qirra.Engine.Hosting;
+using Qirra.Game.Play;
+using Qirra.Game.Practice;
+using Qirra.Game.Replays;
+using Qirra.Game.Scenes.PlayField;
+using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Script;
+using Qirra.Game.Tests.Scenes;
+using Qirra.Game.Tools;
+
+namespace Qirra.Game.Tests.Practice;
+
+public sealed class PracticePlayTests
+{
+    private const double Step = 1.0 / 240;
+
+    [Theory]
+    [InlineData(3, 1.0, 20)]
+    [InlineData(5, 0.5, 33)]
+    [InlineData(13, 1.5, 12)]
+    public void Practice_from_a_bar_judges_the_notes_from_there_on_and_keeps_no_best(int scene, double rate, int bar)
+    {
+        var plan = new PracticePlan(rate, bar);
+        var run = new GameRun(new GameOptions { StartScene = scene, Auto = true, SongAudio = false, Practice = new PracticeStage { Plan = plan } });
+        Assert.True(run.RunUntilScene("Song" + scene));
+        var engine = run.Engine!;
+        Assert.True(run.Host.RunUntil(() => engine.TallyDone, 240 * 400), "the final tally never ran");
+
+        var slot = SongSlots.At(scene);
+        var playFrom = plan.PlayFrom(slot.Bpm);
+        var skipped = engine.Core.Timeline.Notes.Count(n => n.triggerTime < playFrom);
+        Assert.Equal((slot.TotalNotes - skipped, 0, 1_000_000), (engine.perfectcount, engine.misscount, engine.FinalScore));
+        Assert.Equal(0, System.Text.Json.JsonDocument.Parse(run.SaveFile).RootElement.GetProperty("score")[scene].GetInt32());
+    }
+
+    [Theory]
+    [InlineData(3, 26)]
+    [InlineData(5, 17)]
+    [InlineData(5, 50)]
+    [InlineData(8, 31)]
+    [InlineData(11, 45)]
+    [InlineData(13, 40)]
+    [InlineData(13, 61)]
+    public void After_its_lead_in_a_practice_stands_where_the_whole_song_stands(int scene, int bar)
+    {
+        var slot = SongSlots.At(scene);
+        var plan = new PracticePlan(1, bar);
+        var check = plan.BarTime(slot.Bpm) + 0.01;
+        var whole = Play(slot, 0);
+        var practice = Play(slot, plan.PlayFrom(slot.Bpm));
+        foreach (var (engine, host, _) in new[] { whole, practice })
+        {
+            // Both to the same instant: whole steps close to it, then the last bit.
+            host.RunUntil(() => engine.Core.Clock.Time + Step >= check, 240 * 400);
+            host.RunFrame(check - engine.Core.Clock.Time);
+        }
+
+        Assert.Equal(whole.Engine.Core.Clock.Time, practice.Engine.Core.Clock.Time, 6);
+        Assert.Equal(whole.Engine.noteindex, practice.Engine.noteindex);
+        static GameObject[] Spots(LightSpot e) => [e.GameObject, e.sprite, e.hintLightSpot, e.lightSpotCopy, e.hintLightSpotCopy];
+        var a = Spots(whole.Engine);
+        var b = Spots(practice.Engine);
+        for (var i = 0; i < a.Length; i++)
+        {
+            Assert.Equal((a[i].Name, a[i].ActiveSelf), (b[i].Name, b[i].ActiveSelf));
+            // A hidden spot is not looked at; a shown one may differ by what a step moves it (the
+            // cursors set off from each turn point on the frame grid).
+            Assert.True(!a[i].ActiveSelf || Vector3.Distance(a[i].Transform.Position, b[i].Transform.Position) < 0.05f, $"{a[i].Name} stands apart: {a[i].Transform.Position} against {b[i].Transform.Position}");
+        }
+
+        Assert.Equal(whole.Engine.notes.Count, practice.Engine.notes.Count);
+    }
+
+    [Theory]
+    [InlineData(0.5, 0.075, Judgement.Perfect)]
+    [InlineData(0.5, 0.1, Judgement.Late)]
+    [InlineData(1.5, -0.1, Judgement.Early)]
+    [InlineData(1.5, 0.075, Judgement.Perfect)]
+    public void At_any_rate_a_press_is_judged_by_the_players_own_time(double rate, double late, Judgement expected)
+    {
+        var slot = SongSlots.At(3);
+        var (engine, host, _) = Play(slot, 0, rate);
+        var first = engine.Core.Timeline.Notes[0];
+
+        // The chart runs at the new tempo: its first note comes at its beat at the new tempo.
+        var normal = Play(slot, 0).Engine.Core.Timeline.Notes[0];
+        Assert.Equal(normal.triggerTime / rate, first.triggerTime, 3);
+
+        var at = first.triggerTime + late;
+        engine.InputSource = new ReplayInput(new Replay(
+            new ReplayHeader { Chart = slot.Chart!, Scene = 3, Rate = rate },
+            [ReplayEvent.KeyEvent(at, "J", true), ReplayEvent.KeyEvent(at + 0.03, "J", false)]));
+        host.RunUntil(() => engine.Core.Clock.Time >= at + 0.3, 240 * 100);
+        Assert.Equal(expected switch
+        {
+            Judgement.Perfect => (1, 0, 0),
+            Judgement.Early => (0, 1, 0),
+            _ => (0, 0, 1),
+        }, (engine.perfectcount, engine.earlycount, engine.latecount));
+    }
+
+    private static (LightSpot Engine, HeadlessHost Host, World World) Play(SongSlot slot, double playFrom, double rate = 1)
+    {
+        var chart = ChartDump.FindChart(slot.Chart!)!;
+        var world = new World(new WorldOptions { NominalStep = Step });
+        var settings = new PlayFieldSettings { Bpm = (float)(slot.Bpm * rate), TotalNotes = slot.TotalNotes, StartPosition = slot.StartPosition, DoubleStart = false, PlayFrom = playFrom };
+        var engine = PlayFieldBuilder.Load(world, settings, go => ChartDump.AddChart(go, chart)).LightSpot;
+        var host = new HeadlessHost(world, Step);
+        host.RunFrame();
+        return (engine, host, world);
+    }
+}
