@@ -101,6 +101,49 @@ public sealed class PracticePlayTests
         }, (engine.perfectcount, engine.earlycount, engine.latecount));
     }
 
+    [Fact]
+    public void A_practice_replay_says_so_and_is_judged_again_at_its_rate_from_its_point()
+    {
+        var slot = SongSlots.At(4);
+        var plan = new PracticePlan(0.75, 20);
+        var playFrom = plan.PlayFrom(slot.Bpm);
+        var (engine, _, _) = Play(slot, playFrom, plan.Rate);
+
+        // Every note left after the silent run pressed 20 ms late with a key of its own, holds held.
+        var presses = new List<ReplayEvent>();
+        var freeAt = new double[ReplayKeys.Names.Length];
+        var notes = engine.Core.Timeline.Notes.Skip(engine.noteindex).Where(n => n.triggerTime < 1000).ToList();
+        foreach (var n in notes)
+        {
+            var at = n.triggerTime + 0.02;
+            var key = Array.FindIndex(freeAt, f => f <= at);
+            var up = at + (n.isHolding ? n.holdingTime : 0.03);
+            freeAt[key] = up + 0.001;
+            presses.Add(ReplayEvent.KeyEvent(at, ReplayKeys.Names[key], true));
+            presses.Add(ReplayEvent.KeyEvent(up, ReplayKeys.Names[key], false));
+        }
+
+        var header = new ReplayHeader { Chart = slot.Chart!, Scene = 4, Rate = plan.Rate, Start = playFrom, Practice = true };
+        var replay = Replay.Parse(new Replay(header, [.. presses.OrderBy(p => p.T)]).ToJsonLines());
+        Assert.Equal(header, replay.Header);
+
+        var run = new GameRun(new GameOptions { Replay = replay, StartScene = 4, SongAudio = false });
+        Assert.True(run.RunUntilScene("Song4"));
+        Assert.True(run.Host.RunUntil(() => run.Engine!.TallyDone, 240 * 400), "the final tally never ran");
+        var judged = run.Engine!;
+        Assert.Equal((notes.Count, 0, 1_000_000), (judged.perfectcount, judged.misscount, judged.FinalScore));
+        Assert.Equal(20, judged.Core.Timing.MeanMs!.Value, 1.5);
+        Assert.Equal(0, System.Text.Json.JsonDocument.Parse(run.SaveFile).RootElement.GetProperty("score")[4].GetInt32());
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData(",\"rate\":1.25", true)]
+    [InlineData(",\"start\":31.5", true)]
+    [InlineData(",\"rate\":1,\"start\":0,\"practice\":true", true)]
+    public void A_replay_is_practice_when_it_says_so_or_its_rate_or_start_shows_it(string fields, bool practice) =>
+        Assert.Equal(practice, Replay.Parse("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15" + fields + "}").Header.Practice);
+
     private static (LightSpot Engine, HeadlessHost Host, World World) Play(SongSlot slot, double playFrom, double rate = 1)
     {
         var chart = ChartDump.FindChart(slot.Chart!)!;

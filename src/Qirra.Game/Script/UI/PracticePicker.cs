@@ -28,6 +28,10 @@ public sealed class PracticePicker : Component
     private IReadOnlyList<SongSection> sections = [];
     private int lastBar;
     private string? chart;
+    private Task<SongSheet?>? reading;
+
+    /// <summary>The reading of the shown chart's bars and sections, while it runs in the background.</summary>
+    internal Task? Reading => reading;
 
     public PracticePlan Plan => stage?.Plan ?? PracticePlan.None;
 
@@ -58,11 +62,20 @@ public sealed class PracticePicker : Component
         if (shown != chart)
         {
             // Another chart has other bars: its practice starts from the top, at the rate chosen.
+            // Its sheet is read in a world of its own, off this one's thread.
             chart = shown;
-            var sheet = shown == null ? null : SongExport.SheetOf(shown);
+            sections = [];
+            lastBar = 0;
+            reading = shown == null ? null : Task.Run(() => SongExport.SheetOf(shown));
+            Set(Plan with { StartBar = 0, LoopBars = 0 });
+        }
+
+        if (reading is { IsCompleted: true } done)
+        {
+            reading = null;
+            var sheet = done.IsCompletedSuccessfully ? done.Result : null;
             sections = sheet == null ? [] : SongSections.Of(sheet);
             lastBar = sheet == null || sheet.Notes.Count == 0 ? 0 : (int)(sheet.Notes.Max(n => n.JudgeTime) / (4 * sheet.SecondsPerBeat));
-            Set(Plan with { StartBar = 0, LoopBars = 0 });
         }
     }
 
