@@ -35,6 +35,21 @@ public sealed class PracticePlayTests
         Assert.Equal(0, System.Text.Json.JsonDocument.Parse(run.SaveFile).RootElement.GetProperty("score")[scene].GetInt32());
     }
 
+    [Fact]
+    public void A_looped_practice_starts_its_passage_over_at_its_end()
+    {
+        var slot = SongSlots.At(3);
+        var plan = new PracticePlan(1.25, 20, LoopBars: 4);
+        var run = new GameRun(new GameOptions { StartScene = 3, Auto = true, SongAudio = false, Practice = new PracticeStage { Plan = plan } });
+        Assert.True(run.RunUntilScene("Song3"));
+        var first = run.Engine!;
+        Assert.True(run.Host.RunUntil(() => first.Core.Clock.Time >= plan.LoopEnd(slot.Bpm)!.Value, 240 * 60));
+        Assert.True(run.Host.RunUntil(() => run.Engine is { } again && again != first, 240 * 5), "the passage did not start over");
+        run.Host.RunFrames(2);
+        Assert.InRange(run.Engine!.Core.Clock.Time, plan.PlayFrom(slot.Bpm), plan.BarTime(slot.Bpm));
+        Assert.False(first.TallyDone);
+    }
+
     [Theory]
     [InlineData(3, 26)]
     [InlineData(5, 17)]
