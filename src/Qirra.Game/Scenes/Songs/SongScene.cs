@@ -101,7 +101,7 @@ public static class SongScene
         AddHud(canvas, ui, text);
         if (slot.Captions)
         {
-            AddCaptions(world, canvas, field.LightSpot, ui, text);
+            AddCaptions(world, canvas, field.LightSpot, ui, text, (float)run.Rate);
         }
 
         var (pauseMenu, pausePanel) = AddPause(canvas, ui, text);
@@ -211,7 +211,7 @@ public static class SongScene
     }
 
     // The tutorial's timed captions: across the screen below its centre, wrapped to its width, faded in and out by intro.
-    private static void AddCaptions(World world, GameObject canvas, LightSpot engine, MenuKit ui, UiText text)
+    private static void AddCaptions(World world, GameObject canvas, LightSpot engine, MenuKit ui, UiText text, float tempo)
     {
         var caption = MenuUi.Label(canvas, "Caption", string.Empty, ui.Regular, 52, Center, intro.CaptionPosition, new Vector2(0, 200), TextAnchor.MiddleCenter);
         var across = caption.RectTransform!;
@@ -224,6 +224,7 @@ public static class SongScene
             i.lightSpot = engine.GameObject;
             i.tmpText = caption;
             i.captions = text.Captions;
+            i.tempo = tempo;
         });
     }
 
