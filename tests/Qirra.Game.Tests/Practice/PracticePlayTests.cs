@@ -20,6 +20,7 @@ public sealed class PracticePlayTests
     [InlineData(3, 1.0, 20)]
     [InlineData(5, 0.5, 33)]
     [InlineData(13, 1.5, 12)]
+    [InlineData(11, 1.0, 26)] // two holds run on across the lead-in at 40.8 s
     public void Practice_from_a_bar_judges_the_notes_from_there_on_and_keeps_no_best(int scene, double rate, int bar)
     {
         var plan = new PracticePlan(rate, bar);
@@ -30,9 +31,23 @@ public sealed class PracticePlayTests
 
         var slot = SongSlots.At(scene);
         var playFrom = plan.PlayFrom(slot.Bpm);
-        var skipped = engine.Core.Timeline.Notes.Count(n => n.triggerTime < playFrom);
+        // A hold under way at the point is held on for the player and counts in the tally.
+        var skipped = engine.Core.Timeline.Notes.Count(n => n.triggerTime < playFrom && !(n.isHolding && n.triggerTime + n.holdingTime > playFrom + 0.2));
         Assert.Equal((slot.TotalNotes - skipped, 0, 1_000_000), (engine.perfectcount, engine.misscount, engine.FinalScore));
         Assert.Equal(0, System.Text.Json.JsonDocument.Parse(run.SaveFile).RootElement.GetProperty("score")[scene].GetInt32());
+    }
+
+    [Fact]
+    public void A_hold_under_way_at_the_point_is_held_on_for_the_player()
+    {
+        // Dezez Ezuzi: two holds begin at 40.0 s, the main one to 43.2 s, the copy's to 41.2 s; play
+        // from bar 26 begins at 40.8 s. Nothing is pressed: the two are held, the rest missed.
+        var run = new GameRun(new GameOptions { StartScene = 11, SongAudio = false, Practice = new PracticeStage { Plan = new PracticePlan(1, 26) } });
+        Assert.True(run.RunUntilScene("Song11"));
+        var engine = run.Engine!;
+        run.Host.RunUntil(() => engine.Core.Clock.Time >= 44, 240 * 10);
+        Assert.Equal(2, engine.perfectcount);
+        Assert.Equal(engine.misscount, engine.Core.Timeline.Notes.Count(n => n.triggerTime >= 40.8 && n.triggerTime + 0.16 <= engine.Core.Clock.Time));
     }
 
     [Fact]
