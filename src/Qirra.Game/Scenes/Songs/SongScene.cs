@@ -154,7 +154,8 @@ public static class SongScene
         {
             field.LightSpot.InputSource = new Replays.ReplayInput(replay);
             field.Results.saveBest = false;
-            world.Log.Info($"Playing back a replay of {replay.Header.Chart} ({replay.Events.Count} inputs).");
+            var practice = run.IsPractice ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", a practice at {run.RateText} from {run.PlayFrom:0.###} s") : string.Empty;
+            world.Log.Info($"Playing back a replay of {replay.Header.Chart} ({replay.Events.Count} inputs{practice}).");
             return () => replay;
         }
 
