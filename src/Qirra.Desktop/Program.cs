@@ -36,7 +36,7 @@ internal static class Program
 
         if (options.ExportAudio is var (chart, path))
         {
-            return SongExport.Export(chart, path, Console.Error);
+            return SongExport.Export(chart, path, Console.Error, options.Rate);
         }
 
         RaylibLog.ToStandardError();

@@ -33,6 +33,9 @@ public sealed record GameOptions
     /// <summary>Record every song played as a replay in the data folder (the window does).</summary>
     public bool RecordReplays { get; init; }
 
+    /// <summary>The practice the song scenes play: rate, starting bar and loop (none by default).</summary>
+    public Practice.PracticeStage Practice { get; init; } = new();
+
     /// <summary>Where the result panel's "Watch replay" leaves the play for the scene to play back.</summary>
     public Replays.ReplayStage Stage { get; init; } = new();
 }

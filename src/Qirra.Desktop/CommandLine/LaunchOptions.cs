@@ -37,6 +37,9 @@ internal sealed record LaunchOptions
     /// <summary>Write this chart's song to a WAV file and exit.</summary>
     public (string Chart, string Path)? ExportAudio { get; init; }
 
+    /// <summary>The practice rate of song scenes and of --export-audio; 1 for the song as written.</summary>
+    public double Rate { get; init; } = 1;
+
     /// <summary>A replay to watch (in the window) or judge again (headless), read and checked.</summary>
     public Qirra.Game.Replays.Replay? Replay { get; init; }
 }

@@ -38,6 +38,7 @@ internal sealed class QirraCommandLine
     };
 
     private readonly Option<string> replay = new("--replay") { Description = "Watch a replay in the window; with --headless, judge it again.", HelpName = "FILE" };
+    private readonly Option<string> rate = new("--rate") { Description = "Practice rate 0.5-1.5 for a song scene or --export-audio: the song at that tempo, its pitch kept; no best is saved.", HelpName = "R" };
     private readonly Option<string> size = new("--size") { Description = "Open the window at this size in pixels.", HelpName = "WxH" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Use this folder for the save file, preferences and log.", HelpName = "PATH" };
 
@@ -47,7 +48,7 @@ internal sealed class QirraCommandLine
         this.scenesWithoutChart = scenesWithoutChart;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
-            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size,
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate,
         };
     }
 
@@ -182,8 +183,29 @@ internal sealed class QirraCommandLine
             window = (w, h);
         }
 
+        var rateValue = 1.0;
+        if (result.GetValue(rate) is { } rateText)
+        {
+            if (!double.TryParse(rateText, NumberStyles.Float, CultureInfo.InvariantCulture, out rateValue) || !Qirra.Game.Practice.PracticePlan.IsValidRate(rateValue))
+            {
+                return Fail($"--rate must be a number from 0.5 to 1.5 (1.25, say), not \"{rateText}\".");
+            }
+
+            if (replayValue != null)
+            {
+                return Fail("--rate cannot be used with --replay: a replay plays at the rate it was recorded at.");
+            }
+
+            var exporting = result.GetResult(exportAudio) != null;
+            if (!exporting && sceneIndex is not (>= 0 and < SongScenes))
+            {
+                return Fail($"--rate needs --scene with a song scene (0 to {SongScenes - 1}) or --export-audio.");
+            }
+        }
+
         return (new LaunchOptions
         {
+            Rate = rateValue,
             WindowSize = window,
             SceneIndex = sceneIndex,
             Headless = isHeadless,

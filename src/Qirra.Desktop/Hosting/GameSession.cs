@@ -93,6 +93,7 @@ internal sealed class GameSession : IDisposable
             SongAudio = !options.Headless,
             LoadSongsWhenReady = !options.Headless,
             RecordReplays = !options.Headless && !options.Auto && options.Replay == null,
+            Practice = new Qirra.Game.Practice.PracticeStage { Plan = new Qirra.Game.Practice.PracticePlan(options.Rate) },
         });
 
         // A replay is judged again on the screen it was recorded on.

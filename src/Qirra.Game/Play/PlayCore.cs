@@ -23,6 +23,9 @@ public sealed class PlayCore
     private double stepStart;
     private bool tallyWaiting;
 
+    // Holds begun before play started from a later point: the chart holds them to their end.
+    private int carriedBelow;
+
     // Results already counted in the timing.
     private int timed;
 
@@ -94,6 +97,22 @@ public sealed class PlayCore
             var copyHint = Cursor(Spot.CopyHint);
             copyHint.Now = copyHint.Position;
         }
+    }
+
+    /// <summary>
+    /// Play starts here, after the core has run silently (in automatic play) up to this point: the
+    /// tally and the timing begin afresh over the notes still to come, and the holds already under
+    /// way run on as the chart has them, counted as held.
+    /// </summary>
+    public void StartHere()
+    {
+        carriedBelow = noteIndex;
+
+        // What the silent run judged is left out; the holds it began are settled within the new tally.
+        var judged = Score.PerfectCount + Score.EarlyCount + Score.LateCount + Score.MissCount;
+        Score.Restart(Math.Max(1, Score.TotalNotes - judged));
+        Timing.Clear();
+        ClearResults();
     }
 
     /// <summary>
@@ -343,7 +362,7 @@ public sealed class PlayCore
             pending.RemoveAt(0);
             var n = Timeline.Notes[due.Note];
             ref var hold = ref holds[n.notA ? 1 : 0];
-            var judgement = hold.Holding || Auto ? Judgement.Perfect : Judgement.Miss;
+            var judgement = hold.Holding || Auto || due.Note < carriedBelow ? Judgement.Perfect : Judgement.Miss;
             hold.Holding = false;
             Score.Apply(judgement);
             results.Add(new NoteResult(due.Note, judgement, NoteOutcome.HoldSettled, clock, 0, ByAuto: Auto));

@@ -67,6 +67,13 @@ public sealed class ScoreState
         GoodScore = PerfectScore * 0.65;
     }
 
+    /// <summary>A fresh tally over <paramref name="totalNotes"/>: the counts go too.</summary>
+    public void Restart(int totalNotes)
+    {
+        PerfectCount = GoodCount = EarlyCount = LateCount = MissCount = 0;
+        Reset(totalNotes);
+    }
+
     /// <summary>Brings the combo bonus and the total up to date (an integer share of 100,000).</summary>
     public void Refresh()
     {

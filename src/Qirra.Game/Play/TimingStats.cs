@@ -37,6 +37,13 @@ public sealed class TimingStats
         }
     }
 
+    public void Clear()
+    {
+        Count = 0;
+        sum = sumOfSquares = 0;
+        Array.Clear(histogram);
+    }
+
     public void Add(double errorMs)
     {
         Count++;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Qirra.Game.Practice;
 
 namespace Qirra.Game.Replays;
 
@@ -32,6 +33,7 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
             ["height"] = h.Height,
             ["rate"] = h.Rate,
             ["start"] = h.Start,
+            ["practice"] = h.Practice,
             ["finished"] = h.Finished,
             ["score"] = h.Score,
             ["game"] = h.Game,
@@ -113,10 +115,19 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
         }
 
         var rate = Num(o, "rate", 1) ?? 1;
-        if (rate != 1)
+        if (!PracticePlan.IsValidRate(rate))
         {
-            throw new ReplayFormatException(1, $"a replay at rate {rate.ToString(CultureInfo.InvariantCulture)} cannot be judged again here");
+            throw new ReplayFormatException(1, $"the rate {rate.ToString(CultureInfo.InvariantCulture)} is not one the game plays at ({PracticePlan.MinRate.ToString(CultureInfo.InvariantCulture)} to {PracticePlan.MaxRate.ToString(CultureInfo.InvariantCulture)})");
         }
+
+        var start = Num(o, "start", 1) ?? 0;
+        if (start < 0)
+        {
+            throw new ReplayFormatException(1, "\"start\" cannot be before the song");
+        }
+
+        // Files from before practice carry no mark: their rate and start tell.
+        var practice = o["practice"] is JsonValue p && p.TryGetValue<bool>(out var marked) ? marked : rate != 1 || start > 0;
 
         return new ReplayHeader
         {
@@ -127,7 +138,8 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
             Width = width,
             Height = height,
             Rate = rate,
-            Start = Num(o, "start", 1) ?? 0,
+            Start = start,
+            Practice = practice || rate != 1 || start > 0,
             Finished = o["finished"] is JsonValue f && f.TryGetValue<bool>(out var done) && done,
             Score = Int(o, "score", 1),
             Game = Str(o, "game", 1),

@@ -32,6 +32,9 @@ public sealed record ReplayHeader
     /// <summary>Where on the play clock the play began, seconds.</summary>
     public double Start { get; init; }
 
+    /// <summary>A practice play (another rate, a later start or a loop): it kept no best.</summary>
+    public bool Practice { get; init; }
+
     /// <summary>False for a play left by retry or exit before its final tally.</summary>
     public bool Finished { get; init; }
 

@@ -19,6 +19,11 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
     public LightSpot? lightSpot;
     public string chart = "";
     public int scene;
+    public double rate = 1;
+
+    /// <summary>Where play began on the play clock (a practice from a later point).</summary>
+    public double start;
+    public bool practice;
 
     private readonly List<ReplayEvent> events = [];
     private int startWidth;
@@ -134,6 +139,9 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
             Date = date,
             Width = startWidth,
             Height = startHeight,
+            Rate = rate,
+            Start = start,
+            Practice = practice,
             Finished = finished,
             Score = score,
             Game = typeof(ReplayRecorder).Assembly.GetName().Version?.ToString(),
@@ -141,7 +149,7 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         Written = new Replay(header, [.. events]);
         var storage = World.Storage;
         var folder = Folder(storage.DataPath);
-        var name = $"{stamp}-{chart}";
+        var name = practice ? $"{stamp}-{chart}-practice" : $"{stamp}-{chart}";
         var path = $"{folder}/{name}.jsonl";
         for (var n = 2; storage.Exists(path); n++)
         {

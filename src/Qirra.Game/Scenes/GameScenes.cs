@@ -12,18 +12,22 @@ namespace Qirra.Game.Scenes;
 public static class GameScenes
 {
     // A song scene opens once its song is rendered (starting the render if no one has); other scenes at once.
-    private static bool SongReady(SoundKit sounds, int index) =>
-        index < 0 || index >= SongSlots.All.Count || SongSlots.At(index).Chart is not { } chart || sounds.IsReady(chart);
+    private static bool SongReady(SoundKit sounds, GameOptions options, int index) =>
+        index < 0 || index >= SongSlots.All.Count || SongSlots.At(index).Chart is not { } chart || sounds.IsReady(chart, RateOf(options, index));
+
+    // A replay given to watch plays at its own rate.
+    private static double RateOf(GameOptions options, int index) =>
+        options.Replay is { } replay && replay.Header.Scene == index ? replay.Header.Rate : options.Practice.Plan.Rate;
 
     public static void AddAll(World world, GameOptions options, SoundKit sounds)
     {
         foreach (var slot in SongSlots.All)
         {
-            world.Scenes.Add(SongScene.Definition(slot, options, s => s.Chart == null || !options.SongAudio ? null : sounds.Song(s.Chart)));
+            world.Scenes.Add(SongScene.Definition(slot, options, (s, rate) => s.Chart == null || !options.SongAudio ? null : sounds.Song(s.Chart, rate)));
         }
 
-        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SongReady(sounds, index) : null));
-        foreach (var menu in MenuScenes.For(sounds))
+        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SongReady(sounds, options, index) : null));
+        foreach (var menu in MenuScenes.For(sounds, options.Practice))
         {
             world.Scenes.Add(menu);
         }

@@ -54,20 +54,36 @@ public sealed partial class LightSpot
 
     private IEnumerator LightStart()
     {
-        var s = StartPoint;
-        Place(Spot.Hint, s);
+        Place(Spot.Hint, StartPoint);
         yield return Wait.Seconds(interval + interval);
-        Place(Spot.Main, s);
-        sprite.SetActive(true);
-        trail.SetActive(true);
+        MainSpotIn();
     }
 
     private IEnumerator CopyLightStart()
     {
-        var s = StartPoint;
-        Place(Spot.CopyHint, s);
+        Place(Spot.CopyHint, StartPoint);
         yield return Wait.Seconds(interval + interval);
-        Place(Spot.Copy, s);
+        CopySpotIn();
+    }
+
+    // Practice from a later point runs the start silently, with no game time passing: the spots
+    // come in on the play clock's timeline instead, before the chart's actions of that moment.
+    private void StartOnTimeline(bool copy)
+    {
+        Place(copy ? Spot.CopyHint : Spot.Hint, StartPoint);
+        ScheduleEvent(interval + interval, copy ? CopySpotIn : MainSpotIn);
+    }
+
+    private void MainSpotIn()
+    {
+        Place(Spot.Main, StartPoint);
+        sprite.SetActive(true);
+        trail.SetActive(true);
+    }
+
+    private void CopySpotIn()
+    {
+        Place(Spot.Copy, StartPoint);
         lightSpotCopy.SetActive(true);
     }
 

@@ -40,14 +40,28 @@ public sealed partial class LightSpot
     {
         PlaceFacing(BlackMirrorPrefeb, p, direction);
         hintLightSpot.SetActive(false);
-        Invoke(nameof(HideLighSpot), interval + interval);
+        if (skipping)
+        {
+            Later(HideLighSpot);
+        }
+        else
+        {
+            Invoke(nameof(HideLighSpot), interval + interval);
+        }
     }
 
     private void BlackMirrorCopy(int direction, Vector3 p)
     {
         PlaceFacing(BlackMirrorPrefebCopy, p, direction);
         hintLightSpotCopy.SetActive(false);
-        Invoke(nameof(HideLighSpotCopy), interval + interval);
+        if (skipping)
+        {
+            Later(HideLighSpotCopy);
+        }
+        else
+        {
+            Invoke(nameof(HideLighSpotCopy), interval + interval);
+        }
     }
 
     private void Biprism(Vector3 p)
@@ -133,7 +147,7 @@ public sealed partial class LightSpot
         for (var i = 0; i < results.Count; i++)
         {
             var r = results[i];
-            if (r.ByAuto && r.Outcome != NoteOutcome.HoldSettled)
+            if (r.ByAuto && r.Outcome != NoteOutcome.HoldSettled && !skipping)
             {
                 World.Log.Info("AutoTap");
             }
@@ -161,7 +175,8 @@ public sealed partial class LightSpot
             return;
         }
 
-        if (effect != null)
+        // Nothing bursts (or sounds) in the silent run before a practice point.
+        if (effect != null && !skipping)
         {
             var burst = Spawn(effect, front.Transform.Position);
             burst.Transform.Right = front.Transform.Right;
@@ -192,6 +207,18 @@ public sealed partial class LightSpot
     // that comes while the last one's is still under way gets a routine of its own.
     private void Reveal(SpotReveal reveal, bool copy)
     {
+        if (skipping)
+        {
+            ShowHint(copy);
+            HintShown(copy);
+            Later(() =>
+            {
+                ShowSpot(copy);
+                SpotShown(copy);
+            });
+            return;
+        }
+
         if (reveal.Loop is not { IsDone: false })
         {
             reveal.Asked = false;
@@ -207,6 +234,10 @@ public sealed partial class LightSpot
         ShowHint(copy);
         reveal.Asked = true;
     }
+
+    // Two beats on, in the silent run before a practice point: that run passes no game time, so
+    // what waits goes on the play clock's timeline, in order with the chart's own actions.
+    private void Later(Action action) => ScheduleEvent(timer + interval + interval, action);
 
     private IEnumerator RevealLoop(SpotReveal reveal, bool copy)
     {

@@ -37,6 +37,9 @@ public sealed partial class LightSpot : Component
     public int totalNotes = 1;
     public bool auto;
 
+    /// <summary>Practice from a later point: the play clock time where play begins; before it the song runs silently.</summary>
+    public double playFrom;
+
     /// <summary>
     /// Seconds the spots, their trails and bands are drawn ahead of the play clock, for a display
     /// that shows the field late; presses are still judged on the clock.
@@ -59,6 +62,7 @@ public sealed partial class LightSpot : Component
     private const float MaxSubStep = 0.005f;
 
     private PlayCore core = null!;
+    private bool skipping;
     private HintLightSpot? hintScript;
     private HintLightSpot? copyScript;
     private HintLightSpot? hintCopyScript;
@@ -120,8 +124,20 @@ public sealed partial class LightSpot : Component
         core = new PlayCore(interval, totalNotes) { Auto = auto };
         core.TallyCompleted = OnTally;
         ReadPositions();
-        StartCoroutine(LightStart());
-        if (doubleStart)
+        if (playFrom > 0)
+        {
+            StartOnTimeline(copy: false);
+        }
+        else
+        {
+            StartCoroutine(LightStart());
+        }
+
+        if (doubleStart && playFrom > 0)
+        {
+            StartOnTimeline(copy: true);
+        }
+        else if (doubleStart)
         {
             StartCoroutine(CopyLightStart());
         }
@@ -148,6 +164,11 @@ public sealed partial class LightSpot : Component
 
     protected override void Update()
     {
+        if (core.Clock.Time < playFrom)
+        {
+            SkipToPlayFrom();
+        }
+
         var step = World.Time.DeltaTime;
         core.Auto = auto;
         core.ClearResults();
@@ -174,6 +195,29 @@ public sealed partial class LightSpot : Component
         }
 
         ShowResults();
+    }
+
+    // Everything the chart does up to the practice point happens, in automatic play and unseen: the
+    // paths, the copy spot, hidden spots and running holds are where the chart has them then.
+    private void SkipToPlayFrom()
+    {
+        skipping = true;
+        core.Auto = true;
+        while (core.Clock.Time < playFrom)
+        {
+            var sub = Math.Min(MaxSubStep, playFrom - core.Clock.Time);
+            core.ClearResults();
+            core.BeginStep(sub);
+            WritePositions();
+            UpdateTargetAreas();
+            OrientSprites();
+            core.FinishStep([], sub);
+            LayTunnels();
+            ShowResults();
+        }
+
+        skipping = false;
+        core.StartHere();
     }
 
     protected override void OnGUI(Gui gui)

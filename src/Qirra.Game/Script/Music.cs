@@ -55,7 +55,8 @@ public sealed class Music : Component
 
             // Not while paused: the song would play under the pause panel, out of the countdown's reach.
             var running = manager == null || manager.GameSpeed != 0;
-            if (lightSpotScript != null && running)
+            // A practice from a later point starts the song there, once the chart has run up to it.
+            if (lightSpotScript != null && running && lightSpotScript.Core.Clock.Time >= lightSpotScript.playFrom)
             {
                 // The player's offset moves the song against the chart on the play clock.
                 var clock = lightSpotScript.Core.Clock;

@@ -56,6 +56,21 @@ public sealed record UiText
     /// <summary>The timing line when no press was timed (automatic play, or nothing pressed).</summary>
     public required string TimingNone { get; init; }
 
+    /// <summary>The result panel's mark of a practice play: {0} its rate ("0.75×").</summary>
+    public required string PracticeResultLine { get; init; }
+
+    /// <summary>The selector's practice rate button: {0} the rate.</summary>
+    public required string PracticeRate { get; init; }
+
+    public required string PracticeFromStart { get; init; }
+
+    /// <summary>The selector's practice start button: {0} the bar, counted from 1.</summary>
+    public required string PracticeFromBar { get; init; }
+
+    public required string PracticeLoopOn { get; init; }
+
+    public required string PracticeLoopOff { get; init; }
+
     /// <summary>On the result panel when the save file cannot be written.</summary>
     public required string SaveFailed { get; init; }
 

@@ -77,6 +77,12 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--headless --until-tally --scene 10", "scene 10 has no chart")]
     [InlineData("--headless --until-tally --scene Song16", "scene 16 has no chart")]
     [InlineData("--headless --until-tally --scene 17", "scene 17 has no chart")]
+    [InlineData("--scene 5 --rate 0.4", "--rate must be a number from 0.5 to 1.5")]
+    [InlineData("--scene 5 --rate 1.6", "--rate must be a number from 0.5 to 1.5")]
+    [InlineData("--scene 5 --rate fast", "--rate must be a number from 0.5 to 1.5")]
+    [InlineData("--scene 5 --rate NaN", "--rate must be a number from 0.5 to 1.5")]
+    [InlineData("--scene ChooseMusic --rate 1.25", "--rate needs --scene with a song scene")]
+    [InlineData("--rate 1.25", "--rate needs --scene with a song scene")]
     public void BadOptionsGetAMessageAndExitCode2(string arguments, string message)
     {
         Run run = RunQirra(useVirtualScreen: false, [.. arguments.Split(' '), "--data-dir", Path.Combine(folder, "data")]);
@@ -120,6 +126,21 @@ public sealed class DesktopSmokeTests : IDisposable
         var tally = System.Text.Json.JsonDocument.Parse(run.Output).RootElement;
         Assert.Equal(0, tally.GetProperty("saved").GetInt32());
         Assert.Equal((2, 0, 119), (tally.GetProperty("perfect").GetInt32(), tally.GetProperty("good").GetInt32(), tally.GetProperty("miss").GetInt32()));
+    }
+
+    [Fact]
+    public void ASongExportedAtARateIsThatManyTimesShorter()
+    {
+        var whole = Path.Combine(folder, "song.wav");
+        var fast = Path.Combine(folder, "fast.wav");
+        Run run = RunQirra(useVirtualScreen: false, "--export-audio", "Tutorial", whole);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+        run = RunQirra(useVirtualScreen: false, "--export-audio", "Tutorial", fast, "--rate", "1.25");
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}:\n{run.Output}");
+
+        // 16-bit stereo after a 44-byte header: a frame is 4 bytes.
+        var frames = (new FileInfo(whole).Length - 44) / 4.0;
+        Assert.Equal(frames / 1.25, (new FileInfo(fast).Length - 44) / 4.0, tolerance: 2);
     }
 
     [Theory]

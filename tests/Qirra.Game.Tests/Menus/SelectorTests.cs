@@ -212,6 +212,45 @@ public sealed class SelectorTests
         Assert.Equal([4], made);
     }
 
+    [Fact]
+    public void ThePracticeRowSetsTheRateTheStartAndTheLoopAndAnotherSongStartsFromTheTop()
+    {
+        var stage = new Qirra.Game.Practice.PracticeStage();
+        var game = new MenuGame(null, Art, new SceneDefinition(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips, practice: stage)))
+            .Open(ChooseMusicScene.Name, p => (p.Musicindex, p.Hardness) = (1, 2));
+        void Press(string button)
+        {
+            game.Tap(MenuGame.CentreOf(game.World.Find(button)!));
+            game.Host.RunSeconds(0.1);
+        }
+
+        var picker = game.World.FindComponent<PracticePicker>()!;
+        picker.Reading?.Wait();
+        game.Host.RunFrame();
+        Press("PracticeRate");
+        Press("PracticeRate");
+        Press("PracticeFrom");
+        var section = stage.Plan.StartBar;
+        Press("PracticeBarOn");
+        Press("PracticeLoop");
+        var sections = Qirra.Game.Content.Music.SongSections.Of(Qirra.Game.Content.Music.SongExport.SheetOf("Demonstration_Master")!);
+        var first = sections.First(s => s.FirstBar > 0);
+        Assert.Equal(first.FirstBar, section);
+        Assert.Equal(new Qirra.Game.Practice.PracticePlan(1.2, first.FirstBar + 1, first.EndBar - first.FirstBar - 1), stage.Plan);
+        Assert.Equal(("Rate 1.2×", $"From bar {first.FirstBar + 2}", "Loop: on"), (Text(game, "PracticeRate/Text"), Text(game, "PracticeFrom/Text"), Text(game, "PracticeLoop/Text")));
+
+        Press("PracticeBarBack");
+        Press("PracticeBarBack");
+        Assert.Equal(first.FirstBar - 1, stage.Plan.StartBar);
+
+        var selector = Selector(game);
+        selector.ShowNextImage();
+        game.Host.RunUntil(() => !selector.IsTransitioning);
+        game.Host.RunSeconds(0.1);
+        Assert.Equal(new Qirra.Game.Practice.PracticePlan(1.2), stage.Plan);
+        Assert.Equal("From the start", Text(game, "PracticeFrom/Text"));
+    }
+
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
 
     private static MenuGame Open(Action<Data> player) => new MenuGame(null, Art, Scene()).Open(ChooseMusicScene.Name, player);

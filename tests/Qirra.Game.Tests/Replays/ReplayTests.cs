@@ -140,7 +140,7 @@ public sealed class ReplayTests
     [InlineData("", 1, "empty")]
     [InlineData("{\"chart\":\"Tutorial\",\"scene\":15}", 1, "version")]
     [InlineData("{\"replay\":9,\"chart\":\"Tutorial\",\"scene\":15}", 1, "version 9")]
-    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,\"rate\":1.25}", 1, "rate")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,\"rate\":3}", 1, "rate 3")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"key\":\"Q\",\"down\":true}", 2, "touch key")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"key\":\"D\",\"down\":true}\nnot json", 3, "not JSON")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":2,\"key\":\"D\",\"down\":true}\n{\"t\":1,\"key\":\"D\",\"down\":false}", 3, "comes before")]

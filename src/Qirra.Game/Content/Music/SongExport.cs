@@ -6,7 +6,8 @@ namespace Qirra.Game.Content.Music;
 
 /// <summary>
 /// The song of a chart class, by name: its sheet from the chart's calls, its style from the song
-/// it belongs to, and <c>qirra --export-audio CLASS PATH</c>.
+/// it belongs to, and <c>qirra --export-audio CLASS PATH [--rate R]</c> (at a practice rate: the
+/// same song at the new tempo, its pitch kept).
 /// </summary>
 public static class SongExport
 {
@@ -31,7 +32,7 @@ public static class SongExport
     }
 
     /// <summary>Writes the chart's song as a 16-bit stereo WAV file; returns the exit code.</summary>
-    public static int Export(string chartClass, string path, TextWriter err)
+    public static int Export(string chartClass, string path, TextWriter err, double rate = 1)
     {
         var sheet = SheetOf(chartClass);
         if (sheet == null)
@@ -40,7 +41,7 @@ public static class SongExport
             return UnknownChart;
         }
 
-        var pcm = SongComposer.Render(sheet, SongStyles.For(MusicIndexOf(chartClass)));
+        var pcm = SongComposer.Render(sheet, SongStyles.For(MusicIndexOf(chartClass)), rate);
         try
         {
             WavWriter.WriteFile(path, pcm, SongComposer.Channels, SongComposer.SampleRate);

@@ -16,9 +16,10 @@ public sealed class SoundKit
     public static IReadOnlyList<string> PreviewCharts { get; } =
         ["Tale_of_Time_Traveler_Master", "Demonstration_Master", "ZavOdur_Master", "Vapor_Whirl_Master", "InSanity_Master", "Tutorial"];
 
-    private string? songChart;
+    // A song is a chart at a rate: practice renders it at the new tempo.
+    private (string Chart, double Rate)? songChart;
     private AudioClip? song;
-    private (string Chart, Task<AudioClip?> Rendering)? preparing;
+    private ((string Chart, double Rate) Song, Task<AudioClip?> Rendering)? preparing;
     private readonly Dictionary<int, AudioClip> previews = [];
     private readonly Dictionary<int, Task<AudioClip>> previewsMaking = [];
     private AudioClip? perfect, good, calibration;
@@ -34,56 +35,58 @@ public sealed class SoundKit
     /// Starts rendering a chart's song in the background, so it is ready when its scene opens: the
     /// half second of the fade covers most of the rendering instead of adding to it.
     /// </summary>
-    public void Prepare(string chartClass)
+    public void Prepare(string chartClass, double rate = 1)
     {
-        if ((songChart == chartClass && song != null) || preparing?.Chart == chartClass)
+        var key = (chartClass, rate);
+        if ((songChart == key && song != null) || preparing?.Song == key)
         {
             return;
         }
 
-        preparing = (chartClass, Task.Run(() => Render(chartClass)));
+        preparing = (key, Task.Run(() => Render(chartClass, rate)));
     }
 
     /// <summary>Whether the song of a chart class is there to take without waiting; starts rendering it if no one has.</summary>
-    public bool IsReady(string chartClass)
+    public bool IsReady(string chartClass, double rate = 1)
     {
-        if (songChart == chartClass && song != null)
+        if (songChart == (chartClass, rate) && song != null)
         {
             return true;
         }
 
-        Prepare(chartClass);
+        Prepare(chartClass, rate);
         return preparing?.Rendering.IsCompleted ?? true;
     }
 
     /// <summary>The song of a chart class, or null when no chart has that name.</summary>
-    public AudioClip? Song(string chartClass)
+    public AudioClip? Song(string chartClass, double rate = 1)
     {
-        if (songChart == chartClass && song != null)
+        var key = (chartClass, rate);
+        if (songChart == key && song != null)
         {
             return song;
         }
 
         song = null;
-        if (preparing is var (chart, rendering) && chart == chartClass)
+        if (preparing is var (made, rendering) && made == key)
         {
             song = rendering.Result;
         }
         else
         {
-            song = Render(chartClass);
+            song = Render(chartClass, rate);
         }
 
         preparing = null;
-        songChart = chartClass;
+        songChart = key;
         return song;
     }
 
     // Touches nothing of the running world: the chart is recorded in a world of its own.
-    private static AudioClip? Render(string chartClass)
+    private static AudioClip? Render(string chartClass, double rate)
     {
         var sheet = SongExport.SheetOf(chartClass);
-        return sheet == null ? null : SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass);
+        return sheet == null ? null : SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass, rate);
     }
 
     /// <summary>

@@ -34,11 +34,11 @@ public static class ChooseMusicScene
 
 
     /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the song is first shown.</summary>
-    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<int>? prepareSong = null, Action<int>? preparePreview = null) =>
-        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview, preparePreview), prepareSong));
+    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<int>? prepareSong = null, Action<int>? preparePreview = null, Practice.PracticeStage? practice = null) =>
+        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview, preparePreview), prepareSong, practice));
 
     /// <summary>Builds the selector with these preview clips, one per song in <c>Musicindex</c> order.</summary>
-    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<int>? prepareSong = null)
+    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<int>? prepareSong = null, Practice.PracticeStage? practice = null)
     {
         var kit = MenuKit.For(w);
         var text = Languages.Text(w);
@@ -130,11 +130,13 @@ public static class ChooseMusicScene
 
         var previous = MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
         var next = MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
-        var start = MenuUi.Button(info, "Start", text.Start, kit, MenuUi.Centre, new Vector2(450, -360), new Vector2(520, 120), Start, 52);
+        var start = MenuUi.Button(info, "Start", text.Start, kit, MenuUi.Centre, new Vector2(450, -385), new Vector2(520, 120), Start, 52);
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
 
+        var practiceButtons = AddPractice(w, info, kit, text, practice);
+
         // The arrows choose song and difficulty here: Tab walks the buttons, Enter presses the focused one (Start at first).
-        MenuUi.Focus(canvas, upDown: false, leftRight: false, [start, .. buttons.Select(static b => b.GetComponent<Button>()!), next, previous, back]);
+        MenuUi.Focus(canvas, upDown: false, leftRight: false, [start, .. buttons.Select(static b => b.GetComponent<Button>()!), .. practiceButtons, next, previous, back]);
         MenuUi.Label(canvas, "Keys", text.SelectorKeys, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
 
         w.CreateObject("Keys").AddComponent<MenuKeys>()
@@ -144,5 +146,33 @@ public static class ChooseMusicScene
             .Bind(Key.Right, () => changer.StepDifficulty(1))
             .Bind(Key.Escape, scenes.To_MainMenu);
         MenuUi.Overlay(w);
+    }
+
+    // The practice row between the best score and Start: rate, starting bar (a section, or a bar
+    // back and on), loop. Without a practice stage (tests of the plain selector) there is none.
+    private static Button[] AddPractice(World w, GameObject info, MenuKit kit, UiText text, Practice.PracticeStage? practice)
+    {
+        if (practice == null)
+        {
+            return [];
+        }
+
+        PracticePicker? picker = null;
+        const float Y = -262;
+        var size = new Vector2(0, 72);
+        var rate = MenuUi.Button(info, "PracticeRate", " ", kit, MenuUi.Centre, new Vector2(150, Y), size with { X = 200 }, () => picker?.NextRate(), 30);
+        var earlier = MenuUi.Button(info, "PracticeBarBack", "−", kit, MenuUi.Centre, new Vector2(292, Y), size with { X = 72 }, () => picker?.StepBar(-1), 36);
+        var from = MenuUi.Button(info, "PracticeFrom", " ", kit, MenuUi.Centre, new Vector2(476, Y), size with { X = 280 }, () => picker?.NextSection(), 30);
+        var later = MenuUi.Button(info, "PracticeBarOn", "+", kit, MenuUi.Centre, new Vector2(660, Y), size with { X = 72 }, () => picker?.StepBar(1), 36);
+        var loop = MenuUi.Button(info, "PracticeLoop", " ", kit, MenuUi.Centre, new Vector2(800, Y), size with { X = 190 }, () => picker?.ToggleLoop(), 30);
+        picker = w.CreateObject("PracticePicker").AddComponent<PracticePicker>(p =>
+        {
+            p.stage = practice;
+            p.text = text;
+            p.rateLabel = rate.GameObject.FindChild("Text")?.GetComponent<Text>();
+            p.fromLabel = from.GameObject.FindChild("Text")?.GetComponent<Text>();
+            p.loopLabel = loop.GameObject.FindChild("Text")?.GetComponent<Text>();
+        });
+        return [rate, earlier, from, later, loop];
     }
 }

@@ -8,7 +8,7 @@ namespace Qirra.Game.Scenes.Menus;
 public static class MenuScenes
 {
     /// <summary>The menus with the previews and the calibration clip of the host's sound kit.</summary>
-    public static IReadOnlyList<SceneDefinition> For(SoundKit sounds) =>
+    public static IReadOnlyList<SceneDefinition> For(SoundKit sounds, Practice.PracticeStage? practice = null) =>
     [
         LogInScene.Definition,
         // The main menu only starts the shown song's preview; the selector takes it when it opens.
@@ -23,10 +23,11 @@ public static class MenuScenes
             {
                 if (index >= 0 && index < SongSlots.All.Count && SongSlots.At(index).Chart is { } chart)
                 {
-                    sounds.Prepare(chart);
+                    sounds.Prepare(chart, practice?.Plan.Rate ?? 1);
                 }
             },
-            sounds.PreparePreview),
+            sounds.PreparePreview,
+            practice),
         StoryScene.Definition,
         AboutUsScene.Definition,
         SettingScene.Create(sounds),

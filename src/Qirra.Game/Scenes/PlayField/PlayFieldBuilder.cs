@@ -93,6 +93,7 @@ public static class PlayFieldBuilder
             s.trailTime = settings.TrailTime;
             s.auto = settings.Auto;
             s.visualOffset = Menus.PlayerOptions.VisualOffsetMs(world) / 1000f;
+            s.playFrom = settings.PlayFrom;
             s.clickWidth = settings.ClickWidth;
             s.totalNotes = settings.TotalNotes;
             s.HoldIntensity = settings.HoldIntensity;

@@ -22,6 +22,9 @@ public sealed record PlayFieldSettings
 
     public bool Auto { get; init; }
 
+    /// <summary>Where play begins on the play clock; the chart runs silently up to it.</summary>
+    public double PlayFrom { get; init; }
+
     public Vector2 StartPosition { get; init; } = new(-1f, 0f);
 
     public bool DoubleStart { get; init; }

@@ -5,6 +5,7 @@ using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
+using Qirra.Game.Practice;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script;
@@ -30,10 +31,10 @@ public static class SongScene
 
     public const float FieldOffset = -0.1f;
 
-    public static SceneDefinition Definition(SongSlot slot, GameOptions options, Func<SongSlot, AudioClip?> songClip) =>
+    public static SceneDefinition Definition(SongSlot slot, GameOptions options, Func<SongSlot, double, AudioClip?> songClip) =>
         new($"Song{slot.BuildIndex}", world => Build(world, slot, options, songClip));
 
-    public static void Build(World world, SongSlot slot, GameOptions options, Func<SongSlot, AudioClip?> songClip)
+    public static void Build(World world, SongSlot slot, GameOptions options, Func<SongSlot, double, AudioClip?> songClip)
     {
         var chart = slot.Chart == null ? null : ChartDump.FindChart(slot.Chart);
         if (chart == null)
@@ -42,6 +43,9 @@ public static class SongScene
             return;
         }
 
+        // A replay is played at the rate and from the point it was recorded at.
+        var replay = options.Stage.Take(slot.BuildIndex) ?? (options.Replay?.Header.Scene == slot.BuildIndex ? options.Replay : null);
+        var run = replay != null ? SongRun.Of(replay.Header) : SongRun.Of(options.Practice.Plan, slot.Bpm);
         var ui = MenuKit.For(world);
         var kit = ui.Art;
         var text = Languages.Text(world);
@@ -49,7 +53,10 @@ public static class SongScene
             world,
             new PlayFieldSettings
             {
-                Bpm = slot.Bpm,
+                // At a practice rate the chart runs at the new tempo on the player's own clock, so
+                // the judgement windows stay as wide in real time as ever.
+                Bpm = (float)(slot.Bpm * run.Rate),
+                PlayFrom = run.PlayFrom,
                 TotalNotes = slot.TotalNotes,
                 ClickWidth = slot.ClickWidth,
                 HoldIntensity = slot.HoldIntensity,
@@ -78,7 +85,7 @@ public static class SongScene
         var music = world.CreateObject("Music");
         music.AddComponent<AudioSource>(a =>
         {
-            a.Clip = songClip(slot);
+            a.Clip = songClip(slot, run.Rate);
             a.Volume = slot.MusicVolume * PlayerOptions.MusicVolume(world);
         });
         music.AddComponent<Music>(m =>
@@ -87,18 +94,18 @@ public static class SongScene
             m.lightSpot = field.LightSpot.GameObject;
         });
 
-        var replays = PlayBy(world, field, slot, options);
+        var replays = PlayBy(world, field, slot, options, replay, run);
         HitErrorMeter.Add(field.Canvas, field.LightSpot);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
         AddHud(canvas, ui, text);
         if (slot.Captions)
         {
-            AddCaptions(world, canvas, field.LightSpot, ui, text);
+            AddCaptions(world, canvas, field.LightSpot, ui, text, (float)run.Rate);
         }
 
         var (pauseMenu, pausePanel) = AddPause(canvas, ui, text);
-        DressResults(field, slot, pauseMenu, ui, text, replays, options.Stage);
+        DressResults(field, slot, pauseMenu, ui, text, replays, options.Stage, run);
         var retryRing = canvas.CreateChild("QuickRetry");
         retryRing.AddComponent<RectTransform>(r => r.At(Center, Vector2.Zero, new Vector2(320, 320)));
         var ring = retryRing.AddComponent<Image>(i =>
@@ -115,6 +122,15 @@ public static class SongScene
             c.retryRing = ring;
         });
 
+        if (run.LoopEnd is { } loopEnd)
+        {
+            world.CreateObject("PracticeLoop").AddComponent<PracticeLoop>(l =>
+            {
+                l.lightSpot = field.LightSpot;
+                l.loopEnd = loopEnd;
+            });
+        }
+
         if (options.TallyOutput != null)
         {
             world.CreateObject("TallyWatcher").AddComponent<TallyWatcher>(t =>
@@ -130,14 +146,16 @@ public static class SongScene
 
     // A replay of this song plays itself and saves nothing; a song played in the window is recorded.
     // What it gives back is the replay the result panel can show, once there is one.
-    private static Func<Replays.Replay?>? PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options)
+    private static Func<Replays.Replay?>? PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options, Replays.Replay? replay, SongRun run)
     {
-        var replay = options.Stage.Take(slot.BuildIndex) ?? (options.Replay?.Header.Scene == slot.BuildIndex ? options.Replay : null);
+        // Practice keeps no best: it is not the song as written.
+        field.Results.saveBest = !run.IsPractice;
         if (replay != null)
         {
             field.LightSpot.InputSource = new Replays.ReplayInput(replay) { FollowScreen = options.Headless };
             field.Results.saveBest = false;
-            world.Log.Info($"Playing back a replay of {replay.Header.Chart} ({replay.Events.Count} inputs).");
+            var practice = run.IsPractice ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", a practice at {run.RateText} from {run.PlayFrom:0.###} s") : string.Empty;
+            world.Log.Info($"Playing back a replay of {replay.Header.Chart} ({replay.Events.Count} inputs{practice}).");
             return () => replay;
         }
 
@@ -148,6 +166,9 @@ public static class SongScene
                 r.lightSpot = field.LightSpot;
                 r.chart = slot.Chart!;
                 r.scene = slot.BuildIndex;
+                r.rate = run.Rate;
+                r.start = run.PlayFrom;
+                r.practice = run.IsPractice;
             });
             return () => recorder.Written;
         }
@@ -191,7 +212,7 @@ public static class SongScene
     }
 
     // The tutorial's timed captions: across the screen below its centre, wrapped to its width, faded in and out by intro.
-    private static void AddCaptions(World world, GameObject canvas, LightSpot engine, MenuKit ui, UiText text)
+    private static void AddCaptions(World world, GameObject canvas, LightSpot engine, MenuKit ui, UiText text, float tempo)
     {
         var caption = MenuUi.Label(canvas, "Caption", string.Empty, ui.Regular, 52, Center, intro.CaptionPosition, new Vector2(0, 200), TextAnchor.MiddleCenter);
         var across = caption.RectTransform!;
@@ -204,6 +225,7 @@ public static class SongScene
             i.lightSpot = engine.GameObject;
             i.tmpText = caption;
             i.captions = text.Captions;
+            i.tempo = tempo;
         });
     }
 
@@ -256,7 +278,7 @@ public static class SongScene
     }
 
     // The builder leaves the three panels bare; give them their contents and sizes here.
-    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, MenuKit ui, UiText text, Func<Replays.Replay?>? replays, Replays.ReplayStage stage)
+    private static void DressResults(PlayField.PlayField field, SongSlot slot, PauseMenu menu, MenuKit ui, UiText text, Func<Replays.Replay?>? replays, Replays.ReplayStage stage, SongRun run)
     {
         var engine = field.LightSpot;
         var final = engine.final!;
@@ -293,7 +315,8 @@ public static class SongScene
         }
 
         MenuUi.Label(final1, "Song", slot.Title, ui.Bold, 60, left, new Vector2(50, -20), new Vector2(820, 90), TextAnchor.MiddleLeft);
-        MenuUi.Label(final1, "Difficulty", text.Difficulties[slot.Hardness], ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
+        var difficulty = run.IsPractice ? $"{text.Difficulties[slot.Hardness]} · {string.Format(System.Globalization.CultureInfo.InvariantCulture, text.PracticeResultLine, run.RateText)}" : text.Difficulties[slot.Hardness];
+        MenuUi.Label(final1, "Difficulty", difficulty, ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
         SaveNotice.Add(final, ui, text.SaveFailed);
         var timing = TimingPanel.Add(final, ui, text, field.LightSpot);
         timing.suggestion = OffsetSuggestion.Add(final, ui, text, field.LightSpot);

@@ -30,6 +30,12 @@ public sealed class intro : Component
     public Text? tmpText;
     public RectTransform? rect;
     public float fadeDuration = 1f;
+
+    /// <summary>The practice rate: the captions keep their places in the song.</summary>
+    public float tempo = 1f;
+
+    // Seconds of the song that went by before play began (practice from a later point).
+    private float owed;
     public Font newFont = new("QirraSans-Regular", GameFonts.Regular, GameFonts.FileType);
     public Font newFont2 = new("QirraSans-Bold", GameFonts.Bold, GameFonts.FileType);
 
@@ -41,60 +47,61 @@ public sealed class intro : Component
         }
 
         lightSpotScript ??= lightSpot?.GetComponent<LightSpot>() ?? LightSpot.InScene(World);
+        owed = (float)(lightSpotScript?.playFrom ?? 0);
         StartCoroutine(Intro());
         rect = tmpText?.RectTransform;
     }
 
+    // Seconds before each caption (after the last one's fade-out began), and how long each stays.
+    private static readonly float[] Gaps = [2, 2, 2, 25, 13, 12, 17];
+    private const float Shown = 4;
+
     private IEnumerator Intro()
     {
-        yield return Wait.Seconds(2);
-        Show(0);
-        ShowTargetArea(true);
-        StartCoroutine(FadeIn());
-        yield return Wait.Seconds(4);
-        StartCoroutine(FadeOut());
-        yield return Wait.Seconds(2);
-
-        Show(1);
-        StartCoroutine(FadeIn());
-        yield return Wait.Seconds(4);
-        StartCoroutine(FadeOut());
-        yield return Wait.Seconds(2);
-
-        Show(2);
-        ShowTargetArea(false);
-        StartCoroutine(FadeIn());
-        yield return Wait.Seconds(4);
-        StartCoroutine(FadeOut());
-        yield return Wait.Seconds(25);
-
-        Show(3);
-        StartCoroutine(FadeIn());
-        yield return Wait.Seconds(4);
-        StartCoroutine(FadeOut());
-        yield return Wait.Seconds(13);
-
-        Show(4);
-        StartCoroutine(FadeIn());
-        yield return Wait.Seconds(4);
-        StartCoroutine(FadeOut());
-        yield return Wait.Seconds(12);
-
-        if (tmpText != null)
+        for (var i = 0; i < Gaps.Length; i++)
         {
-            tmpText.Font = newFont2;
+            if (Due(Gaps[i]) is var gap and > 0)
+            {
+                yield return Wait.Seconds(gap);
+            }
+
+            // In practice from a later point, a caption that was over by then is not shown.
+            var over = owed >= Shown / tempo;
+            if (i == 0 || i == 2)
+            {
+                ShowTargetArea(i == 0);
+            }
+
+            if (i == 5 && tmpText != null)
+            {
+                tmpText.Font = newFont2;
+            }
+
+            if (!over)
+            {
+                Show(i);
+                StartCoroutine(FadeIn());
+            }
+
+            if (Due(Shown) is var shown and > 0)
+            {
+                yield return Wait.Seconds(shown);
+            }
+            if (!over)
+            {
+                StartCoroutine(FadeOut());
+            }
         }
+    }
 
-        Show(5);
-        StartCoroutine(FadeIn());
-        yield return Wait.Seconds(4);
-        StartCoroutine(FadeOut());
-        yield return Wait.Seconds(17);
-
-        Show(6);
-        StartCoroutine(FadeIn());
-        yield return Wait.Seconds(4);
-        StartCoroutine(FadeOut());
+    // A wait of the chart's seconds at the practice rate, less what the silent run before a
+    // practice point already covered (it passes no game time); none at all is not waited for.
+    private float Due(float seconds)
+    {
+        var wait = seconds / tempo;
+        var cut = Math.Min(wait, owed);
+        owed -= cut;
+        return wait - cut;
     }
 
     private void Show(int caption)

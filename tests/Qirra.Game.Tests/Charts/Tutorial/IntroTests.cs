@@ -89,7 +89,33 @@ public sealed class IntroTests
     }
 
     // The tutorial's song scene: the play field with the chart, and a caption on its own canvas.
-    private static (HeadlessHost Host, Text Text, intro Captions, LightSpot Engine) TutorialScene(float fadeDuration)
+    [Fact]
+    public void In_practice_the_captions_keep_their_places_in_the_song_and_those_over_before_the_point_are_left_out()
+    {
+        // At 1.5x from 30 s on the play clock: the captions' cues (2, 8, 14, 43, 60, 76, 97 s) come
+        // at two thirds of their times; the fourth was due at 28.7 s and still has time to show.
+        var (host, text, _, engine) = TutorialScene(fadeDuration: 1f, tempo: 1.5f, playFrom: 30);
+        var seen = new List<(string Caption, double At)>();
+        host.RunUntil(() =>
+        {
+            if (text.Content.Length > 0 && (seen.Count == 0 || seen[^1].Caption != text.Content))
+            {
+                seen.Add((text.Content, engine.Core.Clock.Time));
+            }
+
+            return engine.Core.Clock.Time >= 70;
+        });
+
+        Assert.Equal(ChineseText.Table.Captions.Skip(3), seen.Select(c => c.Caption));
+        double[] expected = [30, 60 / 1.5, 76 / 1.5, 97 / 1.5];
+        for (var i = 0; i < expected.Length; i++)
+        {
+            // Each of the timeline's waits ends on a frame: by the last caption a few frames add up.
+            Assert.Equal(expected[i], seen[i].At, 6 * Step);
+        }
+    }
+
+    private static (HeadlessHost Host, Text Text, intro Captions, LightSpot Engine) TutorialScene(float fadeDuration, float tempo = 1, double playFrom = 0)
     {
         var world = new World(new WorldOptions { NominalStep = Step });
         PlayField? field = null;
@@ -97,7 +123,7 @@ public sealed class IntroTests
         intro? captions = null;
         world.Scenes.Add(new SceneDefinition("Tutorial", w =>
         {
-            field = PlayFieldBuilder.Build(w, new PlayFieldSettings { Bpm = 150, TotalNotes = 68, Auto = true }, go => go.AddComponent<TutorialChart>());
+            field = PlayFieldBuilder.Build(w, new PlayFieldSettings { Bpm = 150 * tempo, TotalNotes = 68, Auto = true, PlayFrom = playFrom }, go => go.AddComponent<TutorialChart>());
             var canvas = w.CreateObject("CaptionCanvas");
             canvas.AddComponent<Canvas>();
             canvas.AddComponent<CanvasScaler>();
@@ -108,6 +134,7 @@ public sealed class IntroTests
             {
                 i.tmpText = text;
                 i.fadeDuration = fadeDuration;
+                i.tempo = tempo;
             });
         }));
         world.Scenes.LoadNow("Tutorial");
