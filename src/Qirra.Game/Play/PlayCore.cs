@@ -195,35 +195,37 @@ public sealed class PlayCore
             return cursor.Position;
         }
 
-        var main = spot is Spot.Hint or Spot.Main;
-        var due = (spot is Spot.Hint or Spot.CopyHint ? Timer : Timer - (Interval + Interval)) + ahead;
-        return cursor.Ahead(main ? Timeline.MainPath : Timeline.CopyPath, due, ahead);
+        return cursor.Ahead(PathOf(spot), DueOf(spot) + ahead, ahead);
     }
 
+    // The hints first, then the spots: a spot's velocity wins over its hint's while both move.
     private void MoveCursors(float step)
     {
-        var now = Timer;
-        var spotTime = now - (Interval + Interval);
-        if (Cursor(Spot.Hint).Advance(Timeline.MainPath, now, step))
+        for (var spot = Spot.Hint; spot <= Spot.Copy; spot++)
         {
-            Speed = Cursor(Spot.Hint).Velocity;
-        }
+            var cursor = Cursor(spot);
+            if (!cursor.Advance(PathOf(spot), DueOf(spot), step))
+            {
+                continue;
+            }
 
-        if (Cursor(Spot.CopyHint).Advance(Timeline.CopyPath, now, step))
-        {
-            SpeedCopy = Cursor(Spot.CopyHint).Velocity;
-        }
-
-        if (Cursor(Spot.Main).Advance(Timeline.MainPath, spotTime, step))
-        {
-            Speed = Cursor(Spot.Main).Velocity;
-        }
-
-        if (Cursor(Spot.Copy).Advance(Timeline.CopyPath, spotTime, step))
-        {
-            SpeedCopy = Cursor(Spot.Copy).Velocity;
+            if (OnMainPath(spot))
+            {
+                Speed = cursor.Velocity;
+            }
+            else
+            {
+                SpeedCopy = cursor.Velocity;
+            }
         }
     }
+
+    private static bool OnMainPath(Spot spot) => spot is Spot.Hint or Spot.Main;
+
+    private IReadOnlyList<TimedPosition> PathOf(Spot spot) => OnMainPath(spot) ? Timeline.MainPath : Timeline.CopyPath;
+
+    // A hint passes a turn point at its time; its spot two beats later.
+    private float DueOf(Spot spot) => spot is Spot.Hint or Spot.CopyHint ? Timer : Timer - (Interval + Interval);
 
     private void AutoPlay(double step)
     {

@@ -68,8 +68,14 @@ public sealed partial class LightSpot
 
     // Practice from a later point runs the start silently, with no game time passing: the spots
     // come in on the play clock's timeline instead, before the chart's actions of that moment.
-    private void StartOnTimeline(bool copy)
+    private void StartSpot(bool copy)
     {
+        if (playFrom <= 0)
+        {
+            StartCoroutine(copy ? CopyLightStart() : LightStart());
+            return;
+        }
+
         Place(copy ? Spot.CopyHint : Spot.Hint, StartPoint);
         ScheduleEvent(interval + interval, copy ? CopySpotIn : MainSpotIn);
     }

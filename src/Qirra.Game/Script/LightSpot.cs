@@ -124,22 +124,10 @@ public sealed partial class LightSpot : Component
         core = new PlayCore(interval, totalNotes) { Auto = auto };
         core.TallyCompleted = OnTally;
         ReadPositions();
-        if (playFrom > 0)
+        StartSpot(copy: false);
+        if (doubleStart)
         {
-            StartOnTimeline(copy: false);
-        }
-        else
-        {
-            StartCoroutine(LightStart());
-        }
-
-        if (doubleStart && playFrom > 0)
-        {
-            StartOnTimeline(copy: true);
-        }
-        else if (doubleStart)
-        {
-            StartCoroutine(CopyLightStart());
+            StartSpot(copy: true);
         }
         else
         {
@@ -181,20 +169,31 @@ public sealed partial class LightSpot : Component
         var from = double.NegativeInfinity;
         for (var i = 0; i < count; i++)
         {
-            ShowTargetArea();
-            core.BeginStep(sub);
-            WritePositions();
-            UpdateTargetAreas();
-            OrientSprites();
-            var to = i == count - 1 ? Math.Max(core.Clock.Time, FrameEnd) : core.Clock.Time;
-            inputs.Clear();
-            InputSource.Collect(this, from, to, inputs);
-            from = to;
-            core.FinishStep(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inputs), sub);
-            LayTunnels();
+            from = SubStep(sub, from, last: i == count - 1, live: true);
         }
 
         ShowResults();
+    }
+
+    // One short step of the core with the scene kept in step: the presses that fell after
+    // <paramref name="from"/> (live only) are judged at their times; gives where the next step's begin.
+    private double SubStep(float sub, double from, bool last, bool live)
+    {
+        ShowTargetArea();
+        core.BeginStep(sub);
+        WritePositions();
+        UpdateTargetAreas();
+        OrientSprites();
+        var to = last ? Math.Max(core.Clock.Time, FrameEnd) : core.Clock.Time;
+        inputs.Clear();
+        if (live)
+        {
+            InputSource.Collect(this, from, to, inputs);
+        }
+
+        core.FinishStep(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(inputs), sub);
+        LayTunnels();
+        return to;
     }
 
     // Everything the chart does up to the practice point happens, in automatic play and unseen: the
@@ -205,14 +204,8 @@ public sealed partial class LightSpot : Component
         core.Auto = true;
         while (core.Clock.Time < playFrom)
         {
-            var sub = Math.Min(MaxSubStep, playFrom - core.Clock.Time);
             core.ClearResults();
-            core.BeginStep(sub);
-            WritePositions();
-            UpdateTargetAreas();
-            OrientSprites();
-            core.FinishStep([], sub);
-            LayTunnels();
+            SubStep((float)Math.Min(MaxSubStep, playFrom - core.Clock.Time), double.NegativeInfinity, last: false, live: false);
             ShowResults();
         }
 

@@ -26,9 +26,11 @@ public sealed class HitErrorMeter : Component
     public LightSpot? lightSpot;
 
     private readonly Image[] ticks = new Image[Ticks];
+    private readonly RectTransform[] tickRects = new RectTransform[Ticks];
     private readonly float[] born = new float[Ticks];
     private readonly Color[] colours = new Color[Ticks];
     private Image? mean;
+    private RectTransform? meanRect;
     private int next;
     private float clock;
 
@@ -57,10 +59,12 @@ public sealed class HitErrorMeter : Component
         for (var i = 0; i < Ticks; i++)
         {
             meter.ticks[i] = MenuUi.Picture(holder, "Tick", null, Color.White.WithAlpha(0), centre, Vector2.Zero, new Vector2(4, 36));
+            meter.tickRects[i] = meter.ticks[i].GetComponent<RectTransform>()!;
             meter.born[i] = float.NegativeInfinity;
         }
 
         meter.mean = MenuUi.Picture(holder, "Mean", null, Color.White.WithAlpha(0), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(10, 12));
+        meter.meanRect = meter.mean.GetComponent<RectTransform>();
         return meter;
     }
 
@@ -81,8 +85,7 @@ public sealed class HitErrorMeter : Component
                 continue;
             }
 
-            var tick = ticks[next];
-            tick.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(X(r.Offset * 1000), 0);
+            tickRects[next].AnchoredPosition = new Vector2(X(r.Offset * 1000), 0);
             colours[next] = Math.Abs(r.Offset) < Judge.PerfectWindow ? TimingPanel.PerfectColour : TimingPanel.GoodColour;
             born[next] = clock;
             next = (next + 1) % Ticks;
@@ -94,9 +97,9 @@ public sealed class HitErrorMeter : Component
             ticks[i].Color = colours[i].WithAlpha(age < FadeSeconds ? 0.9f * (1 - (age / FadeSeconds)) : 0f);
         }
 
-        if (mean != null && lightSpot.Core.Timing.MeanMs is { } average)
+        if (mean != null && meanRect != null && lightSpot.Core.Timing.MeanMs is { } average)
         {
-            mean.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(X(average), 0);
+            meanRect.AnchoredPosition = new Vector2(X(average), 0);
             mean.Color = Color.White.WithAlpha(0.85f);
         }
     }
