@@ -63,6 +63,7 @@ public sealed partial class LightSpot : Component
 
     private PlayCore core = null!;
     private bool skipping;
+    // Taken at creation as the scene data has them; nothing reads them (the followers need no engine).
     private HintLightSpot? hintScript;
     private HintLightSpot? copyScript;
     private HintLightSpot? hintCopyScript;
