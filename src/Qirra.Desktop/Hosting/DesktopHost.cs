@@ -124,6 +124,7 @@ internal sealed class DesktopHost
             {
                 nextDraw = Math.Max(nextDraw + DrawInterval(world, start), start);
                 Raylib.BeginDrawing();
+                renderer.WaitForPictures = lastFrame && options.ScreenshotPath != null;
                 world.RunFrame(input, step, renderer);
                 overlay.Draw(renderer, Raylib.GetScreenHeight());
 

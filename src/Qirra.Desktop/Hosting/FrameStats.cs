@@ -12,6 +12,9 @@ internal sealed class FrameStats
 {
     private const double Window = 0.5;
 
+    /// <summary>A frame's work beyond drawing past this is a stall a player can see.</summary>
+    public const double StallMs = 20;
+
     private double windowStart = double.NaN;
     private int windowFrames;
     private int windowDrawn;
@@ -40,6 +43,9 @@ internal sealed class FrameStats
     public double WorstMs { get; private set; }
 
     public long WorstFrame { get; private set; }
+
+    /// <summary>Frames whose work beyond drawing took longer than <see cref="StallMs"/>.</summary>
+    public long Stalls { get; private set; }
 
     /// <summary>Seconds from the process's start to the end of the first drawn frame; NaN before one.</summary>
     public double FirstDrawnAt { get; private set; } = double.NaN;
@@ -88,6 +94,11 @@ internal sealed class FrameStats
         }
 
         var beyondDrawing = !drawn ? work : double.IsNaN(drawing) ? double.NaN : work - (drawing * 1000);
+        if (beyondDrawing > StallMs)
+        {
+            Stalls++;
+        }
+
         if (beyondDrawing > WorstMs)
         {
             WorstMs = beyondDrawing;
@@ -122,7 +133,7 @@ internal sealed class FrameStats
         var drawn = seconds > 0 ? Drawn / seconds : 0;
         var worstDrawn = Drawn > 0 ? $", the longest drawn frame {WorstDrawnMs:0.0} ms with its drawing, the first drawn {FirstDrawnAt:0.000} s after the start" : string.Empty;
         return $"Ran {Frames} engine frames ({engine:0.0}/s) and drew {Drawn} ({drawn:0.0}/s) in {seconds:0.00} s; "
-            + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}){worstDrawn}; "
+            + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}), {Stalls} over {StallMs:0} ms{worstDrawn}; "
             + $"memory {Megabytes(peakManaged + peakNative)} MB at most ({Megabytes(peakManaged)} MB managed heap, {Megabytes(peakNative)} MB native buffers); "
             + $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
     }

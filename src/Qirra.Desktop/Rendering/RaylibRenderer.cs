@@ -31,6 +31,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Counts drawn frames; caches use it to tell what is still in use.</summary>
     public long Frame { get; private set; }
 
+    /// <summary>Waits for pictures still being made instead of leaving them out of the frame: for a screenshot.</summary>
+    public bool WaitForPictures
+    {
+        get => textures.WaitForPictures;
+        set => textures.WaitForPictures = value;
+    }
+
     public static RaylibColor ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     public void Begin(EngineColor clear)
@@ -45,8 +52,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawQuad(EngineTexture texture, ReadOnlySpan<Vector2> corners, EngineColor tint, EngineBlend mode)
     {
         SetBlend(mode);
-        var gpu = textures.GetWithOpaque(texture, Frame, out var uv);
-        if (uv.Z <= uv.X || uv.W <= uv.Y)
+        if (!textures.TryGet(texture, Frame, out var gpu, out var uv) || uv.Z <= uv.X || uv.W <= uv.Y)
         {
             return;
         }
@@ -96,7 +102,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        var gpu = textures.Get(sprite.Texture, Frame);
+        if (!textures.TryGet(sprite.Texture, Frame, out var gpu, out _))
+        {
+            return;
+        }
+
         if (sprite.Border == Vector4.Zero)
         {
             Quad(gpu.Id, new Vector2(rect.X, rect.Y), new Vector2(rect.XMax, rect.Y), new Vector2(rect.XMax, rect.YMax), new Vector2(rect.X, rect.YMax), new Vector4(0, 0, 1, 1), tint);

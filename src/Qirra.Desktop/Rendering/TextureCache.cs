@@ -6,28 +6,43 @@ namespace Qirra.Desktop.Rendering;
 
 /// <summary>
 /// The game's textures on the graphics card: uploaded the first time they are drawn, again when
-/// their version changes, and given back once they have not been drawn for a while.
+/// their version changes, and given back once they have not been drawn for a while. A picture not
+/// painted yet (or a large one, whose shown part takes a scan to find) is made ready on a worker
+/// and not drawn until it is: a scene opens from black, so a picture showing a frame or two late
+/// is not seen, where painting it on the frame's thread would stall the frame.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const long SweepEvery = 600;
     private const long UnusedFor = 1800;
 
+    // A painted picture this small is scanned on the spot: less than a tenth of a millisecond.
+    private const int ScanHereBelow = 256 * 256;
+
     private readonly Dictionary<EngineTexture, Entry> entries = [];
+    private readonly Dictionary<EngineTexture, Task<System.Numerics.Vector4>> preparing = [];
     private readonly List<EngineTexture> stale = [];
 
-    public Texture2D Get(EngineTexture texture, long frame) => GetWithOpaque(texture, frame, out _);
+    /// <summary>Waits for pictures being made rather than leaving them out (a screenshot's frame).</summary>
+    public bool WaitForPictures { get; set; }
 
     /// <summary>
     /// The texture on the card, and the part of it (u0, v0, u1, v1) outside which every texel is fully
     /// transparent: drawing only that part fills no pixel less and costs far less for a thin line on a
-    /// screen-wide picture.
+    /// screen-wide picture. False while the picture is still being made: draw nothing of it this frame.
     /// </summary>
-    public Texture2D GetWithOpaque(EngineTexture texture, long frame, out System.Numerics.Vector4 opaque)
+    public bool TryGet(EngineTexture texture, long frame, out Texture2D gpu, out System.Numerics.Vector4 opaque)
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Opaque = OpaqueBounds(texture) };
+            if (!Prepared(texture, out var bounds))
+            {
+                gpu = default;
+                opaque = default;
+                return false;
+            }
+
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Opaque = bounds };
             entries[texture] = entry;
         }
         else if (entry.Version != texture.Version)
@@ -43,7 +58,37 @@ internal sealed unsafe class TextureCache : IDisposable
 
         entry.LastUsed = frame;
         opaque = entry.Opaque;
-        return entry.Gpu;
+        gpu = entry.Gpu;
+        return true;
+    }
+
+    // Whether the picture's pixels and shown part are there to upload; starts making them if not.
+    private bool Prepared(EngineTexture texture, out System.Numerics.Vector4 bounds)
+    {
+        if (!preparing.TryGetValue(texture, out var making))
+        {
+            if (texture.IsPainted && texture.Width * texture.Height < ScanHereBelow)
+            {
+                bounds = OpaqueBounds(texture);
+                return true;
+            }
+
+            making = Task.Run(() => OpaqueBounds(texture));
+            preparing[texture] = making;
+        }
+
+        if (!making.IsCompleted && !WaitForPictures)
+        {
+            bounds = default;
+            return false;
+        }
+
+        // Waiting is the game's work, not the drawing's: counted apart.
+        var waitStart = Raylib.GetTime();
+        preparing.Remove(texture);
+        bounds = making.GetAwaiter().GetResult();
+        DrawTiming.Painted(Raylib.GetTime() - waitStart);
+        return true;
     }
 
     // The box of texels with any alpha, one texel wider on each side for the bilinear filter's reach;
@@ -114,18 +159,11 @@ internal sealed unsafe class TextureCache : IDisposable
         }
 
         entries.Clear();
+        preparing.Clear();
     }
 
     private static Texture2D Upload(EngineTexture texture)
     {
-        // A picture painted on its first draw is the game's work, not the drawing's: counted apart.
-        if (!texture.IsPainted)
-        {
-            var paintStart = Raylib.GetTime();
-            _ = texture.Rgba;
-            DrawTiming.Painted(Raylib.GetTime() - paintStart);
-        }
-
         Texture2D gpu;
         fixed (byte* p = texture.Rgba)
         {
