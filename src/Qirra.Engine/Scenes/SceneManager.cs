@@ -59,6 +59,9 @@ public sealed class SceneManager
         pending = buildIndex;
     }
 
+    /// <summary>Takes back the load asked for during this frame, if any: the active scene stays.</summary>
+    public void CancelLoad() => pending = null;
+
     /// <summary>Loads at once; for hosts starting the world and for tests.</summary>
     public void LoadNow(int buildIndex)
     {

@@ -1,5 +1,7 @@
+using System.Collections;
 using Qirra.Engine.Core;
 using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 
 namespace Qirra.Game.Scenes;
@@ -7,21 +9,38 @@ namespace Qirra.Game.Scenes;
 /// <summary>
 /// Opens the scene the command line asked for, once the game manager has had its first frame. A
 /// song scene first becomes the selected song and difficulty, as the selector would make it, so
-/// its score is saved in its own place.
+/// its score is saved in its own place; like a song chosen in the selector, it opens once the game
+/// manager's readiness check lets it (its song rendered in the background), the first scene's black
+/// screen standing until then.
 /// </summary>
 public sealed class Launcher : Component
 {
     public int Target;
 
-    // Made after the game manager, so this first-frame step runs after the manager's and its load wins.
+    // Made after the game manager, so this first-frame step runs after the manager's and its word wins.
     protected override void Start()
     {
-        if (Target < SongSlots.All.Count && DataManager.Instance is { } data)
+        // Saved only when it changes: a save waits for the disk.
+        if (Target < SongSlots.All.Count && DataManager.Instance is { } data
+            && (data.playerData.Musicindex, data.playerData.Hardness) != (SongSlots.At(Target).Musicindex, SongSlots.At(Target).Hardness))
         {
             var slot = SongSlots.At(Target);
             data.playerData.Musicindex = slot.Musicindex;
             data.playerData.Hardness = slot.Hardness;
             data.SaveData();
+        }
+
+        // The manager asked for the start screen; this run goes elsewhere.
+        World.Scenes.CancelLoad();
+        StartCoroutine(OpenWhenReady());
+    }
+
+    private IEnumerator OpenWhenReady()
+    {
+        var ready = GameManager.Instance?.sceneReady;
+        while (ready != null && !ready(Target))
+        {
+            yield return null;
         }
 
         World.Scenes.Load(Target);

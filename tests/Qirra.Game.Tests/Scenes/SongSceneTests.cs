@@ -31,6 +31,29 @@ public sealed class SongSceneTests
     }
 
     [Fact]
+    public void ASongSceneAskedForAtLaunchWaitsOnTheBlackFirstSceneForItsSongRenderedInTheBackground()
+    {
+        var run = new GameRun(new GameOptions { StartScene = 3, SongAudio = true, LoadSongsWhenReady = true });
+        var seen = new List<string>();
+        Assert.True(run.Host.RunUntil(
+            () =>
+            {
+                if (seen.Count == 0 || seen[^1] != run.Scene)
+                {
+                    seen.Add(run.Scene);
+                }
+
+                return run.Scene == "Song3";
+            },
+            50_000_000));
+
+        // Never the start screen on the way, and more than the one frame a launch in place takes.
+        Assert.Equal(["Boot", "Song3"], seen);
+        Assert.True(run.World.Time.FrameCount > 2);
+        Assert.Contains(run.World.FindComponents<Qirra.Engine.Audio.AudioSource>(), a => a.Clip?.Name == "Demonstration_Basic");
+    }
+
+    [Fact]
     public void TheResultsCannotBePausedAndAFocusLostAsTheSongOpensLeavesNoDarkFade()
     {
         var run = new GameRun(new GameOptions { Auto = true, StartScene = 3 });
