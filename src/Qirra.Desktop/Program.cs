@@ -40,6 +40,9 @@ internal static class Program
         }
 
         RaylibLog.ToStandardError();
+
+        // The save file's first load comes soon; have its code ready meanwhile.
+        _ = Task.Run(QirraGame.WarmUp);
         if (options.Headless)
         {
             return HeadlessRun.Run(options);

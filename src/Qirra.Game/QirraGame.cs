@@ -3,6 +3,7 @@ using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes;
 using Qirra.Game.Scenes.Demo;
 using Qirra.Game.Scenes.Gallery;
+using Qirra.Game.Script.Data;
 
 namespace Qirra.Game;
 
@@ -19,5 +20,16 @@ public static class QirraGame
         GameScenes.AddAll(world, options, new SoundKit());
         world.Scenes.Add(GalleryScene.Definition);
         world.Scenes.Add(DemoScene.Definition);
+    }
+
+    /// <summary>
+    /// Reads and writes a throwaway save record once, touching no world and no file, so the code
+    /// behind the first real load and save is ready when the game's first frames need it. Safe on
+    /// any thread: a host runs it on a worker while its window opens.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var text = SaveFile.Write(SaveFile.NewData());
+        _ = SaveFile.TryRead(text, out _, []);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Qirra.Game.Script.Data;
 
@@ -15,8 +16,6 @@ internal static class SaveFile
 
     /// <summary>A save is well under a kilobyte; anything past this is not one of ours.</summary>
     public const int MaxBytes = 64 * 1024;
-
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -35,7 +34,7 @@ internal static class SaveFile
         score = [.. new int[ScoreSlots]],
     };
 
-    public static string Write(Data data) => JsonSerializer.Serialize(data, WriteOptions);
+    public static string Write(Data data) => JsonSerializer.Serialize(data, SaveFileJson.Default.Data);
 
     /// <summary>The best scores of a save file's text, or null when it has none that can be read.</summary>
     public static List<int>? TryReadScores(string text)
@@ -173,3 +172,8 @@ internal static class SaveFile
         return false;
     }
 }
+
+/// <summary>The record's writer, made when the game is built: the first save costs no reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Data))]
+internal sealed partial class SaveFileJson : JsonSerializerContext;
