@@ -45,6 +45,34 @@ public class LoudnessTests
         }
     }
 
+    [Fact]
+    public void The_limiter_keeps_every_peak_under_the_ceiling_with_a_gain_that_never_steps_across_its_stretches()
+    {
+        // A steady level with a peak just after one seam between stretches (the stretch before falls
+        // towards it), one just before the next, and one whose recovery runs over the third.
+        const float Level = 0.5f, Ceiling = 0.891f;
+        int rate = SongComposer.SampleRate, seam = Mastering.Block;
+        var pcm = new float[2 * 4 * seam];
+        Array.Fill(pcm, Level);
+        foreach (int at in (ReadOnlySpan<int>)[seam + 30, (2 * seam) - 40, (3 * seam) - (rate / 20)])
+        {
+            pcm[2 * at] = pcm[(2 * at) + 1] = 1.6f;
+        }
+
+        var input = (float[])pcm.Clone();
+        Mastering.Limit(pcm, rate, Ceiling);
+
+        Assert.True(pcm.Max(MathF.Abs) <= Ceiling + 1e-6f);
+        float fall = 1f / (0.0015f * rate);
+        for (int f = 1; f < pcm.Length / 2; f++)
+        {
+            float before = pcm[2 * (f - 1)] / input[2 * (f - 1)], gain = pcm[2 * f] / input[2 * f];
+            Assert.True(MathF.Abs(gain - before) <= fall + 1e-5f, $"the gain steps from {before} to {gain} at frame {f}");
+        }
+
+        Assert.True(pcm[2 * ((3 * seam) + 10)] < Level * 0.999f, "the recovery is carried into the next stretch");
+    }
+
     private static float[] Tone(double seconds, double amplitude)
     {
         int frames = (int)(seconds * SongComposer.SampleRate);

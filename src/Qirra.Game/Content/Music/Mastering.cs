@@ -18,18 +18,17 @@ internal static class Mastering
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
 
     // Frames a step of the bus takes at a time, side by side with the others.
-    private const int Block = 1 << 18;
+    internal const int Block = 1 << 18;
 
     public static void Master(float[] pcm, int rate, float ceiling, float presenceDb)
     {
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
         // and a second pass makes that up.
         double lufs = Equalise(pcm, rate, presenceDb);
-        var gain = new float[pcm.Length / 2];
         for (int pass = 0; pass < 2 && double.IsFinite(lufs); pass++)
         {
             Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
-            Limit(pcm, gain, rate, ceiling);
+            Limit(pcm, rate, ceiling);
             lufs = pass == 0 ? Loudness.Integrated(pcm, rate) : lufs;
         }
 
@@ -164,56 +163,90 @@ internal static class Mastering
 
     // The gain each frame needs to stay under the ceiling, recovering exponentially after a peak
     // (forward) and falling at most 1/look a frame before one (backward), so it is already down
-    // when the peak arrives and never steps. Both run in stretches side by side: the recovery
-    // starts two seconds early (by then an earlier peak has faded to nothing), the fall a look
-    // early (beyond it a later peak cannot reach).
+    // when the peak arrives and never steps. The song is limited in stretches side by side, each
+    // with a gain buffer of its own worker's (a song's worth of gains would be half the song again
+    // in memory). First, reading only, each stretch finds where its recovery stands as it begins
+    // (started two seconds early: by then an earlier peak has faded to nothing) and its first
+    // look of gains, which the stretch before it falls towards; then each limits its own frames.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Limit(float[] pcm, float[] gain, int rate, float ceiling)
+    internal static void Limit(float[] pcm, int rate, float ceiling)
     {
         int frames = pcm.Length / 2;
         float recover = (float)Math.Exp(-1.0 / (ReleaseSeconds * rate));
         int settle = 2 * rate;
-        int any = 0;
-        InBlocks(frames, (from, to) =>
-        {
-            float reduction = 0;
-            bool over = false;
-            for (int f = Math.Max(0, from - settle); f < to; f++)
-            {
-                float peak = MathF.Max(MathF.Abs(pcm[2 * f]), MathF.Abs(pcm[(2 * f) + 1]));
-                float need = peak > ceiling ? 1 - (ceiling / peak) : 0;
-                reduction = MathF.Max(need, reduction * recover);
-                if (f >= from)
-                {
-                    gain[f] = 1 - reduction;
-                    over |= need > 0;
-                }
-            }
-
-            if (over)
-            {
-                Interlocked.Exchange(ref any, 1);
-            }
-        });
-        if (any == 0)
-        {
-            return;
-        }
-
         float step = 1f / (float)(LookAheadSeconds * rate);
         int look = (int)Math.Ceiling(1 / step) + 1;
-        InBlocks(frames, (from, to) =>
+        int stretches = (frames + Block - 1) / Block;
+        var entry = new float[stretches];
+        var heads = new float[stretches * look];
+        Parallel.For(0, stretches, b =>
         {
-            float next = 1;
-            for (int f = Math.Min(frames, to + look) - 1; f >= from; f--)
+            int from = b * Block;
+            float reduction = 0;
+            for (int f = Math.Max(0, from - settle); f < from; f++)
             {
-                next = MathF.Min(gain[f], next + step);
-                if (f < to)
-                {
-                    pcm[2 * f] *= next;
-                    pcm[(2 * f) + 1] *= next;
-                }
+                reduction = Reduce(pcm, f, ceiling, reduction * recover);
+            }
+
+            entry[b] = reduction;
+            for (int f = from, k = 0; f < Math.Min(frames, from + look); f++, k++)
+            {
+                reduction = Reduce(pcm, f, ceiling, reduction * recover);
+                heads[(b * look) + k] = 1 - reduction;
             }
         });
+
+        Parallel.For(
+            0,
+            stretches,
+            () => new float[Block + look],
+            (b, _, gain) =>
+            {
+                int from = b * Block, to = Math.Min(frames, from + Block), reach = Math.Min(frames, to + look);
+                float reduction = entry[b];
+                bool limits = false;
+                for (int f = from; f < to; f++)
+                {
+                    reduction = Reduce(pcm, f, ceiling, reduction * recover);
+                    gain[f - from] = 1 - reduction;
+                    limits |= reduction > 0;
+                }
+
+                for (int f = to; f < reach; f++)
+                {
+                    float g = heads[((b + 1) * look) + f - to];
+                    gain[f - from] = g;
+                    limits |= g < 1;
+                }
+
+                // Every gain within reach is 1: nothing to do here.
+                if (!limits)
+                {
+                    return gain;
+                }
+
+                float next = 1;
+                for (int f = reach - 1; f >= from; f--)
+                {
+                    next = MathF.Min(gain[f - from], next + step);
+                    if (f < to)
+                    {
+                        pcm[2 * f] *= next;
+                        pcm[(2 * f) + 1] *= next;
+                    }
+                }
+
+                return gain;
+            },
+            static _ => { });
+    }
+
+    // The reduction a frame needs, or the recovering one carried to it if that is more.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Reduce(float[] pcm, int f, float ceiling, float carried)
+    {
+        float peak = MathF.Max(MathF.Abs(pcm[2 * f]), MathF.Abs(pcm[(2 * f) + 1]));
+        float need = peak > ceiling ? 1 - (ceiling / peak) : 0;
+        return MathF.Max(need, carried);
     }
 }

@@ -43,6 +43,13 @@ public sealed class SoundKit
             return;
         }
 
+        // One song is held: the one it replaces goes now, not after a second one is made beside it.
+        if (songChart != key)
+        {
+            song = null;
+            songChart = null;
+        }
+
         preparing = (key, Task.Run(() => Render(chartClass, rate)));
     }
 
@@ -86,7 +93,17 @@ public sealed class SoundKit
     private static AudioClip? Render(string chartClass, double rate)
     {
         var sheet = SongExport.SheetOf(chartClass);
-        return sheet == null ? null : SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass, rate);
+        if (sheet == null)
+        {
+            return null;
+        }
+
+        var clip = SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass, rate);
+
+        // A render leaves more than a song's worth of finished buffers behind: give them back now, in
+        // the background, rather than holding them until the collector next looks at large objects.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        return clip;
     }
 
     /// <summary>
