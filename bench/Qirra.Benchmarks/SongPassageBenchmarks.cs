@@ -11,8 +11,9 @@ namespace Qirra.Benchmarks;
 /// <summary>
 /// One second (240 frames) of the densest stretch of VuZoziri Master in its real song scene, HUD,
 /// pause button and result panels included, played by keys and drawn every frame into a recording
-/// renderer: fourteen notes of taps, hides and splits. The song has already been through as dense
-/// a passage, so the pools hold what it needs; steady play should allocate nothing.
+/// renderer: fourteen notes of taps, hides and splits, played by keys or automatically (which logs
+/// every note it plays). The song has already been through as dense a passage, so the pools hold
+/// what it needs; steady play should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 10, invocationCount: 1)]
@@ -26,18 +27,21 @@ public class SongPassageBenchmarks
 
     private HeadlessHost host = null!;
     private LightSpot engine = null!;
-    private ScriptedPlayer player = null!;
+    private ScriptedPlayer? player;
+
+    [Params(false, true)]
+    public bool Auto { get; set; }
 
     [IterationSetup]
     public void Setup()
     {
         var world = new World(new WorldOptions { NominalStep = 1.0 / Frames });
-        QirraGame.AddScenes(world, new GameOptions { StartScene = Scene, SongAudio = false });
+        QirraGame.AddScenes(world, new GameOptions { StartScene = Scene, SongAudio = false, Auto = Auto });
         world.Scenes.LoadNow(QirraGame.FirstScene);
         host = new HeadlessHost(world, 1.0 / Frames) { Renderer = new RecordingRenderer() };
         host.RunUntil(() => LightSpot.InScene(world) is { } e && e.Core.Timeline.Notes.Count > 0);
         engine = LightSpot.InScene(world)!;
-        player = new ScriptedPlayer(engine);
+        player = Auto ? null : new ScriptedPlayer(engine);
         while (engine.timer < PassageAt)
         {
             Frame();
@@ -65,7 +69,7 @@ public class SongPassageBenchmarks
 
     private void Frame()
     {
-        player.BeforeFrame(host, engine.timer);
+        player?.BeforeFrame(host, engine.timer);
         host.RunFrame();
     }
 }

@@ -3,6 +3,8 @@ namespace Qirra.Engine.Logging;
 /// <summary>
 /// The engine log. A run of identical lines is folded into one entry with a count, and a sink
 /// sees a line only once its run has ended (or at a flush), so logging every frame costs nothing.
+/// Two runs stay open at a time, so two lines taking turns (one every frame, one every note) are
+/// counted as two runs rather than made into a new entry at every turn.
 /// </summary>
 public sealed class Log
 {
@@ -11,14 +13,18 @@ public sealed class Log
 
     private readonly List<ILogSink> sinks;
     private readonly Queue<LogEntry> entries = new();
-    private LogEntry? open;
+    // The two open runs in the order they began, and the one last written to.
+    private LogEntry? older;
+    private LogEntry? newer;
+    private LogEntry? last;
 
     public Log(IEnumerable<ILogSink>? sinks = null) => this.sinks = sinks?.ToList() ?? [];
 
     /// <summary>The folded entries, oldest first, including the run still open.</summary>
     public IEnumerable<LogEntry> Entries => entries;
 
-    public LogEntry? Last => open;
+    /// <summary>The run the latest line went into, while it is open.</summary>
+    public LogEntry? Last => last;
 
     public void Info(string text) => Write(LogLevel.Info, text);
 
@@ -30,25 +36,26 @@ public sealed class Log
 
     public void Write(LogLevel level, string text)
     {
-        if (open != null && open.Level == level && open.Text == text)
+        if (Continues(newer, level, text) || Continues(older, level, text))
         {
-            open.Count++;
             return;
         }
 
-        Close();
-        open = new LogEntry(level, text);
-        entries.Enqueue(open);
+        Close(ref older);
+        older = newer;
+        newer = last = new LogEntry(level, text);
+        entries.Enqueue(newer);
         if (entries.Count > KeptEntries)
         {
             entries.Dequeue();
         }
     }
 
-    /// <summary>Hands the open run to the sinks and flushes them.</summary>
+    /// <summary>Hands the open runs to the sinks and flushes them.</summary>
     public void Flush()
     {
-        Close();
+        Close(ref older);
+        Close(ref newer);
         foreach (var sink in sinks)
         {
             sink.Flush();
@@ -58,18 +65,35 @@ public sealed class Log
     /// <summary>How many times this exact text was logged, counting folded repeats.</summary>
     public int CountOf(string text) => entries.Where(e => e.Text == text).Sum(e => e.Count);
 
-    private void Close()
+    private bool Continues(LogEntry? run, LogLevel level, string text)
     {
-        if (open == null)
+        if (run == null || run.Level != level || run.Text != text)
+        {
+            return false;
+        }
+
+        run.Count++;
+        last = run;
+        return true;
+    }
+
+    private void Close(ref LogEntry? run)
+    {
+        if (run == null)
         {
             return;
         }
 
         foreach (var sink in sinks)
         {
-            sink.Write(open);
+            sink.Write(run);
         }
 
-        open = null;
+        if (last == run)
+        {
+            last = null;
+        }
+
+        run = null;
     }
 }

@@ -14,27 +14,28 @@ public sealed class LogFileTests : IDisposable
     [Fact]
     public void LinesThatComeBackBetweenOthersAreSaidOnceWithTheirCount()
     {
+        // The runs as the log hands them on: a per-frame line between two others (the log itself
+        // folds only two lines taking turns).
         var written = new StringWriter();
         var fold = new FoldingLogSink(new TextLogSink(written), window: 4);
-        var log = new Log([fold]);
+        void Line(string text) => fold.Write(new LogEntry(LogLevel.Info, text));
 
         for (var frame = 0; frame < 500; frame++)
         {
-            log.Info("canvas rule");
+            Line("canvas rule");
             if (frame % 3 == 0)
             {
-                log.Info("AutoTap");
+                Line("AutoTap");
             }
         }
 
-        log.Info("saved");
+        Line("saved");
         for (var i = 0; i < 6; i++)
         {
-            log.Info("line " + i);
+            Line("line " + i);
         }
 
-        log.Info("saved");
-        log.Flush();
+        Line("saved");
         fold.FlushAll();
 
         // Each per-frame line once, then its count; a line that comes back only after a while is said again.
@@ -44,7 +45,6 @@ public sealed class LogFileTests : IDisposable
         Assert.Contains("canvas rule (×499 more)", lines);
         Assert.Contains("AutoTap (×166 more)", lines);
         Assert.Equal("saved", lines[^1]);
-        Assert.Equal(500, log.CountOf("canvas rule"));
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public sealed class DeviceProbeTests
                 "权限已授予，可以访问传感器数据。",
                 "设备支持加速度计。",
                 "设备支持陀螺仪，并已启用。",
-                Acceleration, Rotation, Acceleration, Rotation, Acceleration, Rotation,
+                Acceleration, Acceleration, Acceleration, Rotation, Rotation, Rotation,
             ],
             lines);
         Assert.True(device.GyroscopeOn);
@@ -89,7 +89,7 @@ public sealed class DeviceProbeTests
         world.CreateObject("Probe").AddComponent<AndroidIDAndSensors>(p => p.platform = device);
         new HeadlessHost(world).RunFrames(frames);
 
-        // Unfold the log's runs of repeated lines.
+        // Unfold the log's runs of repeated lines (two lines taking turns every frame are two runs).
         return [.. world.Log.Entries.SelectMany(e => Enumerable.Repeat(e.Text, e.Count))];
     }
 }
