@@ -21,6 +21,7 @@ internal sealed class DesktopHost
     private const int Height = 720;
     private const double EngineStep = 0.001;
     private const int FallbackRefreshRate = 60;
+    private const int CollectAfterFrames = 30;
 
     private readonly LaunchOptions options;
     private readonly InputFrame input = new();
@@ -32,6 +33,8 @@ internal sealed class DesktopHost
     private readonly Overlay overlay = new();
     private double drawInterval = 1.0 / FallbackRefreshRate;
     private double nextRefreshCheck;
+    private int sceneShown = -1;
+    private int collectIn;
 
     private DesktopHost(LaunchOptions options) => this.options = options;
 
@@ -142,6 +145,8 @@ internal sealed class DesktopHost
                 world.RunFrame(input, step, null);
             }
 
+            // Counted in this frame's work.
+            GiveBackAfterLoad(world);
             var end = Raylib.GetTime();
             if (draw)
             {
@@ -161,6 +166,27 @@ internal sealed class DesktopHost
         world.Log.Info(gaps.Summary());
         world.Log.Info($"A drawn frame's drawing: {drawCosts.Describe()} over {drawCosts.Count} frames.");
         return session.SignalExitCode ?? exitCode;
+    }
+
+    // A few frames after a scene opened (its own first frames, which start everything, are long
+    // enough), the window gives back what the scene before it held and what getting here left
+    // over, a song's render say: a few milliseconds, once, under the new scene's fade from black,
+    // instead of holding it until the collector next looks at large objects.
+    private void GiveBackAfterLoad(World world)
+    {
+        var shown = world.Scenes.ActiveBuildIndex;
+        if (shown != sceneShown)
+        {
+            sceneShown = shown;
+            collectIn = CollectAfterFrames;
+            return;
+        }
+
+        if (collectIn > 0 && --collectIn == 0)
+        {
+            GC.Collect();
+            stats.SceneOpened(world.Scenes.ActiveName);
+        }
     }
 
     private static bool SaveScreenshot(string path, World world)

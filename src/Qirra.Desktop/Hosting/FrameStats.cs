@@ -24,6 +24,8 @@ internal sealed class FrameStats
     private double lastFrame;
     private long peakManaged;
     private long peakNative;
+    private long peakInScene;
+    private string scene = string.Empty;
 
     public long Frames { get; private set; }
 
@@ -122,6 +124,17 @@ internal sealed class FrameStats
         return true;
     }
 
+    /// <summary>
+    /// A new scene is showing: from here the memory it holds is counted apart as well (the most
+    /// since the last scene opened), since getting there may have taken more, as a song's render does.
+    /// </summary>
+    public void SceneOpened(string name)
+    {
+        scene = name;
+        peakInScene = 0;
+        SampleMemory();
+    }
+
     /// <summary>Seconds from the first frame's start to the last frame's end.</summary>
     public double RunSeconds => double.IsNaN(runStart) ? 0 : lastFrame - runStart;
 
@@ -134,7 +147,8 @@ internal sealed class FrameStats
         var worstDrawn = Drawn > 0 ? $", the longest drawn frame {WorstDrawnMs:0.0} ms with its drawing, the first drawn {FirstDrawnAt:0.000} s after the start" : string.Empty;
         return $"Ran {Frames} engine frames ({engine:0.0}/s) and drew {Drawn} ({drawn:0.0}/s) in {seconds:0.00} s; "
             + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}), {Stalls} over {StallMs:0} ms{worstDrawn}; "
-            + $"memory {Megabytes(peakManaged + peakNative)} MB at most ({Megabytes(peakManaged)} MB managed heap, {Megabytes(peakNative)} MB native buffers); "
+            + $"memory {Megabytes(peakManaged + peakNative)} MB at most ({Megabytes(peakManaged)} MB managed heap, {Megabytes(peakNative)} MB native buffers)"
+            + (scene.Length > 0 ? $", {Megabytes(peakInScene)} MB at most in {scene}; " : "; ")
             + $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
     }
 
@@ -146,7 +160,9 @@ internal sealed class FrameStats
     // Sampled twice a second and at the end: the heap as the collector last left it, without forcing one.
     private void SampleMemory()
     {
-        peakManaged = Math.Max(peakManaged, GC.GetTotalMemory(forceFullCollection: false));
+        var managed = GC.GetTotalMemory(forceFullCollection: false);
+        peakManaged = Math.Max(peakManaged, managed);
         peakNative = Math.Max(peakNative, NativeBuffers.Bytes);
+        peakInScene = Math.Max(peakInScene, managed + NativeBuffers.Bytes);
     }
 }

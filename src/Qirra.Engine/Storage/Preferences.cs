@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Qirra.Engine.Logging;
 
 namespace Qirra.Engine.Storage;
@@ -40,9 +41,9 @@ public sealed class Preferences
     public string GetString(string key, string fallback = "") =>
         Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? fallback : fallback;
 
-    public void SetInt(string key, int value) => Change(v => v[key] = JsonSerializer.SerializeToElement(value));
+    public void SetInt(string key, int value) => Change(v => v[key] = JsonSerializer.SerializeToElement(value, PreferencesJson.Default.Int32));
 
-    public void SetString(string key, string value) => Change(v => v[key] = JsonSerializer.SerializeToElement(value));
+    public void SetString(string key, string value) => Change(v => v[key] = JsonSerializer.SerializeToElement(value, PreferencesJson.Default.String));
 
     public void DeleteKey(string key)
     {
@@ -71,7 +72,7 @@ public sealed class Preferences
                 var fresh = Load();
                 change(fresh);
                 values = fresh;
-                storage.WriteAllText(FilePath, JsonSerializer.Serialize(fresh, new JsonSerializerOptions { WriteIndented = true }));
+                storage.WriteAllText(FilePath, JsonSerializer.Serialize(fresh, PreferencesJson.Default.DictionaryStringJsonElement));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -91,7 +92,7 @@ public sealed class Preferences
 
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(storage.ReadAllText(FilePath, MaxBytes)) ?? [];
+            return JsonSerializer.Deserialize(storage.ReadAllText(FilePath, MaxBytes), PreferencesJson.Default.DictionaryStringJsonElement) ?? [];
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -124,3 +125,10 @@ public sealed class Preferences
         log.Warning($"Preferences file {FilePath} could not be read ({reason}); kept as {kept}, starting with none.");
     }
 }
+
+/// <summary>The preferences' reader and writer, made when the engine is built: the first change costs no reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(string))]
+internal sealed partial class PreferencesJson : JsonSerializerContext;

@@ -2,6 +2,7 @@ using Qirra.Engine.Core;
 using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Script;
 
 namespace Qirra.Game.Scenes;
 
@@ -11,9 +12,17 @@ namespace Qirra.Game.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    // A song scene opens once its song is rendered (starting the render if no one has); other scenes at once.
-    private static bool SongReady(SoundKit sounds, GameOptions options, int index) =>
-        index < 0 || index >= SongSlots.All.Count || SongSlots.At(index).Chart is not { } chart || sounds.IsReady(chart, RateOf(options, index));
+    // A song scene opens once its song is rendered, the selector once the shown song's preview is
+    // made (starting either if no one has); other scenes at once.
+    private static bool SceneReady(World world, SoundKit sounds, GameOptions options, int index)
+    {
+        if (index == world.Scenes.IndexOf(ChooseMusicScene.Name))
+        {
+            return GameManager.Instance is not { } manager || sounds.IsPreviewReady(manager.Musicindex);
+        }
+
+        return index < 0 || index >= SongSlots.All.Count || SongSlots.At(index).Chart is not { } chart || sounds.IsReady(chart, RateOf(options, index));
+    }
 
     // A replay given to watch plays at its own rate.
     private static double RateOf(GameOptions options, int index) =>
@@ -26,7 +35,7 @@ public static class GameScenes
             world.Scenes.Add(SongScene.Definition(slot, options, (s, rate) => s.Chart == null || !options.SongAudio ? null : sounds.Song(s.Chart, rate)));
         }
 
-        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SongReady(sounds, options, index) : null));
+        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SceneReady(world, sounds, options, index) : null));
         foreach (var menu in MenuScenes.For(sounds, options.Practice))
         {
             world.Scenes.Add(menu);

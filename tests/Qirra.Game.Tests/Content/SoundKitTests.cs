@@ -29,4 +29,18 @@ public sealed class SoundKitTests
         var kit = new SoundKit();
         Assert.Same(kit.Preview(1), kit.Preview(1));
     }
+
+    [Fact]
+    public void PreviewsAreLetGoWhileASongIsPreparedAndMadeAgainTheSameForTheSelector()
+    {
+        var kit = new SoundKit();
+        var before = kit.Preview(1);
+
+        kit.Prepare("Tutorial");
+        Assert.True(SpinWait.SpinUntil(() => kit.IsPreviewReady(1), TimeSpan.FromSeconds(60)));
+
+        var again = kit.Preview(1);
+        Assert.NotSame(before, again);
+        Assert.Equal(before.Samples, again.Samples);
+    }
 }

@@ -98,6 +98,22 @@ public sealed class SaveFileTests
     }
 
     [Fact]
+    public void ASaveOfWhatTheFileAlreadySaysWritesNothing()
+    {
+        var game = new FlowWorld();
+        var manager = DataManager.Instance!;
+
+        // A disk that refuses every write: a save with nothing new does not try one.
+        game.Storage.FailWrites = true;
+        manager.SaveData();
+        Assert.Null(manager.SaveProblem);
+
+        manager.playerData.Hardness = 2;
+        manager.SaveData();
+        Assert.NotNull(manager.SaveProblem);
+    }
+
+    [Fact]
     public void AFailedWriteKeepsTheOldFileAndWarns()
     {
         var game = new FlowWorld();

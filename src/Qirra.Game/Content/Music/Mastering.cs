@@ -20,6 +20,9 @@ internal static class Mastering
     // Frames a step of the bus takes at a time, side by side with the others.
     internal const int Block = 1 << 18;
 
+    // The limiter's workers: enough to keep it short, few enough that their buffers stay small.
+    private const int LimitWorkers = 4;
+
     public static void Master(float[] pcm, int rate, float ceiling, float presenceDb)
     {
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
@@ -163,9 +166,9 @@ internal static class Mastering
 
     // The gain each frame needs to stay under the ceiling, recovering exponentially after a peak
     // (forward) and falling at most 1/look a frame before one (backward), so it is already down
-    // when the peak arrives and never steps. The song is limited in stretches side by side, each
-    // with a gain buffer of its own worker's (a song's worth of gains would be half the song again
-    // in memory). First, reading only, each stretch finds where its recovery stands as it begins
+    // when the peak arrives and never steps. The song is limited in stretches side by side by a few
+    // workers with a stretch's worth of gains each (a song's worth would be half the song again in
+    // memory). First, reading only, each stretch finds where its recovery stands as it begins
     // (started two seconds early: by then an earlier peak has faded to nothing) and its first
     // look of gains, which the stretch before it falls towards; then each limits its own frames.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -196,49 +199,56 @@ internal static class Mastering
             }
         });
 
-        Parallel.For(
-            0,
-            stretches,
-            () => new float[Block + look],
-            (b, _, gain) =>
+        // A few workers, each with one gain buffer for the stretches it takes in turn.
+        int workers = Math.Min(stretches, LimitWorkers);
+        Parallel.For(0, workers, w =>
+        {
+            var gain = new float[Block + look];
+            for (int b = w; b < stretches; b += workers)
             {
-                int from = b * Block, to = Math.Min(frames, from + Block), reach = Math.Min(frames, to + look);
-                float reduction = entry[b];
-                bool limits = false;
-                for (int f = from; f < to; f++)
-                {
-                    reduction = Reduce(pcm, f, ceiling, reduction * recover);
-                    gain[f - from] = 1 - reduction;
-                    limits |= reduction > 0;
-                }
+                LimitStretch(pcm, b, gain, entry[b], heads, look, recover, step, ceiling);
+            }
+        });
+    }
 
-                for (int f = to; f < reach; f++)
-                {
-                    float g = heads[((b + 1) * look) + f - to];
-                    gain[f - from] = g;
-                    limits |= g < 1;
-                }
+    // One stretch: its gains forward from where its recovery stood, the next stretch's first look
+    // after them, then the fall towards every peak, backward, applied to its own frames only.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void LimitStretch(float[] pcm, int b, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling)
+    {
+        int frames = pcm.Length / 2;
+        int from = b * Block, to = Math.Min(frames, from + Block), reach = Math.Min(frames, to + look);
+        bool limits = false;
+        for (int f = from; f < to; f++)
+        {
+            reduction = Reduce(pcm, f, ceiling, reduction * recover);
+            gain[f - from] = 1 - reduction;
+            limits |= reduction > 0;
+        }
 
-                // Every gain within reach is 1: nothing to do here.
-                if (!limits)
-                {
-                    return gain;
-                }
+        for (int f = to; f < reach; f++)
+        {
+            float g = heads[((b + 1) * look) + f - to];
+            gain[f - from] = g;
+            limits |= g < 1;
+        }
 
-                float next = 1;
-                for (int f = reach - 1; f >= from; f--)
-                {
-                    next = MathF.Min(gain[f - from], next + step);
-                    if (f < to)
-                    {
-                        pcm[2 * f] *= next;
-                        pcm[(2 * f) + 1] *= next;
-                    }
-                }
+        // Every gain within reach is 1: nothing to do here.
+        if (!limits)
+        {
+            return;
+        }
 
-                return gain;
-            },
-            static _ => { });
+        float next = 1;
+        for (int f = reach - 1; f >= from; f--)
+        {
+            next = MathF.Min(gain[f - from], next + step);
+            if (f < to)
+            {
+                pcm[2 * f] *= next;
+                pcm[(2 * f) + 1] *= next;
+            }
+        }
     }
 
     // The reduction a frame needs, or the recovering one carried to it if that is more.

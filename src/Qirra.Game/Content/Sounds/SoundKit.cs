@@ -6,7 +6,7 @@ namespace Qirra.Game.Content.Sounds;
 /// <summary>
 /// Every clip of the game, made on first use and kept: the latest song (a song is tens of
 /// megabytes of samples, so a retry reuses it but no more are held), the selector's previews by
-/// Musicindex, the hit sounds and the calibration clip. Make one per host and keep it
+/// Musicindex (let go while a song plays), the hit sounds and the calibration clip. Make one per host and keep it
 /// across scene loads; a song takes a few hundred milliseconds to render, so render the chosen
 /// song ahead (for example while the selector fades out) rather than in the song scene's first frame.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class SoundKit
     private ((string Chart, double Rate) Song, Task<AudioClip?> Rendering)? preparing;
     private readonly Dictionary<int, AudioClip> previews = [];
     private readonly Dictionary<int, Task<AudioClip>> previewsMaking = [];
+    private Task previewLine = Task.CompletedTask;
     private AudioClip? perfect, good, calibration;
 
     public AudioClip Perfect => perfect ??= HitSounds.Perfect();
@@ -37,6 +38,9 @@ public sealed class SoundKit
     /// </summary>
     public void Prepare(string chartClass, double rate = 1)
     {
+        // No preview is heard in a song: they go while it plays, and are made again for the selector.
+        previews.Clear();
+        previewsMaking.Clear();
         var key = (chartClass, rate);
         if ((songChart == key && song != null) || preparing?.Song == key)
         {
@@ -99,12 +103,13 @@ public sealed class SoundKit
         }
 
         var clip = SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass, rate);
-
-        // A render leaves more than a song's worth of finished buffers behind: give them back now, in
-        // the background, rather than holding them until the collector next looks at large objects.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        GiveBackLeftovers();
         return clip;
     }
+
+    // A render leaves more than its own clip's worth of finished buffers behind: give them back as
+    // it ends, rather than holding them until the collector next looks at large objects.
+    private static void GiveBackLeftovers() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
     /// <summary>
     /// About 20 s of the song at <paramref name="musicIndex"/>, from its liveliest passage. While a
@@ -123,6 +128,18 @@ public sealed class SoundKit
         return clip;
     }
 
+    /// <summary>Whether the preview at <paramref name="musicIndex"/> is there to take without waiting; starts making it if no one has.</summary>
+    public bool IsPreviewReady(int musicIndex)
+    {
+        if (musicIndex < 0 || musicIndex >= PreviewCharts.Count || previews.ContainsKey(musicIndex))
+        {
+            return true;
+        }
+
+        PreparePreview(musicIndex);
+        return previewsMaking[musicIndex].IsCompleted;
+    }
+
     /// <summary>
     /// Starts making the preview at <paramref name="musicIndex"/> in the background (a preview takes
     /// around a hundred milliseconds), so the selector has it when the song is first shown.
@@ -134,14 +151,19 @@ public sealed class SoundKit
             return;
         }
 
-        previewsMaking[musicIndex] = Task.Run(() => MakePreview(musicIndex));
+        // One after another on one worker: each leaves tens of megabytes behind while it is made.
+        var making = previewLine.ContinueWith(_ => MakePreview(musicIndex), TaskScheduler.Default);
+        previewLine = making;
+        previewsMaking[musicIndex] = making;
     }
 
     // Like a song, made in a world of its own: safe on any thread.
     private static AudioClip MakePreview(int musicIndex)
     {
         var sheet = SongExport.SheetOf(PreviewCharts[musicIndex]) ?? SteadyFigure(SongStyles.BpmOf(musicIndex));
-        return PreviewClip.Create(sheet, SongStyles.For(musicIndex), $"Preview{musicIndex}");
+        var clip = PreviewClip.Create(sheet, SongStyles.For(musicIndex), $"Preview{musicIndex}");
+        GiveBackLeftovers();
+        return clip;
     }
 
     // Notes on the beats and some half beats for 64 beats, a split phase in the second half.

@@ -86,9 +86,15 @@ public sealed class DataManager : Singleton<DataManager>
         {
             using (World.Storage.Lock())
             {
-                TakeInBestsOnDisk();
+                var onDisk = TakeInBestsOnDisk();
                 KeepOriginalAsideBeforeRewrite();
-                World.Storage.WriteAllText(filePath, SaveFile.Write(playerData));
+                var text = SaveFile.Write(playerData);
+
+                // The file already says exactly this (the selector saves as it opens): no write, no wait for the disk.
+                if (text != onDisk)
+                {
+                    World.Storage.WriteAllText(filePath, text);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -111,11 +117,12 @@ public sealed class DataManager : Singleton<DataManager>
     }
 
     // Another instance on this folder may have saved a best since this one read the file.
-    private void TakeInBestsOnDisk()
+    // The file's text as it was read, when it could be read and parsed; null otherwise.
+    private string? TakeInBestsOnDisk()
     {
         if (!World.Storage.Exists(filePath))
         {
-            return;
+            return null;
         }
 
         string text;
@@ -126,13 +133,13 @@ public sealed class DataManager : Singleton<DataManager>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             MoveAside("could not be read (" + e.Message + ")");
-            return;
+            return null;
         }
 
         if (SaveFile.TryReadScores(text) is not { } onDisk)
         {
             MoveAside("could not be parsed");
-            return;
+            return null;
         }
 
         var scores = playerData.score;
@@ -147,6 +154,8 @@ public sealed class DataManager : Singleton<DataManager>
                 scores[i] = onDisk[i];
             }
         }
+
+        return text;
     }
 
     private void KeepOriginalAsideBeforeRewrite()
