@@ -16,8 +16,9 @@ public sealed record GameOptions
     public Replays.Replay? Replay { get; init; }
 
     /// <summary>
-    /// Render each song's audio for its scene. A run without sound (headless) turns it off: the
-    /// song scene then plays on the play clock alone, and its start-up skips the render.
+    /// Render each song's audio for its scene and give it its hit sounds. A run without sound
+    /// (headless) turns it off: the song scene then plays on the play clock alone, silent, and its
+    /// start-up skips the render.
     /// </summary>
     public bool SongAudio { get; init; } = true;
 

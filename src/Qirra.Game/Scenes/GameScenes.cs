@@ -32,7 +32,7 @@ public static class GameScenes
     {
         foreach (var slot in SongSlots.All)
         {
-            world.Scenes.Add(SongScene.Definition(slot, options, (s, rate) => s.Chart == null || !options.SongAudio ? null : sounds.Song(s.Chart, rate)));
+            world.Scenes.Add(SongScene.Definition(slot, options, options.SongAudio ? sounds : null));
         }
 
         world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SceneReady(world, sounds, options, index) : null));

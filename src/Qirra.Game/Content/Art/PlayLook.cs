@@ -1,12 +1,12 @@
-using Qirra.Game.Content.Sounds;
+using Qirra.Engine.Audio;
 using Qirra.Game.Scenes.PlayField;
 
 namespace Qirra.Game.Content.Art;
 
-/// <summary>The play field's look from the art kit and the hit sounds.</summary>
+/// <summary>The play field's look from the art kit, with the hit sounds when the run has sound.</summary>
 public static class PlayLook
 {
-    public static PlayFieldLook Create(ArtKit kit) => new PlayFieldLook(
+    public static PlayFieldLook Create(ArtKit kit, AudioClip? perfectSound = null, AudioClip? goodSound = null) => new PlayFieldLook(
         LightSpot: kit.LightSpot,
         HintSpot: kit.HintSpot,
         CopySpot: kit.LightSpotCopy,
@@ -30,8 +30,8 @@ public static class PlayLook
         TunnelCopyTint: Palette.Copy,
         PerfectEffect: kit.PerfectBurst.Sprite,
         GoodEffect: kit.GoodBurst.Sprite,
-        PerfectSound: HitSounds.Perfect(),
-        GoodSound: HitSounds.Good(),
+        PerfectSound: perfectSound,
+        GoodSound: goodSound,
         Panel: kit.Panel,
         Marks: [.. Enumerable.Range(0, ArtKit.GradeCount).Select(kit.GradeMark)])
     {

@@ -5,6 +5,7 @@ using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
+using Qirra.Game.Content.Sounds;
 using Qirra.Game.Practice;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
@@ -31,10 +32,11 @@ public static class SongScene
 
     public const float FieldOffset = -0.1f;
 
-    public static SceneDefinition Definition(SongSlot slot, GameOptions options, Func<SongSlot, double, AudioClip?> songClip) =>
-        new($"Song{slot.BuildIndex}", world => Build(world, slot, options, songClip));
+    /// <summary>A song scene; <paramref name="sounds"/> gives its song and hit sounds, none when the run has no sound.</summary>
+    public static SceneDefinition Definition(SongSlot slot, GameOptions options, SoundKit? sounds) =>
+        new($"Song{slot.BuildIndex}", world => Build(world, slot, options, sounds));
 
-    public static void Build(World world, SongSlot slot, GameOptions options, Func<SongSlot, double, AudioClip?> songClip)
+    public static void Build(World world, SongSlot slot, GameOptions options, SoundKit? sounds)
     {
         var chart = slot.Chart == null ? null : ChartDump.FindChart(slot.Chart);
         if (chart == null)
@@ -68,7 +70,7 @@ public static class SongScene
                 FieldScale = FieldScale,
                 FieldOffset = FieldOffset,
                 Auto = options.Auto,
-                Look = PlayLook.Create(kit),
+                Look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good),
             },
             go => ChartDump.AddChart(go, chart));
         field.Camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f);
@@ -85,7 +87,7 @@ public static class SongScene
         var music = world.CreateObject("Music");
         music.AddComponent<AudioSource>(a =>
         {
-            a.Clip = songClip(slot, run.Rate);
+            a.Clip = sounds?.Song(slot.Chart!, run.Rate);
             a.Volume = slot.MusicVolume * PlayerOptions.MusicVolume(world);
         });
         music.AddComponent<Music>(m =>

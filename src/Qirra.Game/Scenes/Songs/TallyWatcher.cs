@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Game.Script;
@@ -46,24 +47,24 @@ public sealed class TallyWatcher : Component
         World.Quit();
     }
 
-    public static string Line(LightSpot s, SongSlot slot, int saved) => JsonSerializer.Serialize(new
-    {
-        scene = slot.BuildIndex,
-        chart = slot.Chart,
-        totalscore = s.FinalScore,
-        saved,
-        s.maxcombo,
-        perfect = s.perfectcount,
-        good = s.goodcount,
-        early = s.earlycount,
-        late = s.latecount,
-        miss = s.misscount,
-        s.grade,
+    public static string Line(LightSpot s, SongSlot slot, int saved) => JsonSerializer.Serialize(
+        new TallyLine(
+            slot.BuildIndex,
+            slot.Chart,
+            s.FinalScore,
+            saved,
+            s.maxcombo,
+            s.perfectcount,
+            s.goodcount,
+            s.earlycount,
+            s.latecount,
+            s.misscount,
+            s.grade,
 
-        // Judged presses only (a hold by its start); none in automatic play.
-        mean_error_ms = Round(s.Core.Timing.MeanMs),
-        error_sd_ms = Round(s.Core.Timing.SpreadMs),
-    });
+            // Judged presses only (a hold by its start); none in automatic play.
+            Round(s.Core.Timing.MeanMs),
+            Round(s.Core.Timing.SpreadMs)),
+        TallyJson.Default.TallyLine);
 
     private static double? Round(double? ms) => ms is { } v ? Math.Round(v, 1) : null;
 
@@ -82,3 +83,23 @@ public sealed class TallyWatcher : Component
     // What the file on disk holds, not the record in memory: a save that failed saved nothing.
     private static int Saved(SongSlot slot) => DataManager.Existing?.StoredBest(slot.BuildIndex) ?? 0;
 }
+
+/// <summary>The tally line's members, in the order the line has them.</summary>
+public sealed record TallyLine(
+    [property: JsonPropertyName("scene")] int Scene,
+    [property: JsonPropertyName("chart")] string? Chart,
+    [property: JsonPropertyName("totalscore")] int TotalScore,
+    [property: JsonPropertyName("saved")] int Saved,
+    [property: JsonPropertyName("maxcombo")] int MaxCombo,
+    [property: JsonPropertyName("perfect")] int Perfect,
+    [property: JsonPropertyName("good")] int Good,
+    [property: JsonPropertyName("early")] int Early,
+    [property: JsonPropertyName("late")] int Late,
+    [property: JsonPropertyName("miss")] int Miss,
+    [property: JsonPropertyName("grade")] int Grade,
+    [property: JsonPropertyName("mean_error_ms")] double? MeanErrorMs,
+    [property: JsonPropertyName("error_sd_ms")] double? ErrorSdMs);
+
+/// <summary>The tally line's writer, made when the game is built: the line at the end of a run costs no reflection.</summary>
+[JsonSerializable(typeof(TallyLine))]
+internal sealed partial class TallyJson : JsonSerializerContext;
