@@ -1,5 +1,6 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Game.Script;
@@ -47,26 +48,46 @@ public sealed class TallyWatcher : Component
         World.Quit();
     }
 
-    public static string Line(LightSpot s, SongSlot slot, int saved) => JsonSerializer.Serialize(
-        new TallyLine(
-            slot.BuildIndex,
-            slot.Chart,
-            s.FinalScore,
-            saved,
-            s.maxcombo,
-            s.perfectcount,
-            s.goodcount,
-            s.earlycount,
-            s.latecount,
-            s.misscount,
-            s.grade,
+    public static string Line(LightSpot s, SongSlot slot, int saved)
+    {
+        // Written member by member: the one line at the end of a run needs no serializer set up.
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("scene", slot.BuildIndex);
+            json.WriteString("chart", slot.Chart);
+            json.WriteNumber("totalscore", s.FinalScore);
+            json.WriteNumber("saved", saved);
+            json.WriteNumber("maxcombo", s.maxcombo);
+            json.WriteNumber("perfect", s.perfectcount);
+            json.WriteNumber("good", s.goodcount);
+            json.WriteNumber("early", s.earlycount);
+            json.WriteNumber("late", s.latecount);
+            json.WriteNumber("miss", s.misscount);
+            json.WriteNumber("grade", s.grade);
 
             // Judged presses only (a hold by its start); none in automatic play.
-            Round(s.Core.Timing.MeanMs),
-            Round(s.Core.Timing.SpreadMs)),
-        TallyJson.Default.TallyLine);
+            WriteMs(json, "mean_error_ms", s.Core.Timing.MeanMs);
+            WriteMs(json, "error_sd_ms", s.Core.Timing.SpreadMs);
+            json.WriteEndObject();
+        }
 
-    private static double? Round(double? ms) => ms is { } v ? Math.Round(v, 1) : null;
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteMs(Utf8JsonWriter json, string name, double? ms)
+    {
+        if (ms is { } v)
+        {
+            // Adding 0 turns a mean that rounds to −0 into 0.
+            json.WriteNumber(name, Math.Round(v, 1) + 0.0);
+        }
+        else
+        {
+            json.WriteNull(name);
+        }
+    }
 
     // How far the song's audio and the play clock have come apart by the end of the song.
     private void LogDrift(LightSpot engine)
@@ -83,23 +104,3 @@ public sealed class TallyWatcher : Component
     // What the file on disk holds, not the record in memory: a save that failed saved nothing.
     private static int Saved(SongSlot slot) => DataManager.Existing?.StoredBest(slot.BuildIndex) ?? 0;
 }
-
-/// <summary>The tally line's members, in the order the line has them.</summary>
-public sealed record TallyLine(
-    [property: JsonPropertyName("scene")] int Scene,
-    [property: JsonPropertyName("chart")] string? Chart,
-    [property: JsonPropertyName("totalscore")] int TotalScore,
-    [property: JsonPropertyName("saved")] int Saved,
-    [property: JsonPropertyName("maxcombo")] int MaxCombo,
-    [property: JsonPropertyName("perfect")] int Perfect,
-    [property: JsonPropertyName("good")] int Good,
-    [property: JsonPropertyName("early")] int Early,
-    [property: JsonPropertyName("late")] int Late,
-    [property: JsonPropertyName("miss")] int Miss,
-    [property: JsonPropertyName("grade")] int Grade,
-    [property: JsonPropertyName("mean_error_ms")] double? MeanErrorMs,
-    [property: JsonPropertyName("error_sd_ms")] double? ErrorSdMs);
-
-/// <summary>The tally line's writer, made when the game is built: the line at the end of a run costs no reflection.</summary>
-[JsonSerializable(typeof(TallyLine))]
-internal sealed partial class TallyJson : JsonSerializerContext;
