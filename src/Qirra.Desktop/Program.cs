@@ -13,6 +13,8 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
+        // The game's first frames come soon: have their code ready, beside the command line and the window.
+        _ = Task.Run(QirraGame.WarmUp);
         var commandLine = new QirraCommandLine(SceneNames(), SongScenesWithoutChart());
         var parsed = commandLine.Root.Parse(args);
         if (parsed.Errors.Count == 0 && parsed.Action != null)
@@ -41,8 +43,6 @@ internal static class Program
 
         RaylibLog.ToStandardError();
 
-        // The save file's first load comes soon; have its code ready meanwhile.
-        _ = Task.Run(QirraGame.WarmUp);
         if (options.Headless)
         {
             return HeadlessRun.Run(options);

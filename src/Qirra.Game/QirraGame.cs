@@ -1,9 +1,10 @@
 using Qirra.Engine.Core;
+using Qirra.Engine.Hosting;
+using Qirra.Engine.Storage;
 using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes;
 using Qirra.Game.Scenes.Demo;
 using Qirra.Game.Scenes.Gallery;
-using Qirra.Game.Script.Data;
 
 namespace Qirra.Game;
 
@@ -23,13 +24,17 @@ public static class QirraGame
     }
 
     /// <summary>
-    /// Reads and writes a throwaway save record once, touching no world and no file, so the code
-    /// behind the first real load and save is ready when the game's first frames need it. Safe on
-    /// any thread: a host runs it on a worker while its window opens.
+    /// Opens the game once in a throwaway world of its own (kept in memory, silent, never drawn) and
+    /// runs its first frames, so the code behind the real first frames (the save file's load and
+    /// save, the managers, the start screen) is loaded and ready when they come. Safe on any
+    /// thread, touching no file: a host runs it on a worker while its window opens.
     /// </summary>
     public static void WarmUp()
     {
-        var text = SaveFile.Write(SaveFile.NewData());
-        _ = SaveFile.TryRead(text, out _, []);
+        var world = new World(new WorldOptions { Storage = new MemoryStorage() });
+        AddScenes(world, new GameOptions { SongAudio = false });
+        world.Scenes.LoadNow(FirstScene);
+        new HeadlessHost(world).RunFrames(3);
+        world.Shutdown();
     }
 }

@@ -44,9 +44,14 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+
+        // The sound device has nothing to do with the window: it opens beside it, not after it.
+        var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
+        InputMethod.SkipComposeTable();
         Raylib.InitWindow(options.WindowSize?.Width ?? Width, options.WindowSize?.Height ?? Height, "Qirra");
         if (!Raylib.IsWindowReady())
         {
+            audioOpening.Result?.Dispose();
             Console.Error.WriteLine("qirra: no window could be opened (is there a display?). Use --headless to run without one.");
             return 1;
         }
@@ -56,7 +61,7 @@ internal sealed class DesktopHost
         // Every click and key, however short, when the window library can be reached; else polling.
         // Hooked as soon as the window is there, so nothing sent while the game starts is missed.
         var hooked = WindowEventHook.TryInstall(out var why);
-        var device = RaylibAudioDevice.TryOpen();
+        var device = audioOpening.Result;
         try
         {
             using var session = GameSession.Open(options, device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
