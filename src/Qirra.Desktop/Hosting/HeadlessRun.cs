@@ -24,6 +24,7 @@ internal static class HeadlessRun
         var playStart = Stopwatch.GetTimestamp();
         var playClock = 0.0;
         long frames = 0;
+        var sceneLoaded = false;
         try
         {
             while (!world.QuitRequested && !session.StopRequested && (options.Frames is not int limit || frames < limit))
@@ -32,13 +33,15 @@ internal static class HeadlessRun
                 host.RunFrame();
                 stats.Add(Seconds(start), Seconds(Stopwatch.GetTimestamp()), drawn: false);
                 frames++;
-                if (double.IsNaN(startUp) && StartedUp(world.Scenes, options.SceneIndex ?? options.Replay?.Header.Scene))
+                // Start-up ends once the scene asked for has had its first frame, which starts everything in it.
+                if (double.IsNaN(startUp) && sceneLoaded)
                 {
                     startUp = FrameStats.ProcessAge();
                     playStart = Stopwatch.GetTimestamp();
                     playClock = world.Time.RealTimeD;
                 }
 
+                sceneLoaded = InScene(world.Scenes, options.SceneIndex ?? options.Replay?.Header.Scene);
                 session.FlushLogIfDue();
             }
         }
@@ -70,8 +73,8 @@ internal static class HeadlessRun
         return $"Headless speed {times:0}× real time ({withStartUp:0}× with the start-up of {startUp:0.000} s); {stats.Summary()}";
     }
 
-    // Started once the scene asked for has had its first frame (the game manager's scene first loads it).
-    private static bool StartedUp(SceneManager scenes, int? asked) =>
+    // Whether the scene asked for is the one loaded (the game manager's scene first loads it).
+    private static bool InScene(SceneManager scenes, int? asked) =>
         !scenes.IsLoadPending && (asked is not int index || scenes.ActiveBuildIndex == index);
 
     private static double Seconds(long timestamp) => (double)timestamp / Stopwatch.Frequency;
