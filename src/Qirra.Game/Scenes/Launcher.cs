@@ -20,24 +20,36 @@ public sealed class Launcher : Component
     // Made after the game manager, so this first-frame step runs after the manager's and its word wins.
     protected override void Start()
     {
-        // Saved only when it changes: a save waits for the disk.
+        var changed = false;
         if (Target < SongSlots.All.Count && DataManager.Instance is { } data
             && (data.playerData.Musicindex, data.playerData.Hardness) != (SongSlots.At(Target).Musicindex, SongSlots.At(Target).Hardness))
         {
             var slot = SongSlots.At(Target);
             data.playerData.Musicindex = slot.Musicindex;
             data.playerData.Hardness = slot.Hardness;
-            data.SaveData();
+            changed = true;
         }
 
         // The manager asked for the start screen; this run goes elsewhere.
         World.Scenes.CancelLoad();
-        StartCoroutine(OpenWhenReady());
+        StartCoroutine(OpenWhenReady(changed));
     }
 
-    private IEnumerator OpenWhenReady()
+    private IEnumerator OpenWhenReady(bool saveSelection)
     {
         var ready = GameManager.Instance?.sceneReady;
+
+        // Saved only when it changed, and while waiting on a frame of its own: a save waits for the disk.
+        if (saveSelection)
+        {
+            if (ready != null)
+            {
+                yield return null;
+            }
+
+            DataManager.Instance?.SaveData();
+        }
+
         while (ready != null && !ready(Target))
         {
             yield return null;
