@@ -164,13 +164,20 @@ internal sealed class DrumKit
     /// <summary>Cuts the tail below −80 dB, so mixing does not add silence; the cut is already quiet.</summary>
     public static float[] TrimSilence(float[] b)
     {
+        int end = SoundingLength(b);
+        return end == b.Length ? b : b[..end];
+    }
+
+    /// <summary>The length of a sound without its silent tail (at least one sample).</summary>
+    public static int SoundingLength(ReadOnlySpan<float> b)
+    {
         int end = b.Length;
         while (end > 1 && MathF.Abs(b[end - 1]) < 1e-4f)
         {
             end--;
         }
 
-        return end == b.Length ? b : b[..end];
+        return end;
     }
 
     private static void Scale(float[] b, float gain)

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Qirra.Game.Content.Music;
 
 /// <summary>
@@ -28,6 +30,9 @@ internal sealed class SongRenderer
     private readonly StereoBuffer mix;
     private readonly Dictionary<(int, int, int, int), StereoBuffer> chords = [];
     private readonly List<Hit> hits = [];
+
+    // Notes are made in these before their silent tails are cut off; they go with the renderer.
+    private readonly ArrayPool<float> scratch = ArrayPool<float>.Create(1 << 22, 16);
 
     public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts)
     {
@@ -662,7 +667,7 @@ internal sealed class SongRenderer
         }
 
         var made = new float[missing.Count][];
-        Parallel.For(0, missing.Count, k => made[k] = DrumKit.TrimSilence(VoiceSynth.Render(timbre, midis[missing[k]], Math.Max(1, gate), rate)));
+        Parallel.For(0, missing.Count, k => made[k] = MakeTone(timbre, midis[missing[k]], gate));
         for (int k = 0; k < missing.Count; k++)
         {
             voices[(timbre, midis[missing[k]], gate)] = made[k];
@@ -681,11 +686,25 @@ internal sealed class SongRenderer
         var key = (timbre, midi, gate);
         if (!voices.TryGetValue(key, out var buffer))
         {
-            buffer = DrumKit.TrimSilence(VoiceSynth.Render(timbre, midi, Math.Max(1, gate), rate));
+            buffer = MakeTone(timbre, midi, gate);
             voices[key] = buffer;
         }
 
         return buffer;
+    }
+
+    // A note without its silent tail, made in a lent buffer: only what is kept is allocated.
+    private float[] MakeTone(Timbre timbre, int midi, int gate)
+    {
+        gate = Math.Max(1, gate);
+        int length = VoiceSynth.Length(timbre, gate, rate);
+        var lent = scratch.Rent(length);
+        var note = lent.AsSpan(0, length);
+        note.Clear();
+        VoiceSynth.RenderInto(timbre, midi, gate, rate, note);
+        var kept = note[..DrumKit.SoundingLength(note)].ToArray();
+        scratch.Return(lent);
+        return kept;
     }
 
     private void Add(float[] sound, double time, float gain, float pan, float room)

@@ -19,16 +19,26 @@ internal static class VoiceSynth
 
     public static float[] Render(Timbre t, double midi, int gate, int sampleRate)
     {
-        double freq = Frequency(midi + (12 * t.Octave));
-        int release = Math.Max(1, (int)(t.Release * sampleRate));
-        var buffer = new float[gate + release];
-        Oscillate(t, freq, buffer, sampleRate, (uint)(midi * 7919) + (uint)gate);
-        Shape(t, buffer, gate, release, sampleRate);
+        var buffer = new float[Length(t, gate, sampleRate)];
+        RenderInto(t, midi, gate, sampleRate, buffer);
         return buffer;
     }
 
+    /// <summary>Samples a note takes: its gate and its release.</summary>
+    public static int Length(Timbre t, int gate, int sampleRate) => gate + Release(t, sampleRate);
+
+    /// <summary>The note into <paramref name="buffer"/>, which is <see cref="Length"/> samples of silence.</summary>
+    public static void RenderInto(Timbre t, double midi, int gate, int sampleRate, Span<float> buffer)
+    {
+        double freq = Frequency(midi + (12 * t.Octave));
+        Oscillate(t, freq, buffer, sampleRate, (uint)(midi * 7919) + (uint)gate);
+        Shape(t, buffer, gate, Release(t, sampleRate), sampleRate);
+    }
+
+    private static int Release(Timbre t, int sampleRate) => Math.Max(1, (int)(t.Release * sampleRate));
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Oscillate(Timbre t, double freq, float[] buffer, int sampleRate, uint seed)
+    private static void Oscillate(Timbre t, double freq, Span<float> buffer, int sampleRate, uint seed)
     {
         double inc = freq / sampleRate;
         switch (t.Wave)
@@ -127,7 +137,7 @@ internal static class VoiceSynth
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Saws(float[] buffer, double inc, double phase, float gain, float vibrato, int sampleRate)
+    private static void Saws(Span<float> buffer, double inc, double phase, float gain, float vibrato, int sampleRate)
     {
         double step = inc;
         for (int i = 0; i < buffer.Length; i++)
@@ -166,7 +176,7 @@ internal static class VoiceSynth
 
     // Karplus-Strong: the output itself is the delay line, read a fractional period back.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Pluck(double freq, float[] buffer, int sampleRate, uint seed, float decay)
+    private static void Pluck(double freq, Span<float> buffer, int sampleRate, uint seed, float decay)
     {
         double period = sampleRate / freq;
         int seedLength = Math.Min(buffer.Length, (int)Math.Ceiling(period) + 1);
@@ -193,7 +203,7 @@ internal static class VoiceSynth
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Shape(Timbre t, float[] buffer, int gate, int release, int sampleRate)
+    private static void Shape(Timbre t, Span<float> buffer, int gate, int release, int sampleRate)
     {
         int attack = Math.Max(1, (int)(t.Attack * sampleRate));
         float decayCoef = MathF.Exp(-1f / (Math.Max(0.005f, t.Decay) * sampleRate));
