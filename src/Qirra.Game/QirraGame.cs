@@ -13,6 +13,10 @@ public static class QirraGame
 {
     public const string FirstScene = BootScene.Name;
 
+    // Demonstration Basic, played for the warm-up through its first notes.
+    private const int WarmUpSong = 3;
+    private const int WarmUpSongFrames = 240 * 8;
+
     public static void AddScenes(World world) => AddScenes(world, new GameOptions());
 
     public static void AddScenes(World world, GameOptions options)
@@ -24,17 +28,23 @@ public static class QirraGame
     }
 
     /// <summary>
-    /// Opens the game once in a throwaway world of its own (kept in memory, silent, never drawn) and
-    /// runs its first frames, so the code behind the real first frames (the save file's load and
-    /// save, the managers, the start screen) is loaded and ready when they come. Safe on any
+    /// Opens the game once in a throwaway world of its own (kept in memory, silent, never drawn),
+    /// runs its first frames and a little of a song played automatically, so the code behind the
+    /// real first frames (the save file's load and save, the managers, the start screen, a song
+    /// scene) is loaded and ready when they come. Safe on any
     /// thread, touching no file: a host runs it on a worker while its window opens.
     /// </summary>
     public static void WarmUp()
     {
         var world = new World(new WorldOptions { Storage = new MemoryStorage() });
-        AddScenes(world, new GameOptions { SongAudio = false });
+        AddScenes(world, new GameOptions { SongAudio = false, Auto = true });
         world.Scenes.LoadNow(FirstScene);
-        new HeadlessHost(world).RunFrames(3);
+        var host = new HeadlessHost(world);
+        host.RunFrames(3);
+
+        // A few seconds of a song played for itself, so a song scene's first load and frames come warm too.
+        world.Scenes.LoadNow(WarmUpSong);
+        host.RunFrames(WarmUpSongFrames);
         world.Shutdown();
     }
 }
