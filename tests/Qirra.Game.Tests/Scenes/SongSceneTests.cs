@@ -54,6 +54,31 @@ public sealed class SongSceneTests
     }
 
     [Fact]
+    public void TheWarmUpPlaysOnAWorkerInAWorldOfItsOwnAndLeavesThisThreadsWorldAlone()
+    {
+        // The host runs it without looking at the outcome: a failure would only be lost speed, so it is caught here.
+        var run = new GameRun(new GameOptions { StartScene = 3 });
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                QirraGame.WarmUp();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        worker.Start();
+        worker.Join();
+
+        Assert.Null(failure);
+        Assert.Same(run.World, Qirra.Engine.Core.World.Current);
+        Assert.True(run.RunUntilScene("Song3"));
+    }
+
+    [Fact]
     public void TheResultsCannotBePausedAndAFocusLostAsTheSongOpensLeavesNoDarkFade()
     {
         var run = new GameRun(new GameOptions { Auto = true, StartScene = 3 });
