@@ -91,7 +91,10 @@ internal sealed class GameSession : IDisposable
             Replay = options.Replay,
             Headless = options.Headless,
             SongAudio = !options.Headless,
-            LoadSongsWhenReady = !options.Headless,
+
+            // A run that takes its picture after so many frames wants its scene at once: the song is
+            // rendered in the load frame instead of behind a black screen that would still be up.
+            LoadSongsWhenReady = !options.Headless && options.ScreenshotPath == null,
             RecordReplays = !options.Headless && !options.Auto && options.Replay == null,
             Practice = new Qirra.Game.Practice.PracticeStage { Plan = new Qirra.Game.Practice.PracticePlan(options.Rate) },
         });
