@@ -7,17 +7,14 @@ namespace Qirra.Desktop.Rendering;
 /// <summary>
 /// The game's textures on the graphics card: uploaded the first time they are drawn, again when
 /// their version changes, and given back once they have not been drawn for a while. A picture not
-/// painted yet (or a large one, whose shown part takes a scan to find) is made ready on a worker
-/// and not drawn until it is: a scene opens from black, so a picture showing a frame or two late
-/// is not seen, where painting it on the frame's thread would stall the frame.
+/// painted yet is painted on a worker and not drawn until it is: a scene opens from black, so a
+/// picture showing a frame or two late is not seen, where painting it on the frame's thread would
+/// stall the frame.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     private const long SweepEvery = 600;
     private const long UnusedFor = 1800;
-
-    // A painted picture this small is scanned on the spot: less than a tenth of a millisecond.
-    private const int ScanHereBelow = 256 * 256;
 
     private readonly Dictionary<EngineTexture, Entry> entries = [];
     private readonly Dictionary<EngineTexture, Task<System.Numerics.Vector4>> preparing = [];
@@ -67,7 +64,9 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (!preparing.TryGetValue(texture, out var making))
         {
-            if (texture.IsPainted && texture.Width * texture.Height < ScanHereBelow)
+            // A picture already painted (ahead, or before it was given back) goes up at once: one
+            // shown again in the middle of a song must not miss a frame.
+            if (texture.IsPainted)
             {
                 bounds = OpaqueBounds(texture);
                 return true;
