@@ -1,4 +1,5 @@
 using Qirra.Engine.Audio;
+using Qirra.Engine.Rendering;
 using Qirra.Game.Scenes.PlayField;
 
 namespace Qirra.Game.Content.Art;
@@ -40,6 +41,25 @@ public static class PlayLook
         PerfectMotion = Motion(kit.PerfectBurst),
         GoodMotion = Motion(kit.GoodBurst),
     };
+
+    /// <summary>
+    /// Asks the art kit to paint, in the background, every picture of <paramref name="look"/> and the
+    /// song scene's countdown: a song opened straight from the command line has not been through the
+    /// menus that paint them ahead, and one first shown in the middle of the song must be ready.
+    /// </summary>
+    public static void PaintAhead(ArtKit kit, PlayFieldLook look)
+    {
+        Sprite[] play =
+        [
+            look.LightSpot, look.HintSpot, look.CopySpot, look.CopyHintSpot, look.Mirror, look.MirrorCopy,
+            look.BlackMirror, look.BlackMirrorCopy, look.Biprism, look.BiprismCopy, look.BlackHole, look.BlackHoleCopy,
+            look.Tunnel, look.TunnelDone, look.PerfectEffect, look.GoodEffect, look.Panel, kit.Countdown.Ring,
+        ];
+        foreach (var sprite in play.Concat(look.Marks))
+        {
+            kit.PaintAhead(sprite);
+        }
+    }
 
     private static BurstMotion Motion(BurstLook burst) => new(burst.Duration, burst.StartScale, burst.EndScale, burst.StartAlpha);
 }

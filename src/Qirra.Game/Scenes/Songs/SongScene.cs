@@ -51,6 +51,14 @@ public static class SongScene
         var ui = MenuKit.For(world);
         var kit = ui.Art;
         var text = Languages.Text(world);
+        var look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good);
+
+        // Drawn in a window: what the song shows later is painted while it begins (a headless run draws nothing).
+        if (!options.Headless)
+        {
+            PlayLook.PaintAhead(kit, look);
+        }
+
         var field = PlayFieldBuilder.Build(
             world,
             new PlayFieldSettings
@@ -70,7 +78,7 @@ public static class SongScene
                 FieldScale = FieldScale,
                 FieldOffset = FieldOffset,
                 Auto = options.Auto,
-                Look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good),
+                Look = look,
             },
             go => ChartDump.AddChart(go, chart));
         field.Camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f);
