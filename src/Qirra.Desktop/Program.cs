@@ -13,8 +13,9 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        // The game's first frames come soon: have their code ready, beside the command line and the window.
-        _ = Task.Run(QirraGame.WarmUp);
+        // The game's first frames come soon: have their code ready, beside the command line and the
+        // window. A headless run plays at once, so it warms a song too; a window does that once it is up.
+        _ = args.Contains("--headless") ? Task.Run(QirraGame.WarmUpSong) : Task.Run(QirraGame.WarmUp);
         var commandLine = new QirraCommandLine(SceneNames(), SongScenesWithoutChart());
         var parsed = commandLine.Root.Parse(args);
         if (parsed.Errors.Count == 0 && parsed.Action != null)

@@ -14,7 +14,7 @@ public static class QirraGame
     public const string FirstScene = BootScene.Name;
 
     // Demonstration Basic, played for the warm-up through its first notes.
-    private const int WarmUpSong = 3;
+    private const int WarmUpSongScene = 3;
     private const int WarmUpSongFrames = 240 * 8;
 
     public static void AddScenes(World world) => AddScenes(world, new GameOptions());
@@ -28,23 +28,33 @@ public static class QirraGame
     }
 
     /// <summary>
-    /// Opens the game once in a throwaway world of its own (kept in memory, silent, never drawn),
-    /// runs its first frames and a little of a song played automatically, so the code behind the
-    /// real first frames (the save file's load and save, the managers, the start screen, a song
-    /// scene) is loaded and ready when they come. Safe on any
+    /// Opens the game once in a throwaway world of its own (kept in memory, silent, never drawn) and
+    /// runs its first frames, so the code behind the real first frames (the save file's load and
+    /// save, the managers, the start screen) is loaded and ready when they come. Safe on any
     /// thread, touching no file: a host runs it on a worker while its window opens.
     /// </summary>
-    public static void WarmUp()
+    public static void WarmUp() => RunThrowaway(song: false);
+
+    /// <summary>
+    /// The same, then a few seconds of a song played automatically, so a song scene's first load and
+    /// frames come warm too. Heavier: a window runs it once its first frame is up, a headless run
+    /// beside its own start.
+    /// </summary>
+    public static void WarmUpSong() => RunThrowaway(song: true);
+
+    private static void RunThrowaway(bool song)
     {
         var world = new World(new WorldOptions { Storage = new MemoryStorage() });
         AddScenes(world, new GameOptions { SongAudio = false, Auto = true });
         world.Scenes.LoadNow(FirstScene);
         var host = new HeadlessHost(world);
         host.RunFrames(3);
+        if (song)
+        {
+            world.Scenes.LoadNow(WarmUpSongScene);
+            host.RunFrames(WarmUpSongFrames);
+        }
 
-        // A few seconds of a song played for itself, so a song scene's first load and frames come warm too.
-        world.Scenes.LoadNow(WarmUpSong);
-        host.RunFrames(WarmUpSongFrames);
         world.Shutdown();
     }
 }

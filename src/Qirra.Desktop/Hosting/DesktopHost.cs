@@ -6,6 +6,7 @@ using Qirra.Desktop.Rendering;
 using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Engine.Input;
+using Qirra.Game;
 using Raylib_cs;
 
 namespace Qirra.Desktop.Hosting;
@@ -161,6 +162,12 @@ internal sealed class DesktopHost
             if (stats.Add(start, end, draw))
             {
                 overlay.Update(stats);
+            }
+
+            // Once the window shows its first frame, a song's code is warmed for when one is played.
+            if (draw && stats.Drawn == 1)
+            {
+                _ = Task.Run(QirraGame.WarmUpSong);
             }
 
             session.FlushLogIfDue();

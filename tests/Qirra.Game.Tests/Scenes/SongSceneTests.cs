@@ -63,7 +63,7 @@ public sealed class SongSceneTests
         {
             try
             {
-                QirraGame.WarmUp();
+                QirraGame.WarmUpSong();
             }
             catch (Exception e)
             {

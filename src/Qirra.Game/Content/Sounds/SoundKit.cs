@@ -152,8 +152,9 @@ public sealed class SoundKit
         }
 
         // One after another on one worker: each leaves tens of megabytes behind while it is made.
+        // The line waits on each but keeps none of them: a preview let go is not held by it.
         var making = previewLine.ContinueWith(_ => MakePreview(musicIndex), TaskScheduler.Default);
-        previewLine = making;
+        previewLine = making.ContinueWith(static _ => { }, TaskScheduler.Default);
         previewsMaking[musicIndex] = making;
     }
 
