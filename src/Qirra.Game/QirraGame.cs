@@ -44,8 +44,9 @@ public static class QirraGame
 
     private static void RunThrowaway(bool song)
     {
+        // Never drawn: it paints no picture ahead either.
         var world = new World(new WorldOptions { Storage = new MemoryStorage() });
-        AddScenes(world, new GameOptions { SongAudio = false, Auto = true });
+        AddScenes(world, new GameOptions { SongAudio = false, Auto = true, Headless = true });
         world.Scenes.LoadNow(FirstScene);
         var host = new HeadlessHost(world);
         host.RunFrames(3);
