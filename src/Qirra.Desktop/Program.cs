@@ -13,9 +13,6 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        // The game's first frames come soon: have their code ready, beside the command line and the
-        // window. A headless run plays at once, so it warms a song too; a window does that once it is up.
-        _ = args.Contains("--headless") ? Task.Run(QirraGame.WarmUpSong) : Task.Run(QirraGame.WarmUp);
         var commandLine = new QirraCommandLine(SceneNames(), SongScenesWithoutChart());
         var parsed = commandLine.Root.Parse(args);
         if (parsed.Errors.Count == 0 && parsed.Action != null)
@@ -43,6 +40,10 @@ internal static class Program
         }
 
         RaylibLog.ToStandardError();
+
+        // The game's first frames come soon: have their code ready beside the window's opening. A
+        // headless run plays at once, so it warms a song too; a window does that once it is up.
+        _ = Task.Run(options.Headless ? QirraGame.WarmUpSong : QirraGame.WarmUp);
 
         if (options.Headless)
         {

@@ -125,8 +125,8 @@ internal sealed class FrameStats
     }
 
     /// <summary>
-    /// A new scene is showing: from here the memory it holds is counted apart as well (the most
-    /// since the last scene opened), since getting there may have taken more, as a song's render does.
+    /// A new scene is showing and what the scene before it held was given back: from here the memory
+    /// it holds is counted apart as well, since getting there may have taken more, as a song's render does.
     /// </summary>
     public void SceneOpened(string name)
     {

@@ -14,9 +14,9 @@ public static class GameScenes
 {
     // A song scene opens once its song is rendered, the selector once the shown song's preview is
     // made (starting either if no one has); other scenes at once.
-    private static bool SceneReady(World world, SoundKit sounds, GameOptions options, int index)
+    private static bool SceneReady(int selector, SoundKit sounds, GameOptions options, int index)
     {
-        if (index == world.Scenes.IndexOf(ChooseMusicScene.Name))
+        if (index == selector)
         {
             return GameManager.Instance is not { } manager || sounds.IsPreviewReady(manager.Musicindex);
         }
@@ -35,7 +35,9 @@ public static class GameScenes
             world.Scenes.Add(SongScene.Definition(slot, options, options.SongAudio ? sounds : null));
         }
 
-        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SceneReady(world, sounds, options, index) : null));
+        // Asked every frame of a wait: the selector's index is looked up once, when the list is whole.
+        int? selector = null;
+        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SceneReady(selector ??= world.Scenes.IndexOf(ChooseMusicScene.Name), sounds, options, index) : null));
         foreach (var menu in MenuScenes.For(sounds, options.Practice))
         {
             world.Scenes.Add(menu);

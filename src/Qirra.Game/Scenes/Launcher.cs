@@ -20,26 +20,31 @@ public sealed class Launcher : Component
     // Made after the game manager, so this first-frame step runs after the manager's and its word wins.
     protected override void Start()
     {
-        var changed = false;
-        if (Target < SongSlots.All.Count && DataManager.Instance is { } data
-            && (data.playerData.Musicindex, data.playerData.Hardness) != (SongSlots.At(Target).Musicindex, SongSlots.At(Target).Hardness))
-        {
-            var slot = SongSlots.At(Target);
-            data.playerData.Musicindex = slot.Musicindex;
-            data.playerData.Hardness = slot.Hardness;
-            changed = true;
-        }
+        var changed = Target < SongSlots.All.Count && Select(SongSlots.At(Target));
 
         // The manager asked for the start screen; this run goes elsewhere.
         World.Scenes.CancelLoad();
         StartCoroutine(OpenWhenReady(changed));
     }
 
+    // Makes the slot the selection, as the selector would; true when that changed it.
+    private static bool Select(SongSlot slot)
+    {
+        if (DataManager.Instance is not { } data || (data.playerData.Musicindex, data.playerData.Hardness) == (slot.Musicindex, slot.Hardness))
+        {
+            return false;
+        }
+
+        data.playerData.Musicindex = slot.Musicindex;
+        data.playerData.Hardness = slot.Hardness;
+        return true;
+    }
+
     private IEnumerator OpenWhenReady(bool saveSelection)
     {
         var ready = GameManager.Instance?.sceneReady;
 
-        // Saved only when it changed, and while waiting on a frame of its own: a save waits for the disk.
+        // A changed selection is saved, after the first frame when there is a wait: a save waits for the disk.
         if (saveSelection)
         {
             if (ready != null)
