@@ -1,6 +1,7 @@
 using Qirra.Engine.Core;
 using Qirra.Engine.Hosting;
 using Qirra.Engine.Storage;
+using Qirra.Game.Replays;
 using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes;
 using Qirra.Game.Scenes.Demo;
@@ -30,7 +31,7 @@ public static class QirraGame
     /// <summary>
     /// Opens the game once in a throwaway world of its own (kept in memory, silent, never drawn) and
     /// runs its first frames, so the code behind the real first frames (the save file's load and
-    /// save, the managers, the start screen) is loaded and ready when they come. Safe on any
+    /// save, the managers, the start screen, the replay's writer) is loaded and ready when they come. Safe on any
     /// thread, touching no file: a host runs it on a worker while its window opens.
     /// </summary>
     public static void WarmUp() => RunThrowaway(song: false);
@@ -50,6 +51,10 @@ public static class QirraGame
         world.Scenes.LoadNow(FirstScene);
         var host = new HeadlessHost(world);
         host.RunFrames(3);
+
+        // A played song's replay is written as it ends: its writer and reader too.
+        var replay = new Replay(new ReplayHeader { Chart = "WarmUp", Scene = WarmUpSongScene }, [ReplayEvent.KeyEvent(0, "J", true)]);
+        _ = Replay.Parse(replay.ToJsonLines());
         if (song)
         {
             world.Scenes.LoadNow(WarmUpSongScene);
