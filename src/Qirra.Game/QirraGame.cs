@@ -1,8 +1,8 @@
 using Qirra.Engine.Core;
 using Qirra.Engine.Hosting;
 using Qirra.Engine.Storage;
-using Qirra.Game.Replays;
 using Qirra.Game.Content.Sounds;
+using Qirra.Game.Replays;
 using Qirra.Game.Scenes;
 using Qirra.Game.Scenes.Demo;
 using Qirra.Game.Scenes.Gallery;

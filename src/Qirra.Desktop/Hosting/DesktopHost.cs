@@ -196,9 +196,7 @@ internal sealed class DesktopHost
 
         if (collectIn > 0 && --collectIn == 0)
         {
-            var t0 = Raylib.GetTime();
             GC.Collect();
-            Console.Error.WriteLine($"GCAFTER frame {stats.Frames + 1} {world.Scenes.ActiveName} {(Raylib.GetTime() - t0) * 1000:0.00} ms heap {GC.GetTotalMemory(false) >> 20}");
             stats.SceneOpened(world.Scenes.ActiveName);
         }
     }
