@@ -162,7 +162,7 @@ internal sealed class DrumKit
     }
 
     /// <summary>Cuts the tail below −80 dB, so mixing does not add silence; the cut is already quiet.</summary>
-    public static float[] TrimSilence(float[] b)
+    private static float[] TrimSilence(float[] b)
     {
         int end = SoundingLength(b);
         return end == b.Length ? b : b[..end];

@@ -17,13 +17,6 @@ internal static class VoiceSynth
 
     public static double Frequency(double midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
 
-    public static float[] Render(Timbre t, double midi, int gate, int sampleRate)
-    {
-        var buffer = new float[Length(t, gate, sampleRate)];
-        RenderInto(t, midi, gate, sampleRate, buffer);
-        return buffer;
-    }
-
     /// <summary>Samples a note takes: its gate and its release.</summary>
     public static int Length(Timbre t, int gate, int sampleRate) => gate + Release(t, sampleRate);
 
