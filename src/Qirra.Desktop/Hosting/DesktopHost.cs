@@ -32,8 +32,6 @@ internal sealed class DesktopHost
     private bool fullScreen;
     private readonly FrameStats stats = new();
     private readonly Overlay overlay = new();
-    private double drawInterval = 1.0 / FallbackRefreshRate;
-    private double nextRefreshCheck;
     private int sceneShown = -1;
     private int collectIn;
 
@@ -75,10 +73,10 @@ internal sealed class DesktopHost
                 ? "Input: the window's own mouse and key events are seen, each stamped as it comes."
                 : $"Input: polled ({why}); a click shorter than a frame may be missed.");
 
-            using var renderer = new RaylibRenderer();
+            using var drawing = OpenDrawing(hooked, session.World);
             try
             {
-                return Loop(session, renderer, device);
+                return Loop(session, drawing, device);
             }
             catch (Exception e)
             {
@@ -93,13 +91,43 @@ internal sealed class DesktopHost
         }
     }
 
-    private int Loop(GameSession session, RaylibRenderer renderer, RaylibAudioDevice? device)
+    // A thread of its own where the GL context can move there and the window's size changes can
+    // wait for it; otherwise the main thread draws, as on the systems where neither can be done.
+    private IWindowDrawing OpenDrawing(bool hooked, World world)
+    {
+        string why;
+        if (!hooked)
+        {
+            why = "the window's events are not reached";
+        }
+        else if (!WindowEventHook.TryDeferResizes())
+        {
+            why = "the window's size changes are not reached";
+        }
+        else if (GlContext.TryRelease(out why) is { } context)
+        {
+            var thread = new DrawThread(context, stats, drawCosts);
+            thread.Start();
+
+            // The software rasteriser's workers are made with the context; they draw, so they give way too.
+            ThreadPriority.LowerThreadsNamed("llvmpipe");
+            var raised = ThreadPriority.TryRaiseThisThread();
+            world.Log.Info("Drawing: on a thread of its own; input is sampled and the game steps while a frame draws"
+                + (raised != null ? $" (input at {raised} priority)." : "."));
+            return thread;
+        }
+
+        world.Log.Info($"Drawing: on the main thread ({why}); input waits while a frame draws.");
+        return new InlineDrawing();
+    }
+
+    private int Loop(GameSession session, IWindowDrawing drawing, RaylibAudioDevice? device)
     {
         var world = session.World;
         var last = Raylib.GetTime();
         var nextFrame = last;
         var nextDraw = last;
-        var exitCode = 0;
+        var warmedUp = false;
         while (!Raylib.WindowShouldClose() && !world.QuitRequested && !session.StopRequested)
         {
             if (options.Frames is int limit && stats.Frames >= limit)
@@ -115,11 +143,9 @@ internal sealed class DesktopHost
             }
 
             nextFrame = Math.Max(nextFrame + EngineStep, now);
-            Raylib.PollInputEvents();
-            gaps.Add(Raylib.GetTime());
-            FollowWindow(world);
-            sampler.Sample(input, world.Input.KeyTouchAnchor, world.Input.TouchKeys, world.Screen.Height);
+            SampleInput(world);
             HostKeys(world);
+            drawing.ThrowIfFailed();
 
             var start = Raylib.GetTime();
             var step = start - last;
@@ -128,23 +154,18 @@ internal sealed class DesktopHost
 
             // Sounds asked for at a time on the world's real clock are placed through this.
             device?.Anchor(world.Time.RealTimeD + step, Stopwatch.GetTimestamp());
-            var draw = start >= nextDraw || lastFrame;
+
+            // A frame is written down for drawing at the display's pace, when the drawing is ready
+            // for it, so what is drawn is as new as it can be.
+            var draw = lastFrame || (start >= nextDraw && drawing.Idle);
             if (draw)
             {
-                nextDraw = Math.Max(nextDraw + DrawInterval(world, start), start);
-                Raylib.BeginDrawing();
-                renderer.WaitForPictures = lastFrame && options.ScreenshotPath != null;
+                nextDraw = Math.Max(nextDraw + DrawInterval(world, drawing), start);
+                var screenshot = lastFrame ? options.ScreenshotPath : null;
+                var renderer = drawing.BeginFrame(forScreenshot: screenshot != null);
                 world.RunFrame(input, step, renderer);
                 overlay.Draw(renderer, Raylib.GetScreenHeight());
-
-                // EndDrawing would poll input itself and so drop the key presses that came during
-                // the draw before the loop's own poll sees them: flush and swap without polling.
-                Rlgl.DrawRenderBatchActive();
-                Raylib.SwapScreenBuffer();
-                if (lastFrame && options.ScreenshotPath != null && !SaveScreenshot(options.ScreenshotPath, world))
-                {
-                    exitCode = 1;
-                }
+                drawing.EndFrame(screenshot);
             }
             else
             {
@@ -154,30 +175,61 @@ internal sealed class DesktopHost
             // Counted in this frame's work.
             GiveBackAfterLoad(world);
             var end = Raylib.GetTime();
-            if (draw)
+            var drawnHere = draw && !drawing.Threaded;
+            if (drawnHere)
             {
                 drawCosts.Add(Rendering.DrawTiming.DrawingOf(start, end));
             }
 
-            if (stats.Add(start, end, draw))
+            if (stats.Add(start, end, drawnHere))
             {
                 overlay.Update(stats);
             }
 
             // Once the window shows its first frame, a song's code is warmed for when one is played.
-            if (draw && stats.Drawn == 1)
+            if (!warmedUp && drawing.Drawn > 0)
             {
+                warmedUp = true;
                 _ = Task.Run(QirraGame.WarmUpSong);
             }
 
             session.FlushLogIfDue();
         }
 
+        // What reached the window before the end is counted, though no frame plays it.
+        Raylib.PollInputEvents();
+        sampler.Sample(input, world.Input.KeyTouchAnchor, world.Input.TouchKeys, world.Screen.Height);
+        var exitCode = ScreenshotResult(drawing.Finish(), world);
         world.Log.Info(stats.Summary());
         world.Log.Info($"Input received: {sampler.Presses} presses and {sampler.Releases} releases.");
         world.Log.Info(gaps.Summary());
         world.Log.Info($"A drawn frame's drawing: {drawCosts.Describe()} over {drawCosts.Count} frames.");
         return session.SignalExitCode ?? exitCode;
+    }
+
+    private void SampleInput(World world)
+    {
+        Raylib.PollInputEvents();
+        gaps.Add(Raylib.GetTime());
+        FollowWindow(world);
+        sampler.Sample(input, world.Input.KeyTouchAnchor, world.Input.TouchKeys, world.Screen.Height);
+    }
+
+    private int ScreenshotResult(bool saved, World world)
+    {
+        if (options.ScreenshotPath is not { } path || options.Frames is not int frames || stats.Frames < frames)
+        {
+            return 0;
+        }
+
+        if (!saved)
+        {
+            world.Log.Error($"The screenshot could not be written to {path}.");
+            return 1;
+        }
+
+        world.Log.Info($"Saved the last frame to {path}.");
+        return 0;
     }
 
     // A few frames after a scene opened (its own first frames, which start everything, are long
@@ -199,22 +251,6 @@ internal sealed class DesktopHost
             GC.Collect();
             stats.SceneOpened(world.Scenes.ActiveName);
         }
-    }
-
-    private static bool SaveScreenshot(string path, World world)
-    {
-        var full = Path.GetFullPath(path);
-        var image = Raylib.LoadImageFromScreen();
-        var saved = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        if (!saved)
-        {
-            world.Log.Error($"The screenshot could not be written to {path}.");
-            return false;
-        }
-
-        world.Log.Info($"Saved the last frame to {path}.");
-        return true;
     }
 
     private static void FollowWindow(World world)
@@ -248,18 +284,17 @@ internal sealed class DesktopHost
         }
     }
 
-    // The display's refresh rate, checked once a second (the window may move to another display), or the game's cap.
-    private double DrawInterval(World world, double now)
+    // The display's refresh rate (the window may move to another display), or the game's cap.
+    private static double DrawInterval(World world, IWindowDrawing drawing)
     {
-        if (now >= nextRefreshCheck)
-        {
-            nextRefreshCheck = now + 1;
-            var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            drawInterval = 1.0 / (rate > 0 ? rate : FallbackRefreshRate);
-        }
-
         // A cap of the player's may lie above the display's rate: vertical sync is off.
         var cap = world.Screen.TargetFrameRate;
-        return cap > 0 ? 1.0 / cap : drawInterval;
+        if (cap > 0)
+        {
+            return 1.0 / cap;
+        }
+
+        var rate = drawing.RefreshRate;
+        return 1.0 / (rate > 0 ? rate : FallbackRefreshRate);
     }
 }

@@ -6,7 +6,8 @@ namespace Qirra.Desktop.Hosting;
 /// Engine frames and drawn frames per second, and the time a frame's work takes, over windows of
 /// half a second for the overlay and over the whole run for the exit line: the worst frame, and
 /// the memory the game holds (managed heap and its own native buffers). Times come from the
-/// host's double clock.
+/// host's double clock. Frames drawn on a thread of their own are counted through
+/// <see cref="AddDrawn"/>, from that thread: one lock keeps both sides' counts whole.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -15,6 +16,7 @@ internal sealed class FrameStats
     /// <summary>A frame's work beyond drawing past this is a stall a player can see.</summary>
     public const double StallMs = 20;
 
+    private readonly Lock gate = new();
     private double windowStart = double.NaN;
     private int windowFrames;
     private int windowDrawn;
@@ -63,6 +65,23 @@ internal sealed class FrameStats
     /// </summary>
     public bool Add(double start, double end, bool drawn, double drawing = double.NaN)
     {
+        lock (gate)
+        {
+            return AddFrame(start, end, drawn, drawing);
+        }
+    }
+
+    /// <summary>Counts a frame drawn on the drawing thread from <paramref name="start"/> to <paramref name="end"/>.</summary>
+    public void AddDrawn(double start, double end)
+    {
+        lock (gate)
+        {
+            CountDrawn(end - start);
+        }
+    }
+
+    private bool AddFrame(double start, double end, bool drawn, double drawing)
+    {
         if (drawn && double.IsNaN(drawing))
         {
             drawing = Rendering.DrawTiming.DrawingOf(start, end);
@@ -81,14 +100,7 @@ internal sealed class FrameStats
         var work = (end - start) * 1000;
         if (drawn)
         {
-            Drawn++;
-            windowDrawn++;
-            windowDrawWork += end - start;
-            WorstDrawnMs = Math.Max(WorstDrawnMs, work);
-            if (double.IsNaN(FirstDrawnAt))
-            {
-                FirstDrawnAt = ProcessAge();
-            }
+            CountDrawn(end - start);
         }
         else
         {
@@ -124,6 +136,18 @@ internal sealed class FrameStats
         return true;
     }
 
+    private void CountDrawn(double seconds)
+    {
+        Drawn++;
+        windowDrawn++;
+        windowDrawWork += seconds;
+        WorstDrawnMs = Math.Max(WorstDrawnMs, seconds * 1000);
+        if (double.IsNaN(FirstDrawnAt))
+        {
+            FirstDrawnAt = ProcessAge();
+        }
+    }
+
     /// <summary>
     /// A new scene is showing and what the scene before it held was given back: from here the memory
     /// it holds is counted apart as well, since getting there may have taken more, as a song's render does.
@@ -139,6 +163,14 @@ internal sealed class FrameStats
     public double RunSeconds => double.IsNaN(runStart) ? 0 : lastFrame - runStart;
 
     public string Summary()
+    {
+        lock (gate)
+        {
+            return Describe();
+        }
+    }
+
+    private string Describe()
     {
         SampleMemory();
         var seconds = RunSeconds;

@@ -39,7 +39,7 @@ internal sealed class Overlay
     /// <summary>The text's size in pixels on a screen this many pixels high: never below the base size.</summary>
     public static float SizeFor(int screenHeight) => BaseSize * MathF.Max(1f, screenHeight / BaseHeight);
 
-    public void Draw(RaylibRenderer renderer, int screenHeight)
+    public void Draw(IRenderer renderer, int screenHeight)
     {
         if (!Visible || length == 0)
         {

@@ -9,6 +9,7 @@ namespace Qirra.Desktop.Input;
 internal sealed class SampleGaps
 {
     private readonly DurationHistogram gaps = new();
+    private double first = double.NaN;
     private double last = double.NaN;
 
     public long Samples { get; private set; }
@@ -20,10 +21,17 @@ internal sealed class SampleGaps
         {
             gaps.Add(seconds - last);
         }
+        else
+        {
+            first = seconds;
+        }
 
         last = seconds;
         Samples++;
     }
 
-    public string Summary() => $"Input sampled {Samples} times: gap {gaps.Describe()}.";
+    /// <summary>Samples a second from the first to the last; 0 before two.</summary>
+    public double PerSecond => Samples > 1 && last > first ? (Samples - 1) / (last - first) : 0;
+
+    public string Summary() => $"Input sampled {Samples} times ({PerSecond:0}/s): gap {gaps.Describe()}.";
 }

@@ -22,6 +22,13 @@ internal static unsafe class WindowEventHook
     private static int count;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> previousMouse;
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, int, void> previousKey;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, void> previousSize;
+    private static nint windowHandle;
+
+    // The newest size the window was given and not yet applied, packed as width << 32 | height; 0 for none.
+    private static long pendingSize;
+    private static ulong loadBase;
+    private static Dictionary<string, ulong> symbols = [];
 
     public static bool Active { get; private set; }
 
@@ -47,15 +54,17 @@ internal static unsafe class WindowEventHook
                 return false;
             }
 
-            var symbols = ElfSymbols.Find(path, "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback");
-            if (symbols.Count != 3 || !NativeLibrary.TryLoad(path, out var library) || !NativeLibrary.TryGetExport(library, "GetWindowHandle", out var exported))
+            symbols = ElfSymbols.Find(path, "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetWindowSizeCallback");
+            if (!symbols.ContainsKey("GetWindowHandle") || !symbols.ContainsKey("glfwSetMouseButtonCallback") || !symbols.ContainsKey("glfwSetKeyCallback")
+                || !NativeLibrary.TryLoad(path, out var library) || !NativeLibrary.TryGetExport(library, "GetWindowHandle", out var exported))
             {
                 why = "the window library's callback setters are not in raylib's symbol table";
                 return false;
             }
 
-            var loadBase = (ulong)exported - symbols["GetWindowHandle"];
+            loadBase = (ulong)exported - symbols["GetWindowHandle"];
             var window = (nint)Raylib.GetWindowHandle();
+            windowHandle = window;
             var setMouse = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadBase + symbols["glfwSetMouseButtonCallback"]);
             var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(nint)(loadBase + symbols["glfwSetKeyCallback"]);
             previousMouse = setMouse(window, &OnMouseButton);
@@ -67,6 +76,33 @@ internal static unsafe class WindowEventHook
         {
             why = e.Message;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Holds the window's size changes until <see cref="ApplyResize"/> hands them to raylib: raylib
+    /// sets the GL viewport as the size changes, which only the thread holding the context may do.
+    /// False where the window library's size setter cannot be reached.
+    /// </summary>
+    public static bool TryDeferResizes()
+    {
+        if (!Active || !symbols.TryGetValue("glfwSetWindowSizeCallback", out var offset))
+        {
+            return false;
+        }
+
+        var setSize = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, void>>)(nint)(loadBase + offset);
+        previousSize = setSize(windowHandle, &OnWindowSize);
+        return true;
+    }
+
+    /// <summary>Gives raylib the window's newest size, if it changed; call on the thread holding the GL context.</summary>
+    public static void ApplyResize()
+    {
+        var size = Interlocked.Exchange(ref pendingSize, 0);
+        if (size != 0 && previousSize != null)
+        {
+            previousSize(windowHandle, (int)(size >> 32), (int)(size & 0xFFFFFFFF));
         }
     }
 
@@ -108,6 +144,15 @@ internal static unsafe class WindowEventHook
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnWindowSize(nint window, int width, int height)
+    {
+        if (width > 0 && height > 0)
+        {
+            Interlocked.Exchange(ref pendingSize, ((long)width << 32) | (uint)height);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMouseButton(nint window, int button, int action, int mods)
     {
         // Press 1, release 0.
@@ -125,10 +170,10 @@ internal static unsafe class WindowEventHook
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnKey(nint window, int key, int scancode, int action, int mods)
     {
-        // Press 1, release 0; repeats (2) are not new presses.
-        if (action is 0 or 1)
+        // Press 1, release 0, held down again 2: the sampler tells a re-press from a held key's repeat.
+        if (action is 0 or 1 or 2)
         {
-            Add(new WindowEvent(Mouse: false, key, action == 1, Stopwatch.GetTimestamp()));
+            Add(new WindowEvent(Mouse: false, key, action != 0, Stopwatch.GetTimestamp(), Repeat: action == 2));
         }
 
         if (previousKey != null)

@@ -236,12 +236,17 @@ public sealed class DesktopSmokeTests : IDisposable
         var output = Path.Combine(folder, "out.txt");
         File.WriteAllLines(script,
         [
-            $"\"{dotnet}\" \"{QirraDll()}\" --scene 3 --frames 9000 --data-dir \"{Path.Combine(folder, "data")}\" > \"{output}\" 2>&1 &",
+            $"\"{dotnet}\" \"{QirraDll()}\" --scene 3 --data-dir \"{Path.Combine(folder, "data")}\" > \"{output}\" 2>&1 &",
             "game=$!",
             "for i in $(seq 1 100); do w=$(xdotool search --name Qirra 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
             "sleep 1",
             "xdotool mousemove --window \"$w\" 640 600",
             "for i in $(seq 1 60); do xdotool click 1; xdotool key k; done",
+
+            // A question to the display server comes back only after it has handled what came before:
+            // every press is with the window by then, and the game counts what reached it as it stops.
+            "xdotool getmouselocation > /dev/null",
+            "kill -TERM $game",
             "wait $game",
         ]);
         var start = new ProcessStartInfo(VirtualScreen.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
