@@ -108,6 +108,7 @@ internal sealed class InputSampler
     private int lastTouchCount;
     private readonly List<WindowEvent> events = [];
     private long sampledAt;
+    private bool fromEvents;
 
     /// <summary>Presses (touches begun) and releases sampled since the start, for the exit summary.</summary>
     public long Presses { get; private set; }
@@ -119,13 +120,29 @@ internal sealed class InputSampler
     /// <summary>Fills the frame from the state of the last poll.</summary>
     public void Sample(InputFrame frame, Vector2 keyTouchAnchor, IReadOnlyList<Key> bindings, int screenHeight)
     {
-        frame.Clear();
         events.Clear();
-        sampledAt = Stopwatch.GetTimestamp();
-        if (WindowEventHook.Active)
+        fromEvents = WindowEventHook.Active;
+        if (fromEvents)
         {
             WindowEventHook.Drain(events);
         }
+
+        SampleState(frame, keyTouchAnchor, bindings, screenHeight);
+    }
+
+    /// <summary>Fills the frame from the window's events given, as the hook would have handed them on.</summary>
+    internal void SampleEvents(InputFrame frame, ReadOnlySpan<WindowEvent> given, Vector2 keyTouchAnchor, IReadOnlyList<Key> bindings, int screenHeight)
+    {
+        events.Clear();
+        events.AddRange(given);
+        fromEvents = true;
+        SampleState(frame, keyTouchAnchor, bindings, screenHeight);
+    }
+
+    private void SampleState(InputFrame frame, Vector2 keyTouchAnchor, IReadOnlyList<Key> bindings, int screenHeight)
+    {
+        frame.Clear();
+        sampledAt = Stopwatch.GetTimestamp();
 
         SampleMouse(frame, screenHeight);
         SampleTouchPoints(frame, screenHeight);
@@ -145,7 +162,7 @@ internal sealed class InputSampler
     private void SampleMouse(InputFrame frame, int screenHeight)
     {
         var position = Flip(Raylib.GetMousePosition(), screenHeight);
-        if (WindowEventHook.Active)
+        if (fromEvents)
         {
             SampleMouseEvents(frame, position);
             return;
@@ -250,7 +267,7 @@ internal sealed class InputSampler
                 continue;
             }
 
-            if (WindowEventHook.Active)
+            if (fromEvents)
             {
                 SampleKeyEvents(frame, i, anchor);
                 continue;
@@ -319,7 +336,9 @@ internal sealed class InputSampler
         return map;
     }
 
-    // A touch key from the window's own events: every press and release, each at its own time.
+    // A touch key from the window's own events: every press and release, each at its own time. The
+    // window library calls a press a repeat when it still has the key down, as when it took a quick
+    // release and press for its own auto-repeat: while the game has the key up, that is a new press.
     private void SampleKeyEvents(InputFrame frame, int i, Vector2 anchor)
     {
         var key = touchKeys[i];

@@ -298,7 +298,8 @@ public sealed class World
 
     /// <summary>
     /// One frame: input snapshot, time advance, user-interface events, first-frame steps, per-frame
-    /// steps, routines and delayed calls, drawing (when <paramref name="renderer"/> is given),
+    /// steps, routines and delayed calls, the snapshot for drawing (when <paramref name="renderer"/>
+    /// is given: the frame's whole drawing, which the host may draw later on a thread of its own),
     /// end-of-frame routines, a requested scene load, removal of destroyed objects.
     /// </summary>
     public void RunFrame(InputFrame input, double realStep, IRenderer? renderer = null)
