@@ -106,14 +106,24 @@ internal sealed class DesktopHost
         }
         else if (GlContext.TryRelease(out why) is { } context)
         {
-            var thread = new DrawThread(context, stats, drawCosts);
-            thread.Start();
-
-            // The software rasteriser's workers are made with the context; they draw, so they give way too.
-            ThreadPriority.LowerThreadsNamed("llvmpipe");
+            // Real-time input takes a core from any drawing thread at once; short of it, they give way.
             var raised = ThreadPriority.TryRaiseThisThread();
+            var giveWay = raised != ThreadPriority.Raised.RealTime;
+            var thread = new DrawThread(context, stats, drawCosts, giveWay);
+            thread.Start();
+            if (giveWay)
+            {
+                // The software rasteriser's workers were made with the context; they draw too.
+                ThreadPriority.LowerThreadsNamed("llvmpipe");
+            }
+
             world.Log.Info("Drawing: on a thread of its own; input is sampled and the game steps while a frame draws"
-                + (raised != null ? $" (input at {raised} priority)." : "."));
+                + raised switch
+                {
+                    ThreadPriority.Raised.RealTime => " (input at real-time priority).",
+                    ThreadPriority.Raised.AboveOrdinary => " (input at a raised priority, drawing at a lower one).",
+                    _ => " (drawing at a lower priority).",
+                });
             return thread;
         }
 

@@ -33,9 +33,13 @@ internal sealed class DrawThread : IWindowDrawing
     private bool started;
     private bool stopped;
 
-    public DrawThread(GlContext context, FrameStats stats, DurationHistogram costs)
+    private readonly bool giveWay;
+
+    /// <param name="giveWay">Whether the drawing runs below ordinary priority, for an input thread that could not be raised above it.</param>
+    public DrawThread(GlContext context, FrameStats stats, DurationHistogram costs, bool giveWay)
     {
         this.context = context;
+        this.giveWay = giveWay;
         this.stats = stats;
         this.costs = costs;
         thread = new Thread(Run) { Name = "Qirra drawing", IsBackground = true };
@@ -128,7 +132,11 @@ internal sealed class DrawThread : IWindowDrawing
 
     private void Run()
     {
-        ThreadPriority.LowerThisThread();
+        if (giveWay)
+        {
+            ThreadPriority.LowerThisThread();
+        }
+
         if (!context.MakeCurrent())
         {
             Volatile.Write(ref failure, new InvalidOperationException("The GL context could not be made current on the drawing thread."));

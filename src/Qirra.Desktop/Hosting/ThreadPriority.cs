@@ -5,10 +5,10 @@ namespace Qirra.Desktop.Hosting;
 /// <summary>
 /// Puts the thread that samples input ahead of the ones that draw. A software rasteriser keeps
 /// every core busy while a frame draws, and on a busy machine a thread waking to sample input can
-/// wait for a core for milliseconds, which is how late its presses would be stamped. Lowering the
-/// drawing threads needs no privilege. Raising the input thread is asked for and, where the system
-/// does not allow it (most desktops, unless the player is granted real-time priority as for
-/// audio), nothing changes. Linux only; nothing happens elsewhere.
+/// wait for a core for milliseconds, which is how late its presses would be stamped. Raising the
+/// input thread is asked for and, where the system does not allow it (most desktops, unless the
+/// player is granted real-time priority as for audio), nothing changes. Short of real-time, the
+/// drawing threads are lowered instead, which needs no privilege. Linux only; nothing happens elsewhere.
 /// </summary>
 internal static partial class ThreadPriority
 {
@@ -23,21 +23,29 @@ internal static partial class ThreadPriority
     private const int PrioProcess = 0;
     private const int SchedFifo = 1;
 
-    /// <summary>Raises the calling thread's priority as far as the system allows; says how far, or null for not at all.</summary>
-    public static string? TryRaiseThisThread()
+    /// <summary>How far the system let the input thread be raised.</summary>
+    public enum Raised
+    {
+        Not,
+        AboveOrdinary,
+        RealTime,
+    }
+
+    /// <summary>Raises the calling thread's priority as far as the system allows.</summary>
+    public static Raised TryRaiseThisThread()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return null;
+            return Raised.Not;
         }
 
         var priority = InputRealTimePriority;
         if (sched_setscheduler(0, SchedFifo, ref priority) == 0)
         {
-            return "real-time";
+            return Raised.RealTime;
         }
 
-        return setpriority(PrioProcess, gettid(), InputNice) == 0 ? "raised" : null;
+        return setpriority(PrioProcess, gettid(), InputNice) == 0 ? Raised.AboveOrdinary : Raised.Not;
     }
 
     /// <summary>Lowers the calling thread's priority.</summary>
