@@ -110,7 +110,13 @@ internal sealed class DesktopHost
             var raised = ThreadPriority.TryRaiseThisThread();
             var giveWay = raised != ThreadPriority.Raised.RealTime;
             var thread = new DrawThread(context, stats, drawCosts, giveWay);
-            thread.Start();
+            if (!thread.Start())
+            {
+                thread.Dispose();
+                world.Log.Info("Drawing: on the main thread (the GL context could not be made current on a drawing thread); input waits while a frame draws.");
+                return new InlineDrawing();
+            }
+
             if (giveWay)
             {
                 // The software rasteriser's workers were made with the context; they draw too.

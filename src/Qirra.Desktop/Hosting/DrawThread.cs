@@ -18,7 +18,9 @@ internal sealed class DrawThread : IWindowDrawing
     private readonly GlContext context;
     private readonly FrameStats stats;
     private readonly DurationHistogram costs;
+    private readonly bool giveWay;
     private readonly object gate = new();
+    private readonly ManualResetEventSlim holding = new();
     private readonly Thread thread;
     private DrawnFrame writing = new();
     private DrawnFrame ready = new();
@@ -33,7 +35,8 @@ internal sealed class DrawThread : IWindowDrawing
     private bool started;
     private bool stopped;
 
-    private readonly bool giveWay;
+    // False when the last frame's screenshot could not be written.
+    private bool screenshotSaved = true;
 
     /// <param name="giveWay">Whether the drawing runs below ordinary priority, for an input thread that could not be raised above it.</param>
     public DrawThread(GlContext context, FrameStats stats, DurationHistogram costs, bool giveWay)
@@ -65,13 +68,23 @@ internal sealed class DrawThread : IWindowDrawing
     // Asked here, not on the main thread: the question goes to the display server, and waits while this thread's frame goes there.
     public int RefreshRate => Volatile.Read(ref refreshRate);
 
-    // False when the last frame's screenshot could not be written.
-    private bool screenshotSaved = true;
-
-    public void Start()
+    /// <summary>
+    /// Starts the thread and waits until it holds the context; false, with the context back on the
+    /// calling thread, when the driver would not let it move.
+    /// </summary>
+    public bool Start()
     {
-        started = true;
         thread.Start();
+        holding.Wait();
+        started = Volatile.Read(ref failure) == null;
+        if (!started)
+        {
+            stopped = true;
+            thread.Join();
+            context.MakeCurrent();
+        }
+
+        return started;
     }
 
     /// <summary>The list to write the next frame into, emptied.</summary>
@@ -111,12 +124,6 @@ internal sealed class DrawThread : IWindowDrawing
         }
 
         stopped = true;
-        if (!started)
-        {
-            context.MakeCurrent();
-            return screenshotSaved;
-        }
-
         lock (gate)
         {
             stopping = true;
@@ -128,7 +135,15 @@ internal sealed class DrawThread : IWindowDrawing
         return screenshotSaved;
     }
 
-    public void Dispose() => Finish();
+    public void Dispose()
+    {
+        if (started)
+        {
+            Finish();
+        }
+
+        holding.Dispose();
+    }
 
     private void Run()
     {
@@ -140,9 +155,11 @@ internal sealed class DrawThread : IWindowDrawing
         if (!context.MakeCurrent())
         {
             Volatile.Write(ref failure, new InvalidOperationException("The GL context could not be made current on the drawing thread."));
+            holding.Set();
             return;
         }
 
+        holding.Set();
         try
         {
             using var renderer = new RaylibRenderer();
