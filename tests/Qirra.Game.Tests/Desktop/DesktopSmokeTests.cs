@@ -35,7 +35,14 @@ public sealed class DesktopSmokeTests : IDisposable
         (int distinct, double offBackground) = picture.Spread();
         Assert.True(distinct >= 64, $"the screenshot has only {distinct} colours");
         Assert.True(offBackground >= 0.01, $"only {offBackground:P2} of the screenshot differs from its background");
-        Assert.Contains("Saved the last frame", File.ReadAllText(Path.Combine(dataDir, "qirra.log")));
+        string log = File.ReadAllText(Path.Combine(dataDir, "qirra.log"));
+        Assert.Contains("Saved the last frame", log);
+
+        // The picture came from the drawing thread, with the GL context handed to it.
+        if (OperatingSystem.IsLinux() && System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture == System.Runtime.InteropServices.Architecture.X64)
+        {
+            Assert.Contains("Drawing: on a thread of its own", log);
+        }
     }
 
     [Fact]
