@@ -12,9 +12,11 @@ using Raylib_cs;
 namespace Qirra.Desktop.Hosting;
 
 /// <summary>
-/// The window. Input is sampled and an engine frame runs up to 1000 times a second, so a touch
-/// is placed in time to about a millisecond; a frame is drawn at most at the display's refresh
-/// rate (or the game's cap). Every clock is the double GetTime; when ahead the loop sleeps.
+/// The window. On the main thread, which made the window and alone may poll its events, input is
+/// sampled and an engine frame runs up to 1000 times a second, so a touch is placed in time to
+/// about a millisecond; at most at the display's refresh rate (or the game's cap) a frame's drawing
+/// is written down and drawn on a thread of its own (<see cref="DrawThread"/>), or drawn here where
+/// the GL context cannot move. Every clock is the double GetTime; when ahead the loop sleeps.
 /// </summary>
 internal sealed class DesktopHost
 {
