@@ -128,7 +128,7 @@ public sealed class ReplayTests
             new ReplayHeader { Chart = "Tutorial", Scene = 15, Offset = -0.015, Width = 800, Height = 600, Finished = true, Score = 987654 },
             [ReplayEvent.KeyEvent(1.25, "J", true), ReplayEvent.FingerEvent(1.5, 0, "began", 0.31, 0.72), ReplayEvent.ResizeEvent(1.75, 1024, 768), ReplayEvent.KeyEvent(2, "J", false)]);
         var text = replay.ToJsonLines();
-        Assert.StartsWith("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,", text);
+        Assert.StartsWith("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,", text);
         Assert.Contains("{\"t\":1.25,\"key\":\"J\",\"down\":true}", text);
         Assert.Contains("{\"t\":1.75,\"width\":1024,\"height\":768}", text);
         var back = Replay.Parse(text);
