@@ -11,10 +11,12 @@ namespace Qirra.Game.Tests.Replays;
 
 public sealed class ReplayTests
 {
-    public static TheoryData<int> Charts() => [.. SongSlots.All.Where(s => s.HasChart).Select(s => s.BuildIndex)];
+    private static (LightSpot Engine, HeadlessHost Host, SongSlot Slot) Play(int buildIndex, double step) => ChartPlays.Play(buildIndex, step);
+
+    private static Replay KeyReplay(LightSpot engine, SongSlot slot, double offset, double spread = 0) => ChartPlays.KeyReplay(engine, slot, offset, spread);
 
     [Theory]
-    [MemberData(nameof(Charts))]
+    [MemberData(nameof(ChartPlays.Charts), MemberType = typeof(ChartPlays))]
     public void An_on_time_keyboard_replay_scores_a_million_with_every_note_perfect(int buildIndex)
     {
         var (engine, host, slot) = Play(buildIndex, 1.0 / 240);
@@ -152,56 +154,5 @@ public sealed class ReplayTests
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text));
         Assert.Equal(line, e.Line);
         Assert.Contains(says, e.Message);
-    }
-
-    private static (LightSpot Engine, HeadlessHost Host, SongSlot Slot) Play(int buildIndex, double step)
-    {
-        var slot = SongSlots.At(buildIndex);
-        var chart = ChartDump.FindChart(slot.Chart!)!;
-        var world = new World(new WorldOptions { NominalStep = step });
-        var settings = new PlayFieldSettings { Bpm = slot.Bpm, TotalNotes = slot.TotalNotes, StartPosition = slot.StartPosition };
-        var engine = PlayFieldBuilder.Load(world, settings, go => ChartDump.AddChart(go, chart)).LightSpot;
-        var host = new HeadlessHost(world, step);
-        host.RunFrame();
-        return (engine, host, slot);
-    }
-
-    // Every judged note pressed at its time (plus an offset) with a key of its own, holds held for their length.
-    private static Replay KeyReplay(LightSpot engine, SongSlot slot, double offset, double spread = 0)
-    {
-        // A spread of presses around the offset, the same each run: a normal draw, cut at three spreads.
-        var random = new Random(17);
-        var presses = new List<ReplayEvent>();
-        var freeAt = new double[ReplayKeys.Names.Length];
-        var next = 0;
-        foreach (var n in engine.Core.Timeline.Notes.Where(n => n.triggerTime < 1000))
-        {
-            var at = n.triggerTime + offset + Gaussian(random, spread);
-            var key = next;
-            while (freeAt[key] > at)
-            {
-                key = (key + 1) % freeAt.Length;
-            }
-
-            next = (key + 1) % freeAt.Length;
-            var up = at + (n.isHolding ? n.holdingTime : 0.03);
-            freeAt[key] = up + 0.001;
-            presses.Add(ReplayEvent.KeyEvent(at, ReplayKeys.Names[key], true));
-            presses.Add(ReplayEvent.KeyEvent(up, ReplayKeys.Names[key], false));
-        }
-
-        var header = new ReplayHeader { Chart = slot.Chart!, Scene = slot.BuildIndex };
-        return new Replay(header, [.. presses.OrderBy(p => p.T)]);
-    }
-
-    private static double Gaussian(Random random, double spread)
-    {
-        if (spread == 0)
-        {
-            return 0;
-        }
-
-        var g = Math.Sqrt(-2 * Math.Log(1 - random.NextDouble())) * Math.Cos(2 * Math.PI * random.NextDouble());
-        return Math.Clamp(g, -3, 3) * spread;
     }
 }
