@@ -10,8 +10,8 @@ namespace Qirra.Game.Replays;
 /// </summary>
 internal static class ReplayReader
 {
-    // Lines a few microseconds out of order came from presses stamped together: put right on reading.
-    private const double Reorderable = 0.001;
+    // Lines less than a millisecond out of order came from presses stamped together: put right on reading.
+    private const double ReorderableMicroseconds = 1000;
 
     public static Replay Parse(string text)
     {
@@ -65,7 +65,7 @@ internal static class ReplayReader
 
             if (e.T < last)
             {
-                if (last - e.T >= Reorderable)
+                if (Math.Round((last - e.T) * 1e6) >= ReorderableMicroseconds)
                 {
                     throw new ReplayFormatException(i + 1, $"the time {e.T.ToString(CultureInfo.InvariantCulture)} comes before the line above");
                 }

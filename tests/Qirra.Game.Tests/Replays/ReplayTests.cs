@@ -149,6 +149,17 @@ public sealed class ReplayTests
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":\"x\",\"finger\":0,\"phase\":\"began\",\"x\":0,\"y\":0}", 2, "\"t\" must be a number")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"finger\":0,\"phase\":\"up\",\"x\":0,\"y\":0}", 2, "phase")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"width\":800}", 2, "height")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"scene\":3}", 1, "line 1: \"scene\" is given twice")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"t\":2,\"key\":\"D\",\"down\":true}", 2, "line 2: \"t\" is given twice")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":\"15\"}", 1, "\"scene\" must be a number")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"practice\":\"true\"}", 1, "\"practice\" must be true or false")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"key\":\"D\",\"down\":\"true\"}", 2, "\"down\" must be true or false")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":2,\"key\":\"D\",\"down\":true}\n{\"t\":1.999,\"key\":\"J\",\"down\":true}", 3, "comes before")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":2,\"pass\":1}", 2, "the header has no loop")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,\"loop_start\":4,\"loop_end\":8}", 1, "version 2")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":4,\"loop_end\":8}\n{\"t\":3.5,\"key\":\"D\",\"down\":true}", 2, "after the line of their pass")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":4,\"loop_end\":8}\n{\"t\":3,\"pass\":2}", 2, "pass 2 comes where pass 1 should")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":2,\"loop_end\":8}", 1, "does not lie after")]
     public void A_broken_replay_names_the_line_at_fault(string text, int line, string says)
     {
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text));
