@@ -49,8 +49,8 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
         };
         if (h.LoopStart is { } loopStart && h.LoopEnd is { } loopEnd)
         {
-            head["loop_start"] = Round(loopStart);
-            head["loop_end"] = Round(loopEnd);
+            head["loop_start"] = loopStart;
+            head["loop_end"] = loopEnd;
         }
 
         head["practice"] = h.Practice;
