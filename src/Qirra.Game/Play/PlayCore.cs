@@ -137,7 +137,7 @@ public sealed class PlayCore
     /// </summary>
     public void BeginStep(double step)
     {
-        ExpireUntil(Clock.Time);
+        ExpireUntil(Math.Min(Clock.Time, EndAt));
         stepStart = Clock.Time;
         Clock.Advance(step);
         Score.Refresh();
