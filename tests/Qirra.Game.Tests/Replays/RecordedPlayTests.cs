@@ -61,23 +61,26 @@ public sealed class RecordedPlayTests
     [Fact]
     public void A_looped_practice_is_one_replay_whose_passes_judge_again_as_the_window_showed_them()
     {
-        var plan = new PracticePlan(1.5, StartBar: 8, LoopBars: 2);
+        var plan = new PracticePlan(1.5, StartBar: 12, LoopBars: 6);
         var shown = new StringWriter();
         var stage = new PracticeStage { Plan = plan };
         var window = new GameRun(new GameOptions { StartScene = Tutorial, RecordReplays = true, SongAudio = false, Practice = stage, TallyOutput = shown });
         Assert.True(window.RunUntilScene("Song15"));
         window.Host.RunFrame();
         var loopEnd = plan.LoopEnd(SongSlots.At(Tutorial).Bpm)!.Value;
+        // The player plays on past the loop's end while the next pass fades in: none of that counts.
         var engine = window.Engine!;
-        var keys = new KeyPlayer(window.World, Presses(engine, Recorder(window)!.Pass, loopEnd));
+        var keys = new KeyPlayer(window.World, Presses(engine, Recorder(window)!.Pass, loopEnd + 1));
         var left = false;
+        var atTheirEnd = new List<(int, int, int)>();
         for (var frame = 0; window.Scene == "Song15" && frame < 40_000; frame++)
         {
             if (window.Engine is { } now && now != engine && now.Core.Timeline.Notes.Count > 0)
             {
                 // A new pass: this one pressed with errors of its own.
+                atTheirEnd.Add((engine.perfectcount, engine.earlycount + engine.latecount, engine.misscount));
                 engine = now;
-                keys = new KeyPlayer(window.World, Presses(engine, Recorder(window)!.Pass, loopEnd));
+                keys = new KeyPlayer(window.World, Presses(engine, Recorder(window)!.Pass, loopEnd + 1));
             }
 
             // Half way through the fourth pass the player leaves.
@@ -94,8 +97,11 @@ public sealed class RecordedPlayTests
         var replay = Replay.Parse(window.Storage.ReadAllText(Assert.Single(files)));
         Assert.Equal((4, loopEnd), (replay.Passes, replay.Header.LoopEnd));
         var passes = shown.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal([1, 2, 3], passes.Select(p => JsonDocument.Parse(p).RootElement.GetProperty("pass").GetInt32()));
-        Assert.Equal(3, passes.Distinct().Count());
+        var counts = passes.Select(p => JsonDocument.Parse(p).RootElement).Select(p => (p.GetProperty("pass").GetInt32(), p.GetProperty("perfect").GetInt32(), p.GetProperty("good").GetInt32(), p.GetProperty("miss").GetInt32())).ToList();
+        Assert.Equal([1, 2, 3], counts.Select(c => c.Item1));
+        Assert.All(counts, c => Assert.True(c.Item2 + c.Item3 + c.Item4 >= 4, $"pass {c.Item1} judged too little to tell"));
+        Assert.True(counts.Select(c => (c.Item2, c.Item3, c.Item4)).Distinct().Count() > 1, "every pass was played the same");
+        Assert.Equal(counts.Select(c => (c.Item2, c.Item3, c.Item4)), atTheirEnd);
 
         var judged = new StringWriter();
         var again = new GameRun(new GameOptions { StartScene = Tutorial, Replay = replay, Headless = true, SongAudio = false, TallyOutput = judged });
