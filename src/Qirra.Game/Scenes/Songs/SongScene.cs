@@ -148,7 +148,8 @@ public static class SongScene
             });
         }
 
-        if (options.TallyOutput != null)
+        // A looped practice writes a line at the end of each pass instead, even when its passage takes in the song's end.
+        if (options.TallyOutput != null && run.LoopEnd == null)
         {
             world.CreateObject("TallyWatcher").AddComponent<TallyWatcher>(t =>
             {
