@@ -13,6 +13,9 @@ internal static class ReplayReader
     // Lines less than a millisecond out of order came from presses stamped together: put right on reading.
     private const double ReorderableMicroseconds = 1000;
 
+    // Judging a looped session again plays every pass; no practice session runs longer than this.
+    private const double LongestSessionSeconds = 12 * 60 * 60;
+
     public static Replay Parse(string text)
     {
         var lines = text.Split('\n');
@@ -50,6 +53,11 @@ internal static class ReplayReader
                 if (e.Pass != pass + 1)
                 {
                     throw new ReplayFormatException(i + 1, $"pass {e.Pass} comes where pass {pass + 1} should");
+                }
+
+                if (e.Pass * (header.LoopEnd!.Value - header.Start) > LongestSessionSeconds)
+                {
+                    throw new ReplayFormatException(i + 1, $"pass {e.Pass} would make the session longer than {LongestSessionSeconds / 3600} hours of play; no practice runs that long");
                 }
 
                 Settle(events, segment, disordered);

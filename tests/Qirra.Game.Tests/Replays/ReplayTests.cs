@@ -160,6 +160,7 @@ public sealed class ReplayTests
     [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":4,\"loop_end\":8}\n{\"t\":3.5,\"key\":\"D\",\"down\":true}", 2, "after the line of their pass")]
     [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":4,\"loop_end\":8}\n{\"t\":3,\"pass\":2}", 2, "pass 2 comes where pass 1 should")]
     [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":2,\"loop_end\":8}", 1, "does not lie after")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":4,\"loop_end\":21603}\n{\"t\":3,\"pass\":1}\n{\"t\":3,\"pass\":2}\n{\"t\":3,\"pass\":3}", 4, "pass 3 would make the session longer than 12 hours of play")]
     public void A_broken_replay_names_the_line_at_fault(string text, int line, string says)
     {
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text));
