@@ -144,7 +144,7 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
             Practice = practice,
             Finished = finished,
             Score = score,
-            Game = typeof(ReplayRecorder).Assembly.GetName().Version?.ToString(),
+            Game = GameVersion.Current,
         };
         Written = new Replay(header, [.. events]);
         var storage = World.Storage;
