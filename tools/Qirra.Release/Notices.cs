@@ -102,15 +102,20 @@ internal static class Notices
             parts.Add(File.ReadAllText(own).TrimEnd());
         }
 
-        var carried = licence?.Attribute("type")?.Value == "file"
+        // A licence file the package names, or else the first usual one it carries.
+        IEnumerable<string> candidates = licence?.Attribute("type")?.Value == "file"
             ? [Path.Combine(folder, licence.Value.Trim())]
-            : LicenceFiles.Select(f => Path.Combine(folder, f)).Where(File.Exists).Take(1).ToList();
-        parts.AddRange(carried.Where(File.Exists).Select(static f => File.ReadAllText(f).TrimEnd()));
+            : LicenceFiles.Select(f => Path.Combine(folder, f));
+        var carried = candidates.Where(File.Exists).Take(1).ToList();
+        parts.AddRange(carried.Select(static f => File.ReadAllText(f).TrimEnd()));
 
         if (carried.Count == 0 && !File.Exists(own))
         {
             var expression = licence?.Attribute("type")?.Value == "expression" ? licence.Value.Trim() : null;
-            var standard = expression == null ? null : Path.Combine(noticesFolder, "licenses", $"{expression}.txt");
+            // A single licence name only: an expression such as "MIT OR Apache-2.0" is decided by a person.
+            var standard = expression == null || !expression.All(static c => char.IsAsciiLetterOrDigit(c) || c is '.' or '-')
+                ? null
+                : Path.Combine(noticesFolder, "licenses", $"{expression}.txt");
             if (standard == null || !File.Exists(standard))
             {
                 throw new InvalidDataException($"package {id} carries no licence file and names no licence text in {noticesFolder}/licenses (licence: {expression ?? "none"})");
