@@ -77,7 +77,7 @@ internal sealed class GameSession : IDisposable
             session.signals.Add(PosixSignalRegistration.Create(signal, session.OnSignal));
         }
 
-        world.Log.Info($"Qirra started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z ({mode}); data folder {folder}");
+        world.Log.Info($"Qirra {GameVersion.Current} started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z ({mode}); data folder {folder}");
         if (logProblem != null)
         {
             world.Log.Warning(logProblem);

@@ -208,7 +208,7 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
             Offset = lightSpot?.Core.Clock.MusicOffset ?? session.Header.Offset,
             Finished = finished,
             Score = score,
-            Game = typeof(ReplayRecorder).Assembly.GetName().Version?.ToString(),
+            Game = GameVersion.Current,
         };
         Written = new Replay(header, [.. session.Events]);
         var storage = World.Storage;

@@ -59,6 +59,20 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.Contains("Ran 7 frames headless at 60 frames/s", log);
     }
 
+    [Fact]
+    public void TheVersionOptionAndTheLogsFirstLineNameTheOneVersion()
+    {
+        string dataDir = Path.Combine(folder, "data");
+
+        Run version = RunQirra(useVirtualScreen: false, ["--version"], separateOutput: true);
+        Run run = RunQirra(useVirtualScreen: false, "--headless", "--frames", "3", "--data-dir", dataDir);
+
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Current);
+        Assert.Equal((0, GameVersion.Current), (version.ExitCode, version.Output.Trim()));
+        Assert.Equal(0, run.ExitCode);
+        Assert.StartsWith($"Qirra {GameVersion.Current} started ", File.ReadLines(Path.Combine(dataDir, "qirra.log")).First().Split("] ", 2)[^1]);
+    }
+
     [Theory]
     [InlineData("--no-such-option", "--no-such-option")]
     [InlineData("--headless --fps 0", "--fps must be a positive")]
