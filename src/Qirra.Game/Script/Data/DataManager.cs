@@ -17,6 +17,9 @@ public sealed class DataManager : Singleton<DataManager>
 
     private List<int> storedScores = [];
 
+    // A save asked for while the storage held every write (before the privacy notice is accepted).
+    private bool heldSave;
+
     /// <summary>The live record; the only copy the game reads and writes.</summary>
     public Data playerData = new();
 
@@ -82,6 +85,12 @@ public sealed class DataManager : Singleton<DataManager>
     /// </summary>
     public void SaveData()
     {
+        if (World.Storage.Held)
+        {
+            heldSave = true;
+            return;
+        }
+
         try
         {
             using (World.Storage.Lock())
@@ -107,6 +116,16 @@ public sealed class DataManager : Singleton<DataManager>
         SaveProblem = null;
         storedScores = [.. playerData.score];
         World.Log.Info("存档已保存到 " + filePath);
+    }
+
+    /// <summary>Writes the record held in memory while nothing could be written, once writes go through.</summary>
+    public void SaveHeldRecord()
+    {
+        if (heldSave && !World.Storage.Held)
+        {
+            heldSave = false;
+            SaveData();
+        }
     }
 
     protected override void Awake()
@@ -174,6 +193,14 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Moves an unreadable file beside the save file with a UTC stamp, then starts a new one.</summary>
     private void KeepBrokenFileAside(string reason)
     {
+        if (World.Storage.Held)
+        {
+            // Nothing moves before the player says yes: the first save sets the file aside, then writes.
+            World.Log.Warning("Save file " + filePath + " " + reason + "; it is kept aside when the game may write.");
+            CreateNewData();
+            return;
+        }
+
         try
         {
             MoveAside(reason);
@@ -192,6 +219,7 @@ public sealed class DataManager : Singleton<DataManager>
 
     private void MoveAside(string reason)
     {
+
         var kept = FreeName(".corrupt-");
         World.Storage.Move(filePath, kept);
         World.Log.Warning("Save file " + filePath + " " + reason + "; kept as " + kept + ", starting a new one.");
