@@ -34,6 +34,9 @@ public interface IStorage
     /// </summary>
     bool Held => false;
 
+    /// <summary>Why nothing is kept this run (the folder's lock could not be taken); null while writes go through.</summary>
+    string? Unkept => null;
+
     /// <summary>Ends the hold (see <see cref="Held"/>): writes go through from now on.</summary>
     void Release()
     {

@@ -202,8 +202,12 @@ public sealed class SaveFileOnDiskTests : IDisposable
                 break;
         }
 
-        var world = new World(new WorldOptions { Storage = new FileStorage(folder), WallClock = new FlowWorld.FixedClock(FlowWorld.Now) });
+        // The run's start tries the lock: from then on the record says progress cannot be kept.
+        var storage = new FileStorage(folder);
+        Assert.False(storage.Begin());
+        var world = new World(new WorldOptions { Storage = storage, WallClock = new FlowWorld.FixedClock(FlowWorld.Now) });
         var manager = DataManager.Instance!;
+        Assert.Equal(lockPath + " cannot be locked (", manager.SaveProblem?[..(lockPath.Length + 19)]);
         manager.playerData.score[3] = 1000000;
         manager.SaveData();
         var first = manager.SaveProblem;

@@ -133,6 +133,9 @@ public sealed class DataManager : Singleton<DataManager>
         base.Awake();
         filePath = World.Storage.DataPath + FileName;
         LoadData();
+
+        // A run that cannot keep anything says so from its start, whether or not a save is tried.
+        SaveProblem ??= World.Storage.Unkept;
     }
 
     // Another instance on this folder may have saved a best since this one read the file.
@@ -219,7 +222,6 @@ public sealed class DataManager : Singleton<DataManager>
 
     private void MoveAside(string reason)
     {
-
         var kept = FreeName(".corrupt-");
         World.Storage.Move(filePath, kept);
         World.Log.Warning("Save file " + filePath + " " + reason + "; kept as " + kept + ", starting a new one.");
