@@ -24,7 +24,11 @@ internal static class Program
         var (options, error) = commandLine.Read(parsed);
         if (options == null)
         {
-            Console.Error.WriteLine($"qirra: {error}");
+            foreach (var line in (error ?? string.Empty).Split(Environment.NewLine))
+            {
+                Console.Error.WriteLine($"qirra: {line}");
+            }
+
             Console.Error.WriteLine("Try 'qirra --help'.");
             return QirraCommandLine.UsageError;
         }
@@ -39,6 +43,15 @@ internal static class Program
             return SongExport.Export(chart, path, Console.Error, options.Rate);
         }
 
+        // Without a home folder the default place would be relative to wherever the game was started.
+        var dataDir = options.DataDir ?? Engine.Storage.DataFolder.Default("Qirra");
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine(NoDataFolderMessage);
+            return 1;
+        }
+
+        options = options with { DataDir = dataDir };
         RaylibLog.ToStandardError();
 
         // The game's first frames come soon: have their code ready beside the window's opening. A
@@ -59,6 +72,8 @@ internal static class Program
 
         return DesktopHost.Run(options);
     }
+
+    public const string NoDataFolderMessage = "qirra: no home folder is known (HOME is not set and the account has none): give the data folder with --data-dir PATH.";
 
     private static HashSet<int> SongScenesWithoutChart() => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)];
 

@@ -165,6 +165,13 @@ internal sealed class QirraCommandLine
             return Fail(file == Path.GetFullPath(folder) ? $"--data-dir: \"{folder}\" is a file, not a folder." : $"--data-dir: \"{folder}\" lies under \"{file}\", which is a file, not a folder.");
         }
 
+        // A run that keeps nothing in the data folder does not try it.
+        var keepsNothing = result.GetResult(dumpChart) != null || result.GetResult(exportAudio) != null;
+        if (folder != null && !keepsNothing && Qirra.Engine.Storage.DataFolder.ProbeWriting(folder) is { } step)
+        {
+            return Fail($"--data-dir \"{folder}\": cannot write there (a file could not be {step} in it).");
+        }
+
         (int Width, int Height)? window = null;
         var sizeText = result.GetValue(size);
         if (sizeText != null)

@@ -25,7 +25,7 @@ public static class ChartDump
         var chart = FindChart(className);
         if (chart == null)
         {
-            error.WriteLine($"Unknown chart class \"{className}\". Known charts: {string.Join(", ", ChartNames())}.");
+            error.WriteLine($"qirra: unknown chart class \"{className}\". Known charts: {string.Join(", ", ChartNames())}.");
             return UnknownChart;
         }
 

@@ -253,6 +253,25 @@ public sealed class SelectorTests
 
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
 
+    [Fact]
+    public void TabWalksTheSelectorsButtonsInTheirOrderAndComesRound()
+    {
+        // Demonstration has all three difficulties, so none is skipped; the practice row is in the round.
+        var practice = new Qirra.Game.Practice.PracticeStage();
+        var scene = ChooseMusicScene.Create(i => Clips[i], practice: practice);
+        var game = new MenuGame(null, Art, scene).Open(ChooseMusicScene.Name, p => p.Musicindex = 1);
+        var focus = game.World.FindComponent<Engine.UI.KeyboardFocus>()!;
+        var seen = new List<string> { focus.Focused!.GameObject.Name };
+        for (var i = 0; i < 13; i++)
+        {
+            game.Host.PressKey(Key.Tab).RunFrame();
+            game.Host.ReleaseKey(Key.Tab).RunFrame();
+            seen.Add(focus.Focused!.GameObject.Name);
+        }
+
+        Assert.Equal(["Start", "BASIC", "EXPERT", "MASTER", "PracticeRate", "PracticeBarBack", "PracticeFrom", "PracticeBarOn", "PracticeLoop", "Next", "Previous", "Back", "Start", "BASIC"], seen);
+    }
+
     private static MenuGame Open(Action<Data> player) => new MenuGame(null, Art, Scene()).Open(ChooseMusicScene.Name, player);
 
     private static CoverChanger Selector(MenuGame game) => game.World.FindComponent<CoverChanger>()!;

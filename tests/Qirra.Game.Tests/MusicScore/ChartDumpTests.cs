@@ -30,7 +30,7 @@ public class ChartDumpTests
     {
         var error = new StringWriter();
         Assert.Equal(2, ChartDump.Run("NoSuchChart", TextWriter.Null, error));
-        Assert.Contains("Unknown chart class \"NoSuchChart\"", error.ToString());
+        Assert.Contains("qirra: unknown chart class \"NoSuchChart\"", error.ToString());
         Assert.Contains("SettingMusicScore", error.ToString());
     }
 }
