@@ -2,6 +2,7 @@ using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Hosting;
 using Qirra.Engine.Core;
 using Qirra.Game;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Music;
 using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Tools;
@@ -32,6 +33,17 @@ internal static class Program
         if (options.DumpChart != null)
         {
             return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
+        }
+
+        if (options.CheckChart != null)
+        {
+            return ChartCheck.Run(options.CheckChart, Console.Out);
+        }
+
+        if (options.ListCharts)
+        {
+            ChartListing.Write(GameSession.Catalogue(options), Console.Out);
+            return 0;
         }
 
         if (options.ExportAudio is var (chart, path))

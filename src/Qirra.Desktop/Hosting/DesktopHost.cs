@@ -171,6 +171,7 @@ internal sealed class DesktopHost
             }
 
             session.FlushLogIfDue();
+            session.CheckChartsIfDue();
         }
 
         world.Log.Info(stats.Summary());

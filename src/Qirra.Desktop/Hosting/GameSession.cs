@@ -7,6 +7,7 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Logging;
 using Qirra.Engine.Storage;
 using Qirra.Game;
+using Qirra.Game.Charts;
 
 namespace Qirra.Desktop.Hosting;
 
@@ -25,6 +26,7 @@ internal sealed class GameSession : IDisposable
     private readonly List<FoldingLogSink> folds;
     private readonly List<PosixSignalRegistration> signals = [];
     private long lastFlush = Stopwatch.GetTimestamp();
+    private long lastChartCheck = Stopwatch.GetTimestamp();
     private bool disposed;
 
     private GameSession(World world, FileLogSink? logFile, List<FoldingLogSink> folds)
@@ -83,8 +85,11 @@ internal sealed class GameSession : IDisposable
             world.Log.Warning(logProblem);
         }
 
+        var catalogue = Catalogue(options);
+        session.Charts = catalogue;
         QirraGame.AddScenes(world, new GameOptions
         {
+            Catalogue = catalogue,
             Auto = options.Auto,
             StartScene = options.SceneIndex,
             TallyOutput = options.UntilTally ? Console.Out : null,
@@ -108,6 +113,33 @@ internal sealed class GameSession : IDisposable
         // The game manager's scene always opens first; it goes on to the scene asked for.
         world.Scenes.LoadNow(QirraGame.FirstScene);
         return session;
+    }
+
+    /// <summary>The songs of the run: the built-in ones, the data folder's charts/, and a chart file given to play.</summary>
+    public static SongCatalogue Catalogue(LaunchOptions options)
+    {
+        var folder = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Qirra"));
+        var catalogue = new SongCatalogue(new PlayerSongFolder(Path.Combine(folder, PlayerSongFolder.FolderName)));
+        if (options.Chart is var (file, path))
+        {
+            catalogue.Add(PlayerSongFolder.Song(Path.GetFileNameWithoutExtension(path), [(path, file, null)]));
+            catalogue.Chosen = (file.Id, file.Header.Hardness);
+        }
+
+        return catalogue;
+    }
+
+    public SongCatalogue? Charts { get; private set; }
+
+    /// <summary>Looks at the player's chart files about once a second, so an edited chart shows at once; call once a frame.</summary>
+    public void CheckChartsIfDue()
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (now - lastChartCheck >= Stopwatch.Frequency)
+        {
+            lastChartCheck = now;
+            Charts?.Check();
+        }
     }
 
     /// <summary>Writes out the log every couple of seconds; call once a frame.</summary>

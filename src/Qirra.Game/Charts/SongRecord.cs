@@ -20,6 +20,9 @@ public sealed record SongRecord(
 {
     public bool IsBuiltIn => Musicindex >= 0;
 
+    /// <summary>Chart files of the song that could not be used, each with its line and reason.</summary>
+    public IReadOnlyList<ChartProblem> Problems { get; init; } = [];
+
     /// <summary>The chart whose song the selector's preview excerpts: the hardest one.</summary>
     public ChartSource? PreviewChart => Difficulties.LastOrDefault(static d => d?.Chart != null)?.Chart;
 

@@ -14,11 +14,16 @@ public static class GameScenes
 {
     // A song scene opens once its song is rendered, the selector once the shown song's preview is
     // made (starting either if no one has); other scenes at once.
-    private static bool SceneReady(int selector, SoundKit sounds, GameOptions options, int index)
+    private static bool SceneReady(World world, int selector, SoundKit sounds, GameOptions options, int index)
     {
         if (index == selector)
         {
             return GameManager.Instance is not { } manager || sounds.IsPreviewReady(manager.Musicindex);
+        }
+
+        if (index == world.Scenes.IndexOf(PlayerSongScene.Name))
+        {
+            return PlayerSongScene.ChartId(world, options) is not { } id || sounds.IsReady(id, options.Practice.Plan.Rate);
         }
 
         return index < 0 || index >= SongSlots.All.Count || SongSlots.At(index).Chart is not { } chart || sounds.IsReady(chart, RateOf(options, index));
@@ -37,8 +42,8 @@ public static class GameScenes
 
         // Asked every frame of a wait: the selector's index is looked up once, when the list is whole.
         int? selector = null;
-        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SceneReady(selector ??= world.Scenes.IndexOf(ChooseMusicScene.Name), sounds, options, index) : null));
-        foreach (var menu in MenuScenes.For(sounds, options.Practice))
+        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SceneReady(world, selector ??= world.Scenes.IndexOf(ChooseMusicScene.Name), sounds, options, index) : null));
+        foreach (var menu in MenuScenes.For(sounds, options.Practice, options.Catalogue))
         {
             world.Scenes.Add(menu);
         }

@@ -5,7 +5,9 @@ using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Art;
+using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
@@ -33,32 +35,58 @@ public static class ChooseMusicScene
     public static readonly Color[] DifficultyColours = [new(0.3f, 0.85f, 0.5f), new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.55f)];
 
 
-    /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the song is first shown.</summary>
-    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<int>? prepareSong = null, Action<int>? preparePreview = null, Practice.PracticeStage? practice = null) =>
-        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview, preparePreview), prepareSong, practice));
+    /// <summary>
+    /// The selector of the catalogue's songs with a preview clip per song, made by
+    /// <paramref name="preview"/> from the song's place in the list when the song is first shown.
+    /// </summary>
+    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<string>? prepareSong = null, Action<int>? preparePreview = null, Practice.PracticeStage? practice = null, SongCatalogue? catalogue = null) =>
+        new(Name, w => Build(w, count => new LazyClips(count, preview, preparePreview), prepareSong, practice, catalogue));
 
-    /// <summary>Builds the selector with these preview clips, one per song in <c>Musicindex</c> order.</summary>
-    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<int>? prepareSong = null, Practice.PracticeStage? practice = null)
+    /// <summary>Builds the selector with these preview clips, one per song of the built-in list.</summary>
+    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<string>? prepareSong = null, Practice.PracticeStage? practice = null) =>
+        Build(w, _ => previews, prepareSong, practice, null);
+
+    private static void Build(World w, Func<int, IReadOnlyList<AudioClip?>> previews, Action<string>? prepareSong, Practice.PracticeStage? practice, SongCatalogue? catalogue)
     {
         var kit = MenuKit.For(w);
         var text = Languages.Text(w);
         var canvas = MenuUi.Canvas(w);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
-        var songs = CoverChanger.SongCount;
+        IReadOnlyList<SongRecord> Songs() => catalogue?.Songs ?? BuiltInSongs.All;
 
+        var backgroundLayer = canvas.CreateChild("Backgrounds");
+        backgroundLayer.AddComponent<RectTransform>(r => r.Stretch());
         var backgrounds = new List<Image>();
-        for (var i = 0; i < songs; i++)
-        {
-            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, kit.Art.Background(i), Color.White));
-        }
-
         MenuUi.Fill(canvas, "Dim", null, Color.Black.WithAlpha(0.4f));
         var holder = MenuUi.Picture(canvas, "Covers", null, Color.Clear, MenuUi.Centre, CoverPlace, CoverSize).GameObject;
         var covers = new List<Image>();
-        for (var i = 0; i < songs; i++)
+
+        // One cover and one background per song, in the list's order; a changed list adds or takes away the last ones.
+        void Pictures()
         {
-            covers.Add(MenuUi.Picture(holder, "Cover" + i, kit.Art.Cover(i), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
+            var songs = Songs();
+            for (var i = covers.Count; i < songs.Count; i++)
+            {
+                backgrounds.Add(MenuUi.Fill(backgroundLayer, "Background" + i, kit.Art.Background(songs[i].Art), Color.White));
+                covers.Add(MenuUi.Picture(holder, "Cover" + i, kit.Art.Cover(songs[i].Art), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
+            }
+
+            while (covers.Count > songs.Count)
+            {
+                w.Destroy(covers[^1].GameObject);
+                w.Destroy(backgrounds[^1].GameObject);
+                covers.RemoveAt(covers.Count - 1);
+                backgrounds.RemoveAt(backgrounds.Count - 1);
+            }
+
+            for (var i = 0; i < songs.Count; i++)
+            {
+                backgrounds[i].Sprite = kit.Art.Background(songs[i].Art);
+                covers[i].Sprite = kit.Art.Cover(songs[i].Art);
+            }
         }
+
+        Pictures();
 
         var info = canvas.CreateChild("Info");
         info.AddComponent<RectTransform>(r => r.Stretch());
@@ -112,17 +140,34 @@ public static class ChooseMusicScene
             c.backgroundImages = backgrounds;
             c.transitionDuration = SlideSeconds;
             c.fadeDuration = FadeSeconds;
-            c.musicClips = previews;
+            c.musicClips = previews(covers.Count);
+            c.catalogue = catalogue;
+            c.SongsChanged = () =>
+            {
+                Pictures();
+                changer!.musicClips = previews(covers.Count);
+            };
         });
 
         var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
 
-        // The chosen song starts rendering as the selector fades out.
+        // The chosen song starts rendering as the selector fades out; a player's song has a scene of its own.
         void Start()
         {
-            if (prepareSong != null && GameManager.Instance is { } manager)
+            if (changer.ShowsPlayerSong)
             {
-                prepareSong(manager.Scoreindex);
+                if (catalogue?.Chosen is ({ } id, _))
+                {
+                    prepareSong?.Invoke(id);
+                    GameManager.Instance?.To_PlayerSong();
+                }
+
+                return;
+            }
+
+            if (prepareSong != null && GameManager.Instance is { } manager && manager.Scoreindex >= 0 && manager.Scoreindex < SongSlots.All.Count && SongSlots.At(manager.Scoreindex).Chart is { } chart)
+            {
+                prepareSong(chart);
             }
 
             scenes.To_Music();

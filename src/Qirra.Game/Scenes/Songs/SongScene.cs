@@ -12,7 +12,6 @@ using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
 using Qirra.Game.Strings;
-using Qirra.Game.Tools;
 
 namespace Qirra.Game.Scenes.Songs;
 
@@ -38,7 +37,7 @@ public static class SongScene
 
     public static void Build(World world, SongSlot slot, GameOptions options, SoundKit? sounds)
     {
-        var chart = slot.Chart == null ? null : ChartDump.FindChart(slot.Chart);
+        var chart = slot.Source;
         if (chart == null)
         {
             NoChartScene.Build(world, slot);
@@ -80,7 +79,7 @@ public static class SongScene
                 Auto = options.Auto,
                 Look = look,
             },
-            go => ChartDump.AddChart(go, chart));
+            chart.AddTo);
         field.Camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f);
 
         var backdrop = AddBackdrop(world, kit.Backdrop);
@@ -158,8 +157,13 @@ public static class SongScene
     // What it gives back is the replay the result panel can show, once there is one.
     private static Func<Replays.Replay?>? PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options, Replays.Replay? replay, SongRun run)
     {
-        // Practice keeps no best: it is not the song as written.
+        // Practice keeps no best: it is not the song as written. A player's chart keeps its own.
         field.Results.saveBest = !run.IsPractice;
+        if (slot.Bests is { } bests)
+        {
+            field.Results.keeper = new PlayerBestKeeper(world, bests, slot.Chart!);
+        }
+
         if (replay != null)
         {
             field.LightSpot.InputSource = new Replays.ReplayInput(replay) { FollowScreen = options.Headless };

@@ -45,6 +45,9 @@ public sealed record SongSlot(
     /// <summary>The tutorial's timed captions run over the song.</summary>
     public bool Captions { get; init; }
 
+    /// <summary>Where a player chart's bests are kept; null for a built-in song, whose bests are the save's.</summary>
+    public PlayerBests? Bests { get; init; }
+
     public bool HasChart => Chart != null;
 
     public string DifficultyName => Hardness switch
