@@ -1,0 +1,71 @@
+using Qirra.Engine.Input;
+using Qirra.Engine.UI;
+using Qirra.Game.Charts;
+using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Script.UI;
+using Qirra.Game.Tests.Scenes;
+
+namespace Qirra.Game.Tests.Charts.Files;
+
+/// <summary>A player's song met as a player meets it: in the selector, edited while it is shown, then played.</summary>
+public sealed class PlayerSongPlayTests : IDisposable
+{
+    // The selector's build index: the eighteen song scenes, the first scene, "LogIn", "MainMenu", then it.
+    private const int Selector = 21;
+
+    private readonly string root = Path.Combine(Path.GetTempPath(), $"qirra-play-{Guid.NewGuid():N}");
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void A_chart_edited_while_the_selector_shows_it_changes_there_and_plays_with_its_own_best()
+    {
+        var path = Path.Combine(root, "mine", "basic.qchart");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, PlayerSongFolderTests.Chart("Mine", taps: 4));
+        var catalogue = new SongCatalogue(new PlayerSongFolder(root));
+        var run = new GameRun(new GameOptions { StartScene = Selector, SongAudio = false, Auto = true, Catalogue = catalogue });
+        Assert.True(run.RunUntilScene(ChooseMusicScene.Name));
+        var selector = run.World.FindComponent<CoverChanger>()!;
+        Assert.Equal(BuiltInSongs.All.Count + 1, selector.images.Count);
+
+        // A new player's selector shows the tutorial, the last built-in song: the next one is the player's.
+        run.Host.RunFrames(30);
+        run.Host.PressKey(Key.Down);
+        run.Host.RunFrame();
+        run.Host.ReleaseKey(Key.Down);
+        run.Host.RunUntil(() => !selector.IsTransitioning && selector.CurrentIndex == BuiltInSongs.All.Count, 600);
+        Assert.Equal("Mine", Text(run, "MusicTitle"));
+        Assert.Equal("3", Text(run, "BASIC/Level"));
+
+        // Saved from an editor: the host's next checks read it, and the selector shows it at once.
+        File.WriteAllText(path, PlayerSongFolderTests.Chart("Mine, again", taps: 6).Replace("\"level\":\"3\"", "\"level\":\"5\""));
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        catalogue.Check();
+        catalogue.Check();
+        run.Host.RunFrames(3);
+        Assert.Equal(("Mine, again", "5"), (Text(run, "MusicTitle"), Text(run, "BASIC/Level")));
+        Assert.Equal(BuiltInSongs.All.Count + 1, selector.images.Count);
+
+        run.Host.PressKey(Key.Enter);
+        run.Host.RunFrame();
+        run.Host.ReleaseKey(Key.Enter);
+        Assert.True(run.RunUntilScene(PlayerSongScene.Name));
+        Assert.True(run.Host.RunUntil(() => run.Engine is { TallyDone: true }, 240 * 60), "the final tally never ran");
+        Assert.Equal((6, 1_000_000), (run.Engine!.perfectcount, run.Engine.FinalScore));
+
+        // The best is the chart's own; the save's list of the built-in songs' bests is untouched.
+        var id = catalogue.Chosen!.Value.Id;
+        Assert.Equal(1_000_000, new PlayerBests().Best(run.Storage, id));
+        Assert.Contains(id, run.Storage.ReadAllText(run.Storage.DataPath + "/" + PlayerBests.FileName));
+        Assert.DoesNotContain("1000000", run.SaveFile);
+    }
+
+    private static string Text(GameRun run, string path)
+    {
+        var parts = path.Split('/');
+        var go = run.World.Find(parts[0])!;
+        return (parts.Length > 1 ? go.FindChild(parts[1])! : go).GetComponent<Text>()!.Content;
+    }
+}
