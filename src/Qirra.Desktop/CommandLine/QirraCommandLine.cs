@@ -4,6 +4,7 @@ using System.Globalization;
 using Qirra.Engine.Storage;
 using Qirra.Game.Charts;
 using Qirra.Game.Replays;
+using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.Songs;
 
 namespace Qirra.Desktop.CommandLine;
@@ -136,9 +137,11 @@ internal sealed class QirraCommandLine
         (ChartFile File, string Path)? chartValue = null;
         if (result.GetValue(chartFile) is { } chartPath)
         {
-            if (sceneText != null || result.GetValue(replay) != null)
+            // With the selector asked for, the file is listed there and shown first instead of played.
+            var toSelector = sceneIndex == IndexOfScene(ChooseMusicScene.Name);
+            if ((sceneText != null && !toSelector) || result.GetValue(replay) != null)
             {
-                return Fail("--chart plays that file in a scene of its own; it cannot be used with --scene or --replay.");
+                return Fail("--chart plays that file in a scene of its own; it cannot be used with --replay, nor with --scene but for --scene ChooseMusic.");
             }
 
             var (read, problem) = ChartFileReader.ReadFile(chartPath);
@@ -148,7 +151,7 @@ internal sealed class QirraCommandLine
             }
 
             chartValue = (read, chartPath);
-            sceneIndex = playerScene;
+            sceneIndex = toSelector ? sceneIndex : playerScene;
         }
 
         Replay? replayValue = null;

@@ -178,7 +178,7 @@ public static class ChooseMusicScene
         var start = MenuUi.Button(info, "Start", text.Start, kit, MenuUi.Centre, new Vector2(450, -385), new Vector2(520, 120), Start, 52);
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
 
-        var practiceButtons = AddPractice(w, info, kit, text, practice);
+        var practiceButtons = AddPractice(w, info, kit, text, practice, catalogue);
 
         // The arrows choose song and difficulty here: Tab walks the buttons, Enter presses the focused one (Start at first).
         MenuUi.Focus(canvas, upDown: false, leftRight: false, [start, .. buttons.Select(static b => b.GetComponent<Button>()!), .. practiceButtons, next, previous, back]);
@@ -195,7 +195,7 @@ public static class ChooseMusicScene
 
     // The practice row between the best score and Start: rate, starting bar (a section, or a bar
     // back and on), loop. Without a practice stage (tests of the plain selector) there is none.
-    private static Button[] AddPractice(World w, GameObject info, MenuKit kit, UiText text, Practice.PracticeStage? practice)
+    private static Button[] AddPractice(World w, GameObject info, MenuKit kit, UiText text, Practice.PracticeStage? practice, SongCatalogue? catalogue)
     {
         if (practice == null)
         {
@@ -213,6 +213,7 @@ public static class ChooseMusicScene
         picker = w.CreateObject("PracticePicker").AddComponent<PracticePicker>(p =>
         {
             p.stage = practice;
+            p.catalogue = catalogue;
             p.text = text;
             p.rateLabel = rate.GameObject.FindChild("Text")?.GetComponent<Text>();
             p.fromLabel = from.GameObject.FindChild("Text")?.GetComponent<Text>();
