@@ -40,6 +40,19 @@ internal static class Program
             return ChartCheck.Run(options.CheckChart, Console.Out);
         }
 
+        if (options.Pack is var (folder, zip))
+        {
+            return PackSong(folder, zip);
+        }
+
+        if (options.Import is { } import)
+        {
+            var charts = Path.Combine(Path.GetFullPath(options.DataDir ?? Qirra.Engine.Storage.DataFolder.Default("Qirra")), PlayerSongFolder.FolderName);
+            var (song, problem) = ChartImport.Import(import, charts);
+            Console.Error.WriteLine(song != null ? $"qirra: imported into {song}" : $"qirra: not imported: {problem}");
+            return song != null ? 0 : 1;
+        }
+
         if (options.ListCharts)
         {
             ChartListing.Write(GameSession.Catalogue(options), Console.Out);
@@ -70,6 +83,20 @@ internal static class Program
         }
 
         return DesktopHost.Run(options);
+    }
+
+    private static int PackSong(string folder, string zip)
+    {
+        try
+        {
+            ChartPack.Pack(folder, zip);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"qirra: --pack: {e.Message}");
+            return 1;
+        }
     }
 
     private static HashSet<int> SongScenesWithoutChart() => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)];

@@ -49,6 +49,12 @@ internal sealed record LaunchOptions
     /// <summary>Check this chart file and exit.</summary>
     public string? CheckChart { get; init; }
 
+    /// <summary>Pack this song folder into this zip file and exit.</summary>
+    public (string Folder, string Zip)? Pack { get; init; }
+
+    /// <summary>Take this pack or chart file into the data folder's charts/ and exit.</summary>
+    public string? Import { get; init; }
+
     /// <summary>A replay to watch (in the window) or judge again (headless), read and checked.</summary>
     public Qirra.Game.Replays.Replay? Replay { get; init; }
 }

@@ -44,6 +44,15 @@ internal sealed class QirraCommandLine
     private readonly Option<string> chartFile = new("--chart") { Description = "Play a chart file (in the window, or headless with --auto, --until-tally).", HelpName = "FILE" };
     private readonly Option<bool> listCharts = new("--list-charts") { Description = "Print every chart, built-in and the player's, one JSON line each." };
     private readonly Option<string> checkChart = new("--check-chart") { Description = "Check a chart file: its error, or the warnings a charter wants; exit 0 clean, 1 warnings, 2 refused.", HelpName = "FILE" };
+    private readonly Option<string[]> pack = new("--pack")
+    {
+        Description = "Pack a song folder into one zip file to share.",
+        HelpName = "FOLDER ZIP",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<string> import = new("--import") { Description = "Take a pack (.zip) or a chart file into the data folder's charts/.", HelpName = "FILE" };
     private readonly Option<string> replay = new("--replay") { Description = "Watch a replay in the window; with --headless, judge it again.", HelpName = "FILE" };
     private readonly Option<string> rate = new("--rate") { Description = "Practice rate 0.5-1.5 for a song scene or --export-audio: the song at that tempo, its pitch kept; no best is saved.", HelpName = "R" };
     private readonly Option<string> size = new("--size") { Description = "Open the window at this size in pixels.", HelpName = "WxH" };
@@ -55,7 +64,7 @@ internal sealed class QirraCommandLine
         this.scenesWithoutChart = scenesWithoutChart;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
-            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate, chartFile, listCharts, checkChart,
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate, chartFile, listCharts, checkChart, pack, import,
         };
     }
 
@@ -80,10 +89,10 @@ internal sealed class QirraCommandLine
             return Fail("--dump-chart and --export-audio cannot go together: each is a run of its own.");
         }
 
-        var ownRuns = new[] { result.GetResult(dumpChart) != null, result.GetResult(exportAudio) != null, result.GetValue(listCharts), result.GetResult(checkChart) != null };
+        var ownRuns = new[] { result.GetResult(dumpChart) != null, result.GetResult(exportAudio) != null, result.GetValue(listCharts), result.GetResult(checkChart) != null, result.GetResult(pack) != null, result.GetResult(import) != null };
         if (ownRuns.Count(static r => r) > 1)
         {
-            return Fail("--dump-chart, --export-audio, --list-charts and --check-chart are each a run of their own: give one.");
+            return Fail("--dump-chart, --export-audio, --list-charts, --check-chart, --pack and --import are each a run of their own: give one.");
         }
 
         if (result.GetResult(fps) is { Implicit: false } && !isHeadless)
@@ -268,6 +277,8 @@ internal sealed class QirraCommandLine
             Chart = chartValue,
             ListCharts = result.GetValue(listCharts),
             CheckChart = result.GetValue(checkChart),
+            Pack = result.GetValue(pack) is [var folderToPack, var zip] ? (folderToPack, zip) : null,
+            Import = result.GetValue(import),
         }, null);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Qirra.Desktop.Audio;
 using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Input;
@@ -93,6 +94,26 @@ internal sealed class DesktopHost
         }
     }
 
+    // Files dropped onto the window go into the player's charts; the list raylib made is given back.
+    private static unsafe void ImportDropped(GameSession session)
+    {
+        var dropped = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (var i = 0; i < dropped.Count; i++)
+            {
+                if (Marshal.PtrToStringUTF8((IntPtr)dropped.Paths[i]) is { } path)
+                {
+                    session.Import(path);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(dropped);
+        }
+    }
+
     private int Loop(GameSession session, RaylibRenderer renderer, RaylibAudioDevice? device)
     {
         var world = session.World;
@@ -120,6 +141,10 @@ internal sealed class DesktopHost
             FollowWindow(world);
             sampler.Sample(input, world.Input.KeyTouchAnchor, world.Input.TouchKeys, world.Screen.Height);
             HostKeys(world);
+            if (Raylib.IsFileDropped())
+            {
+                ImportDropped(session);
+            }
 
             var start = Raylib.GetTime();
             var step = start - last;

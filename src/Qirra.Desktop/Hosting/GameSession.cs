@@ -142,6 +142,25 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>Takes a file dropped onto the window into the player's charts: a pack or a chart file.</summary>
+    public void Import(string path)
+    {
+        if (Charts?.Folder is not { } folder)
+        {
+            return;
+        }
+
+        var (song, problem) = ChartImport.Import(path, folder.Path);
+        if (song == null)
+        {
+            World.Log.Warning($"Not imported: {problem}");
+            return;
+        }
+
+        World.Log.Info($"Imported {Path.GetFileName(path)} into {song}");
+        Charts.Reload();
+    }
+
     /// <summary>Writes out the log every couple of seconds; call once a frame.</summary>
     public void FlushLogIfDue()
     {

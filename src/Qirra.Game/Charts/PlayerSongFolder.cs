@@ -84,12 +84,13 @@ public sealed class PlayerSongFolder(string folder)
         return changed;
     }
 
+    // Hidden folders (an unpacking in progress, a tool's own) are no songs.
     private IEnumerable<string> SongFolders()
     {
         try
         {
             return Directory.Exists(folder)
-                ? Directory.GetDirectories(folder).Where(static d => new DirectoryInfo(d).LinkTarget == null).Order(StringComparer.Ordinal).Take(MaxSongs).ToList()
+                ? Directory.GetDirectories(folder).Where(static d => new DirectoryInfo(d).LinkTarget == null && !System.IO.Path.GetFileName(d).StartsWith('.')).Order(StringComparer.Ordinal).Take(MaxSongs).ToList()
                 : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -46,6 +46,18 @@ public sealed class SongCatalogue
         return true;
     }
 
+    /// <summary>Reads the player's folder now, whatever its files' ages (after the game itself wrote there); returns whether the list changed.</summary>
+    public bool Reload()
+    {
+        if (Folder == null || !Folder.Load())
+        {
+            return false;
+        }
+
+        Take();
+        return true;
+    }
+
     /// <summary>A chart by id: a built-in class name or a player chart's "file:" id.</summary>
     public ChartSource? Find(string id) =>
         songs.SelectMany(static s => s.Difficulties).Select(static d => d?.Chart).FirstOrDefault(c => c?.Id == id);
