@@ -149,7 +149,9 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         Written = new Replay(header, [.. events]);
         var storage = World.Storage;
         var folder = Folder(storage.DataPath);
-        var name = practice ? $"{stamp}-{chart}-practice" : $"{stamp}-{chart}";
+        // A player's chart is named by its hash: its start is enough for a file name, and a colon is none.
+        var label = chart.StartsWith(Charts.ChartFile.IdPrefix, StringComparison.Ordinal) ? "file-" + chart[Charts.ChartFile.IdPrefix.Length..Math.Min(chart.Length, Charts.ChartFile.IdPrefix.Length + 12)] : chart;
+        var name = practice ? $"{stamp}-{label}-practice" : $"{stamp}-{label}";
         var path = $"{folder}/{name}.jsonl";
         for (var n = 2; storage.Exists(path); n++)
         {

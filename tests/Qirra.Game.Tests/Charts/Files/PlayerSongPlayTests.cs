@@ -14,6 +14,9 @@ public sealed class PlayerSongPlayTests : IDisposable
     // The selector's build index: the eighteen song scenes, the first scene, "LogIn", "MainMenu", then it.
     private const int Selector = 21;
 
+    // After those, the story, about and settings screens, the gallery and the demo.
+    private const int PlayerScene = 27;
+
     private readonly string root = Path.Combine(Path.GetTempPath(), $"qirra-play-{Guid.NewGuid():N}");
 
     public void Dispose() => Directory.Delete(root, recursive: true);
@@ -60,6 +63,35 @@ public sealed class PlayerSongPlayTests : IDisposable
         Assert.Equal(1_000_000, new PlayerBests().Best(run.Storage, id));
         Assert.Contains(id, run.Storage.ReadAllText(run.Storage.DataPath + "/" + PlayerBests.FileName));
         Assert.DoesNotContain("1000000", run.SaveFile);
+    }
+
+    [Fact]
+    public void A_play_of_a_player_chart_is_recorded_naming_it_and_judged_again_alike()
+    {
+        var path = Path.Combine(root, "mine", "basic.qchart");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, PlayerSongFolderTests.Chart("Mine", taps: 4));
+        var catalogue = new SongCatalogue(new PlayerSongFolder(root));
+        var id = catalogue.Songs[^1].Difficulties[0]!.Chart!.Id;
+        catalogue.Chosen = (id, 0);
+        var player = PlayerSongScene.Name;
+        var played = new GameRun(new GameOptions { SongAudio = false, RecordReplays = true, Catalogue = catalogue, StartScene = PlayerScene });
+        Assert.True(played.RunUntilScene(player));
+        played.Host.PressAt(played.World.Time.RealTimeD + 7.1, 0, new System.Numerics.Vector2(640, 360));
+        Assert.True(played.Host.RunUntil(() => played.Engine is { TallyDone: true }, 240 * 60));
+        played.Host.RunFrames(10);
+        var file = Assert.Single(played.Storage.ListFiles(played.Storage.DataPath + "/replays"));
+        Assert.Contains("-file-" + id[5..17], file);
+        var replay = Qirra.Game.Replays.Replay.Parse(played.Storage.ReadAllText(file));
+        Assert.Equal((id, PlayerScene), (replay.Header.Chart, replay.Header.Scene));
+
+        // Judged again from another choice in the selector: the replay's own chart plays.
+        catalogue.Chosen = null;
+        var judged = new GameRun(new GameOptions { SongAudio = false, Replay = replay, Catalogue = catalogue, StartScene = PlayerScene });
+        Assert.True(judged.RunUntilScene(player));
+        Assert.True(judged.Host.RunUntil(() => judged.Engine is { TallyDone: true }, 240 * 60));
+        var (a, b) = (played.Engine!, judged.Engine!);
+        Assert.Equal((a.perfectcount, a.goodcount, a.misscount, a.FinalScore), (b.perfectcount, b.goodcount, b.misscount, b.FinalScore));
     }
 
     private static string Text(GameRun run, string path)
