@@ -134,10 +134,16 @@ internal sealed class GameSession : IDisposable
     /// <summary>Looks at the player's chart files about once a second, so an edited chart shows at once; call once a frame.</summary>
     public void CheckChartsIfDue()
     {
+        // A song being played is never disturbed: its chart, and the reading of files, wait for its end.
         var now = Stopwatch.GetTimestamp();
-        if (now - lastChartCheck >= Stopwatch.Frequency)
+        if (now - lastChartCheck < Stopwatch.Frequency)
         {
-            lastChartCheck = now;
+            return;
+        }
+
+        lastChartCheck = now;
+        if (World.Find("LightSpot") == null)
+        {
             Charts?.Check();
         }
     }

@@ -87,7 +87,8 @@ public static class ChartCheck
             list.Add(At(late, $"judged at {Show(late.Time + lead)} s, after the end at {Show(h.End)} s: the tally has come by then"));
         }
 
-        return list;
+        // In the file's order, as a charter reads it.
+        return [.. list.OrderBy(static w => int.Parse(w[..w.IndexOf(':')], CultureInfo.InvariantCulture))];
     }
 
     private static string At(ChartCall c, string what) => $"{c.Line}: at {Show(c.Time)} s: {what}";

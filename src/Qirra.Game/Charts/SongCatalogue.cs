@@ -76,7 +76,14 @@ public sealed class SongCatalogue
 
     private void Take()
     {
+        // The chosen chart edited on disk is a new chart at the same place: a retry plays the new one.
+        var chosenPath = Chosen is ({ } id, _) ? (Find(id) as PlayerChart)?.Path : null;
         songs = [.. BuiltInSongs.All, .. Folder!.Songs, .. added];
         Version++;
+        if (chosenPath != null && Chosen is ({ } was, var hardness) && Find(was) == null)
+        {
+            var moved = songs.SelectMany(static s => s.Difficulties).Select(static d => d?.Chart).OfType<PlayerChart>().FirstOrDefault(c => c.Path == chosenPath);
+            Chosen = moved == null ? null : (moved.Id, hardness);
+        }
     }
 }

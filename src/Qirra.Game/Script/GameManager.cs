@@ -142,7 +142,7 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
         Musicindex = data.playerData.Musicindex;
         Hardness = data.playerData.Hardness;
-        Scoreindex = Hardness + (3 * Musicindex);
+        Scoreindex = new Charts.SongSceneId(Musicindex, Hardness).BuildIndex;
     }
 
     /// <summary>

@@ -81,6 +81,27 @@ public sealed class PlayerSongFolderTests : IDisposable
         Assert.True(catalogue.Version > version);
     }
 
+    [Fact]
+    public void The_chosen_chart_edited_on_disk_stays_chosen_as_its_new_self()
+    {
+        Write("song/basic.qchart", Chart(taps: 1));
+        Write("other/basic.qchart", Chart("Other", taps: 5));
+        var catalogue = new SongCatalogue(new PlayerSongFolder(root));
+        var old = catalogue.Songs.Single(static s => s.Title == "Song").Difficulties[0]!.Chart!.Id;
+        catalogue.Chosen = (old, 0);
+
+        Write("song/basic.qchart", Chart(taps: 2), later: 1);
+        catalogue.Check();
+        catalogue.Check();
+        var now = catalogue.Songs.Single(static s => s.Title == "Song").Difficulties[0]!.Chart!.Id;
+        Assert.NotEqual(old, now);
+        Assert.Equal((now, 0), catalogue.Chosen);
+
+        File.Delete(Path.Combine(root, "song", "basic.qchart"));
+        catalogue.Check();
+        Assert.Null(catalogue.Chosen);
+    }
+
     private void Write(string name, string text, int later = 0)
     {
         var path = Path.Combine(root, name);
