@@ -159,7 +159,20 @@ public sealed class PlayerSongFolder(string folder)
 
         var style = SongStyles.All.FirstOrDefault(s => s.Name == song?.Style) ?? SongStyles.Faded;
         var art = Math.Max(0, SongStyles.All.ToList().IndexOf(style));
-        return new SongRecord(-1, song?.Title ?? folderName, 60, song?.Credit ?? string.Empty, style, art, song?.Bpm ?? 120f, difficulties) { Problems = problems };
+        var title = song?.Title ?? folderName;
+        return new SongRecord(-1, title, 60, song?.Credit ?? string.Empty, style, art, song?.Bpm ?? 120f, difficulties) { Problems = problems, ArtHue = HueOf(title) };
+    }
+
+    // One of five turns away from the motif's own colours, by the title: the same song always looks the same.
+    private static float HueOf(string title)
+    {
+        var hash = 17u;
+        foreach (var c in title)
+        {
+            hash = (hash * 31) + c;
+        }
+
+        return (1 + (hash % 5)) / 6f;
     }
 
     private static string? Disagreement(ChartHeader a, ChartHeader b) =>

@@ -20,6 +20,9 @@ public sealed record SongRecord(
 {
     public bool IsBuiltIn => Musicindex >= 0;
 
+    /// <summary>How far a player's song turns its motif's colours (in turns, 0 for the game's own), so it is not taken for that song.</summary>
+    public float ArtHue { get; init; }
+
     /// <summary>Chart files of the song that could not be used, each with its line and reason.</summary>
     public IReadOnlyList<ChartProblem> Problems { get; init; } = [];
 

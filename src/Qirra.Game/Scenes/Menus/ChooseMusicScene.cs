@@ -67,8 +67,8 @@ public static class ChooseMusicScene
             var songs = Songs();
             for (var i = covers.Count; i < songs.Count; i++)
             {
-                backgrounds.Add(MenuUi.Fill(backgroundLayer, "Background" + i, kit.Art.Background(songs[i].Art), Color.White));
-                covers.Add(MenuUi.Picture(holder, "Cover" + i, kit.Art.Cover(songs[i].Art), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
+                backgrounds.Add(MenuUi.Fill(backgroundLayer, "Background" + i, kit.Art.TurnedBackground(songs[i].Art, songs[i].ArtHue), Color.White));
+                covers.Add(MenuUi.Picture(holder, "Cover" + i, kit.Art.TurnedCover(songs[i].Art, songs[i].ArtHue), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
             }
 
             while (covers.Count > songs.Count)
@@ -81,8 +81,8 @@ public static class ChooseMusicScene
 
             for (var i = 0; i < songs.Count; i++)
             {
-                backgrounds[i].Sprite = kit.Art.Background(songs[i].Art);
-                covers[i].Sprite = kit.Art.Cover(songs[i].Art);
+                backgrounds[i].Sprite = kit.Art.TurnedBackground(songs[i].Art, songs[i].ArtHue);
+                covers[i].Sprite = kit.Art.TurnedCover(songs[i].Art, songs[i].ArtHue);
             }
         }
 
