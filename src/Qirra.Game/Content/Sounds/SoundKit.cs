@@ -105,6 +105,8 @@ public sealed class SoundKit
             return null;
         }
 
+        // The song scene counts the chart's notes as it opens: have them counted here, off its frame.
+        _ = chart.JudgedNotes;
         var clip = SongComposer.RenderClip(ChartSheets.Of(chart), catalogue.SongOf(chart.Id)?.Style ?? SongStyles.Faded, chart.Id, rate);
         GiveBackLeftovers();
         return clip;

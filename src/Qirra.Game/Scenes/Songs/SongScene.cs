@@ -33,7 +33,7 @@ public static class SongScene
 
     /// <summary>A song scene; <paramref name="sounds"/> gives its song and hit sounds, none when the run has no sound.</summary>
     public static SceneDefinition Definition(SongSlot slot, GameOptions options, SoundKit? sounds) =>
-        new($"Song{slot.BuildIndex}", world => Build(world, slot, options, sounds));
+        new(Charts.SongSceneId.FromBuildIndex(slot.BuildIndex).ToString(), world => Build(world, slot, options, sounds));
 
     public static void Build(World world, SongSlot slot, GameOptions options, SoundKit? sounds)
     {

@@ -65,6 +65,33 @@ public sealed class ChartFileReaderTests
     }
 
     [Fact]
+    public void Damaged_copies_of_a_good_chart_are_read_or_refused_with_a_line_never_thrown_on()
+    {
+        var good = ChartFileWriter.Write(BuiltInSongs.Chart("Demonstration_Basic")!.File);
+        var lines = good.Split('\n').Length;
+        var random = new Random(24);
+        const string Noise = "{}[]\":,.-+0123456789eE \n\\tnulfsaq\u00e9\u5927";
+        for (var i = 0; i < 2000; i++)
+        {
+            var text = new System.Text.StringBuilder(good);
+            for (var cuts = random.Next(1, 6); cuts > 0; cuts--)
+            {
+                var at = random.Next(text.Length);
+                switch (random.Next(3))
+                {
+                    case 0: text.Remove(at, Math.Min(random.Next(1, 40), text.Length - at)); break;
+                    case 1: text.Insert(at, Noise[random.Next(Noise.Length)]); break;
+                    default: text[at] = Noise[random.Next(Noise.Length)]; break;
+                }
+            }
+
+            var (chart, problem) = ChartFileReader.Read(text.ToString(), "damaged.qchart");
+            Assert.True(chart != null ^ problem != null);
+            Assert.InRange(problem?.Line ?? 1, 0, lines + 40);
+        }
+    }
+
+    [Fact]
     public void Too_many_calls_or_bytes_are_refused_without_reading_on()
     {
         var calls = string.Concat(Enumerable.Range(0, ChartLimits.MaxCalls + 1).Select(i => $"{{\"op\":\"Rebound\",\"time\":{i % 20},\"x\":0,\"y\":0}}\n"));
