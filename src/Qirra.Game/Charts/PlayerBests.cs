@@ -1,5 +1,6 @@
+using System.Globalization;
 using System.Text.Json;
-using Qirra.Engine.Logging;
+using Qirra.Engine.Core;
 using Qirra.Engine.Storage;
 
 namespace Qirra.Game.Charts;
@@ -23,11 +24,11 @@ public sealed class PlayerBests
     public string? SaveProblem { get; private set; }
 
     /// <summary>The best stored for a chart id, 0 if it was never played.</summary>
-    public int Best(IStorage storage, string id)
+    public int Best(World world, string id)
     {
         if (!loaded)
         {
-            Merge(Read(storage, null));
+            Merge(Read(world, out _));
             loaded = true;
         }
 
@@ -35,28 +36,36 @@ public sealed class PlayerBests
     }
 
     /// <summary>Keeps a new best for a chart; an equal or lower score writes nothing.</summary>
-    public void Save(IStorage storage, Log log, string id, int score)
+    public void Save(World world, string id, int score)
     {
-        if (score <= Best(storage, id))
+        if (score <= Best(world, id))
         {
             return;
         }
 
         bests[id] = score;
+        var storage = world.Storage;
         try
         {
             using (storage.Lock())
             {
-                Merge(Read(storage, log));
+                Merge(Read(world, out var broken));
+                if (broken)
+                {
+                    var aside = PathIn(storage) + ".corrupt-" + world.WallClock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+                    storage.Move(PathIn(storage), aside);
+                    world.Log.Warning($"{FileName} could not be read; kept as {aside}, starting a new one.");
+                }
+
                 storage.WriteAllText(PathIn(storage), Text());
             }
 
             SaveProblem = null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UnsafeFileException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SaveProblem = e.Message;
-            log.Warning($"The chart bests could not be written: {e.Message}");
+            world.Log.Warning($"The chart bests could not be written: {e.Message}");
         }
     }
 
@@ -73,9 +82,11 @@ public sealed class PlayerBests
         }
     }
 
-    // A file that cannot be read gives no bests; the next save writes what this copy holds.
-    private static Dictionary<string, int> Read(IStorage storage, Log? log)
+    // A file that cannot be read gives no bests; the next save keeps it aside and writes what this copy holds.
+    private static Dictionary<string, int> Read(World world, out bool broken)
     {
+        broken = false;
+        var storage = world.Storage;
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
         var path = PathIn(storage);
         try
@@ -99,7 +110,8 @@ public sealed class PlayerBests
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {
-            log?.Warning($"{FileName} could not be read ({e.Message}); its bests are written anew.");
+            broken = true;
+            world.Log.Warning($"{FileName} could not be read ({e.Message}).");
         }
 
         return read;

@@ -1,4 +1,5 @@
 using Qirra.Engine.Core;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.Songs;
@@ -18,7 +19,7 @@ public static class GameScenes
     {
         if (index == selector)
         {
-            return GameManager.Instance is not { } manager || sounds.IsPreviewReady(manager.Musicindex);
+            return GameManager.Instance is not { } manager || sounds.IsPreviewReady(ShownSong(options.Catalogue, manager.Musicindex));
         }
 
         if (index == world.Scenes.IndexOf(PlayerSongScene.Name))
@@ -27,6 +28,24 @@ public static class GameScenes
         }
 
         return index < 0 || index >= SongSlots.All.Count || SongSlots.At(index).Chart is not { } chart || sounds.IsReady(chart, RateOf(options, index));
+    }
+
+    // The selector opens on the player's song chosen last, else on the save's song.
+    private static int ShownSong(SongCatalogue catalogue, int musicindex)
+    {
+        var songs = catalogue.Songs;
+        if (catalogue.Chosen is ({ } id, _) && catalogue.SongOf(id) is { } chosen)
+        {
+            for (var i = 0; i < songs.Count; i++)
+            {
+                if (songs[i] == chosen)
+                {
+                    return i;
+                }
+            }
+        }
+
+        return musicindex;
     }
 
     // A replay given to watch plays at its own rate.

@@ -103,5 +103,5 @@ public sealed class TallyWatcher : Component
 
     // What the file on disk holds, not the record in memory: a save that failed saved nothing.
     private int Saved(SongSlot slot) =>
-        slot.Bests != null ? slot.Bests.Best(World.Storage, slot.Chart!) : DataManager.Existing?.StoredBest(slot.BuildIndex) ?? 0;
+        slot.Bests != null ? slot.Bests.Best(World, slot.Chart!) : DataManager.Existing?.StoredBest(slot.BuildIndex) ?? 0;
 }

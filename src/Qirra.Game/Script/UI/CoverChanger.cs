@@ -379,7 +379,7 @@ public sealed class CoverChanger : Component
         var s = scores != null && index >= 0 && index < scores.Count ? scores[index] : 0;
         if (catalogue?.Chosen is ({ } id, _) && Shown is { IsBuiltIn: false })
         {
-            s = catalogue.Bests.Best(World.Storage, id);
+            s = catalogue.Bests.Best(World, id);
         }
         text3?.Content = s.ToString("D7", CultureInfo.InvariantCulture);
         // A song never scored shows no mark.

@@ -60,7 +60,7 @@ public sealed class PlayerSongPlayTests : IDisposable
 
         // The best is the chart's own; the save's list of the built-in songs' bests is untouched.
         var id = catalogue.Chosen!.Value.Id;
-        Assert.Equal(1_000_000, new PlayerBests().Best(run.Storage, id));
+        Assert.Equal(1_000_000, new PlayerBests().Best(run.World, id));
         Assert.Contains(id, run.Storage.ReadAllText(run.Storage.DataPath + "/" + PlayerBests.FileName));
         Assert.DoesNotContain("1000000", run.SaveFile);
     }
