@@ -92,7 +92,8 @@ public static class ChartFileReader
             throw new Refusal(0, "the file is empty: a chart starts with its header line");
         }
 
-        return new ChartFile(header, calls);
+        var chart = new ChartFile(header, calls);
+        return chart.JudgedNotes > 0 ? chart : throw new Refusal(0, "the chart has no note to play");
     }
 
     private static JsonDocument ParseLine(string line, int number)

@@ -20,6 +20,7 @@ public sealed class ChartFileReaderTests
     {
         { "", 0, "empty" },
         { "\n\n  \n", 0, "empty" },
+        { Header + "\n" + Opening, 0, "no note to play" },
         { """{"op":"Tap","beat":1,"x":0,"y":0}""", 1, "header" },
         { Header.Replace("\"format\":1", "\"format\":2"), 1, "format 2 is not known" },
         { Header.Replace("\"format\":1,", ""), 1, "no \"format\"" },
