@@ -94,6 +94,25 @@ public sealed class PlayerSongPlayTests : IDisposable
         Assert.Equal((a.perfectcount, a.goodcount, a.misscount, a.FinalScore), (b.perfectcount, b.goodcount, b.misscount, b.FinalScore));
     }
 
+    [Fact]
+    public void A_player_song_has_its_music_and_preview_composed_in_its_style()
+    {
+        var path = Path.Combine(root, "mine", "basic.qchart");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, PlayerSongFolderTests.Chart("Mine", taps: 12));
+        var catalogue = new SongCatalogue(new PlayerSongFolder(root));
+        var song = catalogue.Songs[^1];
+        var sounds = new Qirra.Game.Content.Sounds.SoundKit(catalogue);
+
+        var music = sounds.Song(song.Difficulties[0]!.Chart!.Id)!;
+        var preview = sounds.Preview(catalogue.Songs.Count - 1);
+        Assert.Equal("Zav Odur", song.Style.Name);
+        Assert.True(music.Frames > 20 * music.SampleRate, "a song of 40 beats at 120 BPM lasts 20 s and more");
+        Assert.Contains(music.Samples, static v => MathF.Abs(v) > 0.05f);
+        Assert.Contains(preview.Samples, static v => MathF.Abs(v) > 0.05f);
+        Assert.NotSame(sounds.Preview(2), preview);
+    }
+
     private static string Text(GameRun run, string path)
     {
         var parts = path.Split('/');
