@@ -122,7 +122,12 @@ internal sealed class GameSession : IDisposable
         var catalogue = new SongCatalogue(new PlayerSongFolder(Path.Combine(folder, PlayerSongFolder.FolderName)));
         if (options.Chart is var (file, path))
         {
-            catalogue.Add(PlayerSongFolder.Song(Path.GetFileNameWithoutExtension(path), [(path, file, null)]));
+            // A file of the player's own folder is listed there already.
+            if (catalogue.Find(file.Id) == null)
+            {
+                catalogue.Add(PlayerSongFolder.Song(Path.GetFileNameWithoutExtension(path), [(path, file, null)]));
+            }
+
             catalogue.Chosen = (file.Id, file.Header.Hardness);
         }
 
