@@ -214,7 +214,7 @@ public static class ChartFileReader
                 throw new Refusal(line, $"a hold of no length ({Show(seconds)} s)");
             }
 
-            if (!end && seconds > ChartLimits.LatestEnd)
+            if (seconds > ChartLimits.LatestEnd)
             {
                 throw new Refusal(line, $"a hold of {Show(seconds)} s is longer than a song");
             }

@@ -45,6 +45,7 @@ public sealed class ChartFileReaderTests
         { Header + "\n{\"op\":\"Tap\",\"beat\":30,\"x\":0,\"y\":0,\"end\":true}", 2, "before the song's end" },
         { Header + "\n{\"op\":\"Tap\",\"time\":4000,\"x\":0,\"y\":0,\"end\":true}", 2, "past 3600 s" },
         { Header + "\n{\"op\":\"Hold\",\"beat\":10,\"x\":0,\"y\":0,\"durationBeats\":0}", 2, "no length" },
+        { Header + "\n{\"op\":\"Hold\",\"time\":50,\"x\":0,\"y\":0,\"durationBeats\":3e38,\"end\":true}", 2, "longer than a song" },
         { Header + "\n{\"op\":\"Hold\",\"beat\":10,\"x\":0,\"y\":0,\"duration\":-1}", 2, "no length" },
         { Header + "\n{\"op\":\"Hold\",\"beat\":10,\"x\":0,\"y\":0}", 2, "needs \"duration\"" },
         { Header + "\n{\"op\":\"Hide\",\"beat\":10,\"x\":0,\"y\":0,\"direction\":5}", 2, "direction 5" },
