@@ -2,6 +2,7 @@ using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Hosting;
 using Qirra.Engine.Core;
 using Qirra.Game;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Music;
 using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Tools;
@@ -38,6 +39,16 @@ internal static class Program
             return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
         }
 
+        if (options.CheckChart != null)
+        {
+            return ChartCheck.Run(options.CheckChart, Console.Out);
+        }
+
+        if (options.Pack is var (folder, zip))
+        {
+            return PackSong(folder, zip);
+        }
+
         if (options.ExportAudio is var (chart, path))
         {
             return SongExport.Export(chart, path, Console.Error, options.Rate);
@@ -52,6 +63,20 @@ internal static class Program
         }
 
         options = options with { DataDir = dataDir };
+        if (options.Import is { } import)
+        {
+            var charts = Path.Combine(Path.GetFullPath(dataDir), PlayerSongFolder.FolderName);
+            var (song, problem) = ChartImport.Import(import, charts);
+            Console.Error.WriteLine(song != null ? $"qirra: imported into {song}" : $"qirra: not imported: {problem}");
+            return song != null ? 0 : 1;
+        }
+
+        if (options.ListCharts)
+        {
+            ChartListing.Write(GameSession.Catalogue(options), Console.Out);
+            return 0;
+        }
+
         RaylibLog.ToStandardError();
 
         // The game's first frames come soon: have their code ready beside the window's opening. A
@@ -74,6 +99,20 @@ internal static class Program
     }
 
     public const string NoDataFolderMessage = "qirra: no home folder is known (HOME is not set and the account has none): give the data folder with --data-dir PATH.";
+
+    private static int PackSong(string folder, string zip)
+    {
+        try
+        {
+            ChartPack.Pack(folder, zip);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"qirra: --pack: {e.Message}");
+            return 1;
+        }
+    }
 
     private static HashSet<int> SongScenesWithoutChart() => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)];
 

@@ -8,6 +8,7 @@ using Qirra.Engine.Logging;
 using Qirra.Engine.Storage;
 using Qirra.Game;
 using Qirra.Game.Script.Data;
+using Qirra.Game.Charts;
 
 namespace Qirra.Desktop.Hosting;
 
@@ -26,6 +27,7 @@ internal sealed class GameSession : IDisposable
     private readonly List<FoldingLogSink> folds;
     private readonly List<PosixSignalRegistration> signals = [];
     private long lastFlush = Stopwatch.GetTimestamp();
+    private long lastChartCheck = Stopwatch.GetTimestamp();
     private bool disposed;
 
     private GameSession(World world, HeldLogFile logFile, List<FoldingLogSink> folds)
@@ -82,8 +84,11 @@ internal sealed class GameSession : IDisposable
             world.Log.Warning($"Progress cannot be kept this run: {why}");
         }
 
+        var catalogue = Catalogue(options);
+        session.Charts = catalogue;
         QirraGame.AddScenes(world, new GameOptions
         {
+            Catalogue = catalogue,
             Auto = options.Auto,
             StartScene = options.SceneIndex,
             TallyOutput = options.UntilTally ? Console.Out : null,
@@ -107,6 +112,63 @@ internal sealed class GameSession : IDisposable
         // The game manager's scene always opens first; it goes on to the scene asked for.
         world.Scenes.LoadNow(QirraGame.FirstScene);
         return session;
+    }
+
+    /// <summary>The songs of the run: the built-in ones, the data folder's charts/, and a chart file given to play.</summary>
+    public static SongCatalogue Catalogue(LaunchOptions options)
+    {
+        var folder = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Qirra") ?? throw new InvalidOperationException("The data folder was not resolved."));
+        var catalogue = new SongCatalogue(new PlayerSongFolder(Path.Combine(folder, PlayerSongFolder.FolderName)));
+        if (options.Chart is var (file, path))
+        {
+            // A file of the player's own folder is listed there already.
+            if (catalogue.Find(file.Id) == null)
+            {
+                catalogue.Add(PlayerSongFolder.Song(Path.GetFileNameWithoutExtension(path), [(path, file, null)]));
+            }
+
+            catalogue.Chosen = (file.Id, file.Header.Hardness);
+        }
+
+        return catalogue;
+    }
+
+    public SongCatalogue? Charts { get; private set; }
+
+    /// <summary>Looks at the player's chart files about once a second, so an edited chart shows at once; call once a frame.</summary>
+    public void CheckChartsIfDue()
+    {
+        // A song being played is never disturbed: its chart, and the reading of files, wait for its end.
+        var now = Stopwatch.GetTimestamp();
+        if (now - lastChartCheck < Stopwatch.Frequency)
+        {
+            return;
+        }
+
+        lastChartCheck = now;
+        if (World.Find("LightSpot") == null)
+        {
+            Charts?.Check();
+        }
+    }
+
+    /// <summary>Takes a file dropped onto the window into the player's charts: a pack or a chart file.</summary>
+    public void Import(string path)
+    {
+        if (Charts?.Folder is not { } folder)
+        {
+            return;
+        }
+
+        var (song, problem) = ChartImport.Import(path, folder.Path);
+        if (song == null)
+        {
+            World.Log.Warning($"Not imported: {problem}");
+            return;
+        }
+
+        World.Log.Info($"Imported {Path.GetFileName(path)} into {song}");
+        Charts.Reload();
     }
 
     /// <summary>Writes out the log every couple of seconds; call once a frame.</summary>
