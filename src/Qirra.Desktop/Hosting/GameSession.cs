@@ -7,8 +7,8 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Logging;
 using Qirra.Engine.Storage;
 using Qirra.Game;
-using Qirra.Game.Script.Data;
 using Qirra.Game.Charts;
+using Qirra.Game.Script.Data;
 
 namespace Qirra.Desktop.Hosting;
 
