@@ -6,8 +6,7 @@ namespace Qirra.Game.Tests.Desktop;
 
 public sealed class MixerTests
 {
-    private const int Rate = Mixer.OutputRate;
-    private static readonly long Second = Stopwatch.Frequency;
+    private const int Rate = DeviceClock.Rate;
 
     // A click on its first sample, then silence.
     private static readonly AudioClip Click = new("click", [1f, .. new float[4799]], 1, Rate);
@@ -115,79 +114,5 @@ public sealed class MixerTests
         var clock = new DeviceClock(speed);
         clock.Run(mixer, 0.1);
         return (mixer, clock);
-    }
-
-    /// <summary>
-    /// A sound card pulling 480-frame blocks in pairs about every 20 ms (unevenly), its own clock
-    /// <c>speed</c> times the system's; it keeps what the mixer handed out.
-    /// </summary>
-    private sealed class DeviceClock(double speed)
-    {
-        private readonly List<float> heard = [];
-        private readonly Random jitter = new(5);
-        private long frames;
-
-        public long Now { get; private set; } = 1000 * Second;
-
-        public double Seconds => (Now - (1000 * Second)) / (double)Second;
-
-        /// <summary>The frame the device is handing out now (not yet heard).</summary>
-        public long FrameNow => (long)(Seconds * Rate * speed);
-
-        public double StartFrameOf(int voice) => firstSound / (double)Rate;
-
-        private long firstSound = -1;
-
-        /// <summary>Seconds the last <see cref="Run"/> took.</summary>
-        public double LastStep { get; private set; }
-
-        public void Run(Mixer mixer, double seconds)
-        {
-            var began = Now;
-            var end = Now + (long)(seconds * Second);
-            while (Now < end)
-            {
-                // A burst when the device has played what it had: two blocks back to back.
-                var due = (long)((frames / (Rate * speed)) * Second) + (1000 * Second);
-                Now = Math.Max(Now, due + (long)(jitter.NextDouble() * 0.004 * Second));
-                Block(mixer);
-                Block(mixer);
-            }
-
-            LastStep = (Now - began) / (double)Second;
-        }
-
-        public long RunUntilSound(Mixer mixer, double seconds)
-        {
-            var from = heard.Count;
-            Run(mixer, seconds);
-            for (var i = from; i < heard.Count; i++)
-            {
-                if (heard[i] != 0)
-                {
-                    return i;
-                }
-            }
-
-            return -1;
-        }
-
-        private void Block(Mixer mixer)
-        {
-            var buffer = new float[960];
-            mixer.Mix(buffer, Now);
-
-            for (var i = 0; i < 480; i++)
-            {
-                // The mixer undoes a pan the device applies; compare raw levels.
-                heard.Add(buffer[i * 2] * 0.6875f);
-                if (firstSound < 0 && buffer[i * 2] != 0)
-                {
-                    firstSound = frames + i;
-                }
-            }
-
-            frames += 480;
-        }
     }
 }
