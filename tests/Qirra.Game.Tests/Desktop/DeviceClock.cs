@@ -4,10 +4,11 @@ using Qirra.Desktop.Audio;
 namespace Qirra.Game.Tests.Desktop;
 
 /// <summary>
-/// A sound card pulling 480-frame blocks in pairs about every 20 ms (unevenly), its own clock
-/// <c>speed</c> times the system's; it keeps what the mixer handed out (the left channel).
+/// A sound card pulling 480-frame blocks in pairs every 20 ms, each pair up to <c>lateness</c>
+/// seconds late (at random), its own clock <c>speed</c> times the system's; it keeps what the mixer
+/// handed out (the left channel).
 /// </summary>
-internal sealed class DeviceClock(double speed = 1)
+internal sealed class DeviceClock(double speed = 1, double lateness = 0.004)
 {
     public const int Rate = 48000;
     public static readonly long Second = Stopwatch.Frequency;
@@ -86,7 +87,7 @@ internal sealed class DeviceClock(double speed = 1)
     {
         if (double.IsNaN(nextJitter))
         {
-            nextJitter = jitter.NextDouble() * 0.004;
+            nextJitter = jitter.NextDouble() * lateness;
         }
 
         return (long)((frames / (Rate * speed)) * Second) + Start + (long)(nextJitter * Second);

@@ -25,21 +25,38 @@ public sealed class SoundsOnTheirNotesTests
         s.Rebound(100, 1, 0);
     }
 
+    // The player's music offset moves the song against the chart: a note's place in the song is its time less 1 s and the offset.
     [Theory]
-    [InlineData(10)]
-    [InlineData(60)]
-    [InlineData(240)]
-    public void Automatic_hit_sounds_start_on_their_notes_samples_of_the_song_at_any_frame_rate_and_through_a_pause(int fps)
+    [InlineData(10, 0f, new long[] { 48000, 75000, 102000, 165000, 192000 })]
+    [InlineData(60, 0.25f, new long[] { 36000, 63000, 90000, 153000, 180000 })]
+    [InlineData(240, -0.125f, new long[] { 54000, 81000, 108000, 171000, 198000 })]
+    public void Automatic_hit_sounds_start_on_their_notes_samples_of_the_song_at_any_frame_rate_and_through_a_pause(int fps, float offset, long[] samples)
     {
         var device = new MixedDevice();
         var field = new Field(Chart, new PlayFieldSettings { Bpm = 120, Auto = true, TotalNotes = 5, Look = PlayFieldLook.CreateDefault() with { PerfectSound = Tick } }, 1.0 / fps, audio: device);
+        var manager = field.World.CreateObject("GameManager").AddComponent<GameManager>(g =>
+        {
+            g.GameSpeed = 1;
+            g.MusicOffset = offset;
+            g.SoundEffectVolume = 1;
+        });
         var music = field.World.CreateObject("Music");
         var song = music.AddComponent<AudioSource>(a => a.Clip = Song);
         music.AddComponent<Music>(m => m.OriginOffset = 1);
 
+        // While the song plays the play clock is where the song, as heard, says: 1 s and the offset ahead of it.
+        RunUntil(device, field, 3);
+        var worst = 0.0;
+        while (field.Engine.Core.Clock.Time < 4.3)
+        {
+            device.Frame(field.Host);
+            worst = Math.Max(worst, Math.Abs(field.Engine.Core.Clock.Time - (1 + offset + song.DeviceTime!.Value)));
+        }
+
+        Assert.True(worst < 0.003, $"the play clock {worst * 1000:0.0} ms off the song");
+
         // Paused between the third and the fourth note, once the fourth's sound has been asked for.
-        RunUntil(device, field, 4.3);
-        field.World.Time.TimeScale = 0;
+        manager.GameSpeed = 0;
         song.Pause();
         for (var i = 0; i < 1.5 * fps; i++)
         {
@@ -47,13 +64,13 @@ public sealed class SoundsOnTheirNotesTests
         }
 
         song.UnPause();
-        field.World.Time.TimeScale = 1;
+        manager.GameSpeed = 1;
         RunUntil(device, field, 6);
 
-        // Under each hit, the song's own sample there: the note's place in the song, 1 s after the clock's.
+        // Under each hit, the song's own sample there.
         var heard = device.Card.Heard;
         var under = device.Onsets(0.4f).Select(i => (long)Math.Round((heard[i] - 0.5f) * 1.6e6)).ToList();
-        Assert.Equal([48000L, 75000, 102000, 165000, 192000], under);
+        Assert.Equal(samples, under);
     }
 
     // At the engine's own rates: a press handled a whole slow frame after it was stamped comes as soon as it can instead.
