@@ -31,8 +31,8 @@ internal sealed unsafe class Mixer
     // A sound on another voice that comes this much too late for its sample is left out: its moment has gone.
     private const int TooLateFrames = OutputRate / 20;
 
-    // A sound on a voice that never started is given up after this long.
-    private const double NeverStarted = 2.0;
+    // A sound on a voice that is not playing or held (stopped, run out, never come) is given up after this long.
+    private const double GivenUp = 2.0;
 
     private const int RampFrames = OutputRate / 200;
     private const float RampStep = 1f / RampFrames;
@@ -76,7 +76,6 @@ internal sealed unsafe class Mixer
     private readonly MixerCommand[] scheduled = new MixerCommand[MaxScheduled];
     private int scheduledCount;
     private readonly MixerCommand[] onVoice = new MixerCommand[MaxScheduled];
-    private readonly bool[] onVoiceSeen = new bool[MaxScheduled];
     private int onVoiceCount;
     private long framesOut;
     private long burstStamp;
@@ -444,7 +443,6 @@ internal sealed unsafe class Mixer
             {
                 if (onVoiceCount < MaxScheduled)
                 {
-                    onVoiceSeen[onVoiceCount] = false;
                     onVoice[onVoiceCount++] = c;
                 }
 
@@ -510,23 +508,19 @@ internal sealed unsafe class Mixer
     private void RemoveOnVoice(int index)
     {
         Array.Copy(onVoice, index + 1, onVoice, index, onVoiceCount - index - 1);
-        Array.Copy(onVoiceSeen, index + 1, onVoiceSeen, index, onVoiceCount - index - 1);
         onVoiceCount--;
         onVoice[onVoiceCount] = default;
     }
 
-    // A sound waiting on a voice that has stopped or run out will never be due; nor one whose voice never came.
+    // A sound waiting on a voice that has stopped or run out will never be due: its place is given up
+    // (not at once, as its voice may be on its way yet).
     private void ForgetOnVoiceGone(long now)
     {
         for (var i = onVoiceCount - 1; i >= 0; i--)
         {
             var slot = Find(onVoice[i].Command.OnVoice);
             var alive = slot >= 0 && voices[slot].State is VoiceState.Playing or VoiceState.Pausing or VoiceState.Paused;
-            if (alive)
-            {
-                onVoiceSeen[i] = true;
-            }
-            else if (onVoiceSeen[i] || (now - onVoice[i].SentAt) / Ticks > NeverStarted)
+            if (!alive && (now - onVoice[i].SentAt) / Ticks > GivenUp)
             {
                 RemoveOnVoice(i);
             }

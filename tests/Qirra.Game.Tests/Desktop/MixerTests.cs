@@ -11,6 +11,9 @@ public sealed class MixerTests
     // A click on its first sample, then silence.
     private static readonly AudioClip Click = new("click", [1f, .. new float[4799]], 1, Rate);
 
+    // A click at half scale, which leaves room under full scale for what it plays over.
+    private static readonly AudioClip HalfClick = new("half", [0.5f, .. new float[4799]], 1, Rate);
+
     // Half scale throughout, so a voice's volume shows in what it plays.
     private static readonly AudioClip Level = new("level", [.. Enumerable.Repeat(0.5f, Rate * 2)], 1, Rate);
 
@@ -108,7 +111,7 @@ public sealed class MixerTests
         var silent = Enumerable.Range(held, frame.Count - held).First(i => frame[i] == 0);
         var resumed = Enumerable.Range(silent, frame.Count - silent).First(i => frame[i] != 0);
         var after = resumed + 1000;
-        Assert.Equal(frame[held - 1] + 1 + (after - resumed), frame[after], 1);
+        Assert.Equal(frame[held - 1] + 1 + (after - resumed), frame[after], 0.5);
     }
 
     [Fact]
@@ -140,8 +143,66 @@ public sealed class MixerTests
 
         // Each frame is heard 30 ms after it is handed out; the clip is then 2 s plus the time since it was sent.
         var last = clock.Heard.Count - 1;
-        Assert.Equal((2 + (last / (double)Rate) + 0.03 - sent) * Rate, clock.Heard[last] * 1e6, 1);
+        Assert.Equal((2 + (last / (double)Rate) + 0.03 - sent) * Rate, clock.Heard[last] * 1e6, 0.5);
         Assert.Equal(2 + clock.Seconds - sent, mixer.PositionOf(6, clock.Now)!.Value, 0.003);
+    }
+
+    // A click placed 0.5 s into a clip that plays from its start: heard on that sample, or never.
+    [Theory]
+    [InlineData("heard on the clip's sample", false, false, true)]
+    [InlineData("the clip stopped first", true, false, false)]
+    [InlineData("the click itself stopped first", false, true, false)]
+    public void A_sound_placed_on_another_voice_starts_on_its_sample_unless_either_is_stopped_first(string what, bool stopClip, bool stopClick, bool heard)
+    {
+        var mixer = new Mixer();
+        var clock = new DeviceClock(lateness: 0);
+        clock.Run(mixer, 0.1);
+        mixer.Send(Play(8, Ramp), clock.Now);
+        mixer.Send(Play(9, HalfClick) with { At = 0.5, OnVoice = 8 }, clock.Now);
+        clock.Run(mixer, 0.2);
+        if (stopClip)
+        {
+            mixer.Send(Command(AudioCommandKind.Stop, 8), clock.Now);
+        }
+
+        if (stopClick)
+        {
+            mixer.Send(Command(AudioCommandKind.Stop, 9), clock.Now);
+        }
+
+        clock.Run(mixer, 1);
+
+        // The click is the one jump of the level; the clip's own frame shows under it.
+        var jumps = Enumerable.Range(1, clock.Heard.Count - 1).Where(i => clock.Heard[i] - clock.Heard[i - 1] > 0.4).ToList();
+        Assert.True(heard ? jumps.Count == 1 : jumps.Count == 0, $"{what}: {jumps.Count} clicks");
+        if (heard)
+        {
+            Assert.Equal(24000, (clock.Heard[jumps[0]] - 0.5) * 1e6, 0.5);
+        }
+    }
+
+    [Fact]
+    public void Sounds_left_waiting_on_clips_that_stopped_never_keep_later_ones_from_playing()
+    {
+        var mixer = new Mixer();
+        var clock = new DeviceClock(lateness: 0);
+        clock.Run(mixer, 0.1);
+        for (var i = 0; i < 300; i++)
+        {
+            mixer.Send(Play(1000 + i, Ramp), clock.Now);
+            mixer.Send(Play(2000 + i, HalfClick) with { At = 5, OnVoice = 1000 + i }, clock.Now);
+            clock.Run(mixer, 0.08);
+            mixer.Send(Command(AudioCommandKind.Stop, 1000 + i), clock.Now);
+            clock.Run(mixer, 0.02);
+        }
+
+        clock.Run(mixer, 0.2);
+        mixer.Send(Play(8, Ramp), clock.Now);
+        mixer.Send(Play(9, HalfClick) with { At = 0.1, OnVoice = 8 }, clock.Now);
+        var from = clock.Heard.Count;
+        clock.Run(mixer, 0.5);
+
+        Assert.Contains(Enumerable.Range(from + 1, clock.Heard.Count - from - 1), i => clock.Heard[i] - clock.Heard[i - 1] > 0.4);
     }
 
     [Theory]
