@@ -41,7 +41,7 @@ public sealed class SelectorTests
     }
 
     [Fact]
-    public void APressDuringASlideIsIgnoredAndOneInTheFrameAfterItStartsTheNext()
+    public void AKeyPressDuringASlideWaitsForItAndStartsTheNextWhileTheSelectorIgnoresAsksOfItsOwn()
     {
         var game = Open(p => p.Musicindex = 0);
         var selector = Selector(game);
@@ -54,9 +54,22 @@ public sealed class SelectorTests
         game.Host.RunUntil(() => !selector.IsTransitioning);
 
         Assert.Equal(1, selector.CurrentIndex);
-        selector.ShowNextImage();
+        game.Host.RunFrame();
         Assert.True(selector.IsTransitioning);
         game.Host.RunUntil(() => !selector.IsTransitioning);
+        Assert.Equal(2, selector.CurrentIndex);
+    }
+
+    [Fact]
+    public void TwoDownPresses12MsApartMoveTwoSongsOn()
+    {
+        var game = Open(p => p.Musicindex = 0);
+        var selector = Selector(game);
+        var t = game.World.Time.RealTimeD + 0.05;
+        game.Host.PressKeyAt(t, Key.Down).ReleaseKeyAt(t + 0.005, Key.Down).PressKeyAt(t + 0.012, Key.Down).ReleaseKeyAt(t + 0.017, Key.Down);
+        game.Host.RunSeconds(1.5);
+
+        Assert.False(selector.IsTransitioning);
         Assert.Equal(2, selector.CurrentIndex);
     }
 

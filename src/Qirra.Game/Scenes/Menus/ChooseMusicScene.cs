@@ -150,6 +150,12 @@ public static class ChooseMusicScene
         });
 
         var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+        var turns = w.CreateObject("PageTurns").AddComponent<PageTurns>(t =>
+        {
+            t.Busy = () => changer.IsTransitioning;
+            t.Next = changer.ShowNextImage;
+            t.Previous = changer.ShowPreviousImage;
+        });
 
         // The chosen song starts rendering as the selector fades out; a player's song has a scene of its own.
         void Start()
@@ -173,8 +179,8 @@ public static class ChooseMusicScene
             scenes.To_Music();
         }
 
-        var previous = MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
-        var next = MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
+        var previous = MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), () => turns.Ask(-1));
+        var next = MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), () => turns.Ask(1));
         var start = MenuUi.Button(info, "Start", text.Start, kit, MenuUi.Centre, new Vector2(450, -385), new Vector2(520, 120), Start, 52);
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
 
@@ -185,8 +191,8 @@ public static class ChooseMusicScene
         MenuUi.Label(canvas, "Keys", text.SelectorKeys, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
 
         w.CreateObject("Keys").AddComponent<MenuKeys>()
-            .Bind(Key.Up, changer.ShowPreviousImage)
-            .Bind(Key.Down, changer.ShowNextImage)
+            .Bind(Key.Up, p => turns.Ask(-1, p))
+            .Bind(Key.Down, p => turns.Ask(1, p))
             .Bind(Key.Left, () => changer.StepDifficulty(-1))
             .Bind(Key.Right, () => changer.StepDifficulty(1))
             .Bind(Key.Escape, scenes.To_MainMenu);
