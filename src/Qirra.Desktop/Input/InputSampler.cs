@@ -110,6 +110,9 @@ internal sealed class InputSampler
     private long sampledAt;
     private bool fromEvents;
 
+    // Each key's state as its own events left it, which tells a re-press from a held key's repeat.
+    private readonly bool[] keyDownByEvents = new bool[Enum.GetValues<Key>().Length];
+
     /// <summary>Presses (touches begun) and releases sampled since the start, for the exit summary.</summary>
     public long Presses { get; private set; }
 
@@ -294,12 +297,51 @@ internal sealed class InputSampler
             pressed[(int)engineKey] |= tapped[(int)key];
         }
 
+        if (fromEvents)
+        {
+            KeyEventsInOrder(frame);
+        }
+
         for (var k = 0; k < held.Length; k++)
         {
             var press = pressed[k] || (held[k] && !wasHeld[k]);
-            frame.KeysPressed[k] = press;
-            frame.KeysHeld[k] = held[k] || press;
+            frame.KeysPressed[k] |= press;
+            frame.KeysHeld[k] |= held[k] || press;
             wasHeld[k] = held[k];
+        }
+    }
+
+    // Each key press the window gave, at its own time and in order, so a menu moves once per press
+    // however many fall in one sample. The window library's own auto-repeat is left out: the
+    // engine repeats a held arrow itself, on its own clock.
+    private void KeyEventsInOrder(InputFrame frame)
+    {
+        foreach (var e in events)
+        {
+            if (e.Mouse)
+            {
+                continue;
+            }
+
+            foreach (var (key, engineKey) in Keys)
+            {
+                if ((int)key != e.Code)
+                {
+                    continue;
+                }
+
+                var k = (int)engineKey;
+                if (!e.Down)
+                {
+                    frame.ReleaseKey(engineKey, LagOf(e));
+                }
+                else if (!e.Repeat || !keyDownByEvents[k])
+                {
+                    frame.PressKey(engineKey, LagOf(e), held[k]);
+                }
+
+                keyDownByEvents[k] = e.Down;
+            }
         }
     }
 

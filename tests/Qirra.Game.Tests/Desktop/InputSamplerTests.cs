@@ -43,6 +43,32 @@ public sealed class InputSamplerTests
         Assert.Equal((presses, releases), (sampler.Presses, sampler.Releases));
     }
 
+    /// <summary>
+    /// Menu keys ("V" the down arrow): each press the window gives is a press of its own, in
+    /// order, however many fall in one sample; the library's auto-repeat of a held key is not.
+    /// </summary>
+    [Theory]
+    [InlineData("V+ V- V+ V-", 2)] // Down Down between two samples
+    [InlineData("V+|V-|V+", 2)]
+    [InlineData("V+|V* V*|V*", 1)] // held: the engine repeats it on its own clock
+    [InlineData("V+|V- V*|V-", 2)] // let go and pressed again, taken by the library for a repeat
+    public void EveryMenuKeyPressIsAPressInOrder(string samples, int presses)
+    {
+        var sampler = new InputSampler();
+        var frame = new InputFrame();
+        var seen = 0;
+        foreach (var sample in samples.Split('|'))
+        {
+            var events = sample.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+                .Select(e => new WindowEvent(Mouse: false, (int)Raylib_cs.KeyboardKey.Down, Down: e[1] != '-', Stopwatch.GetTimestamp(), Repeat: e[1] == '*'))
+                .ToArray();
+            sampler.SampleEvents(frame, events, Vector2.Zero, TouchKeys, 720);
+            seen += frame.KeyPresses.Count(p => p.Key == Key.Down);
+        }
+
+        Assert.Equal(presses, seen);
+    }
+
     private static WindowEvent Event(string e)
     {
         var code = e[0] switch { 'J' => J, 'D' => D, 'K' => K, _ => LeftButton };
