@@ -179,7 +179,7 @@ public static class SettingCatalogue
     {
         Name = "InterfaceScale",
         Section = SettingSection.Accessibility,
-        Control = SettingControl.Slider,
+        Control = SettingControl.Stepper,
         Label = new("Interface scale", "界面缩放"),
         Help = new("Menus, HUD and result panels; the play field keeps its fit.", "菜单、游戏信息和结算面板；游戏场地不变。"),
         DefaultOf = static () => 100,
