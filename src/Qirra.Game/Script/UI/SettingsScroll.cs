@@ -123,6 +123,12 @@ public sealed class SettingsScroll : Component
         maxScroll = MathF.Max(0, tallest - viewport);
         scroll = Math.Clamp(scroll, 0, maxScroll);
         Place();
+
+        // A new size (the interface scale just changed, say) keeps the control in use in view.
+        if (shownHelpFor != null && RowOf(shownHelpFor) is { } row)
+        {
+            Reveal(row);
+        }
     }
 
     /// <summary>The section at which the second column starts, so the taller column is as short as it can be.</summary>
