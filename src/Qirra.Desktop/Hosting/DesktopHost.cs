@@ -65,7 +65,9 @@ internal sealed class DesktopHost
         var device = audioOpening.Result;
         try
         {
-            using var session = GameSession.Open(options, device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
+            // A capture runs on its own fixed step: the song must follow it, not a sound card.
+            var capturing = options.CaptureDir != null;
+            using var session = GameSession.Open(options, capturing ? new NullAudioDevice() : device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
             if (device == null)
             {
                 session.World.Log.Info("No audio device could be opened; running silently.");
@@ -78,7 +80,7 @@ internal sealed class DesktopHost
             using var renderer = new RaylibRenderer();
             try
             {
-                return Loop(session, renderer, device);
+                return capturing ? FrameCapture.Run(session, renderer, options) : Loop(session, renderer, device);
             }
             catch (Exception e)
             {

@@ -45,6 +45,7 @@ public static class PlayFieldBuilder
         var hintTrail = TrailChild(hint, "hintTrail", look.HintTrailColor, look.HintTrailWidth);
         var copy = world.CreateObject("lightSpotCopy");
         var spritecopy = SpriteChild(copy, "spritecopy", look.CopySpot, 10);
+
         var copytrail = TrailChild(copy, "copytrail", look.CopyTrailColor, look.TrailWidth);
         var hintCopy = world.CreateObject("hintLightSpotCopy");
         var spritehintcopy = SpriteChild(hintCopy, "spritehintcopy", look.CopyHintSpot, 9);
@@ -137,6 +138,15 @@ public static class PlayFieldBuilder
             r.mark = marks;
         });
         engine.Results = results;
+        // After the engine, which moves the copy spot each frame: the marks take its place of this frame.
+        if (look.CopyBandMark is { } mark)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                SpriteChild(copy, "copyBandMark", mark, 9).AddComponent<CopyBandMark>(m => m.side = side);
+            }
+        }
+
         return new PlayField(engine, chart, camera, canvas, results);
     }
 

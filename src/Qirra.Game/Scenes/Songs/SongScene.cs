@@ -11,6 +11,7 @@ using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Settings;
 using Qirra.Game.Strings;
 using Qirra.Game.Tools;
 
@@ -51,7 +52,7 @@ public static class SongScene
         var ui = MenuKit.For(world);
         var kit = ui.Art;
         var text = Languages.Text(world);
-        var look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good);
+        var look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good, GameSettings.Of(world).Get(SettingCatalogue.ShapeCue));
 
         // Drawn in a window: what the song shows later is painted while it begins (a headless run draws nothing).
         if (!options.Headless)
