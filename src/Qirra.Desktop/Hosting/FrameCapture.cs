@@ -65,7 +65,7 @@ internal static class FrameCapture
         var (flashes, at) = meter.Busiest();
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"{{\"capture\": \"{folder.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)}\", \"frames\": {written}, \"fps\": {options.CaptureFps}, \"from\": {options.CaptureFrom}, \"flashes_in_busiest_second\": {flashes}, \"at\": {at:0.###}, \"changes\": {meter.Changes.Count}, \"passes\": {(meter.Passes ? "true" : "false")}}}"));
+            $"{{\"capture\": \"{folder.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)}\", \"frames\": {written}, \"fps\": {options.CaptureFps}, \"from\": {options.CaptureFrom}, \"flashes_in_busiest_second\": {flashes}, \"at\": {at:0.###}, \"largest_area\": {meter.LargestArea:0.####}, \"changes\": {meter.Changes.Count}, \"passes\": {(meter.Passes ? "true" : "false")}}}"));
         return session.SignalExitCode ?? exitCode;
     }
 }

@@ -8,6 +8,7 @@ public static class ChineseText
         LanguageName = "中文",
         StartTagline = "光与镜的节奏",
         StartPrompt = "点击、触摸或按 Enter 开始",
+        FlashNotice = "本游戏含有闪烁画面：可在 设置 › 无障碍 › 减少闪烁 中减弱。",
         PrivacyTitle = "你的数据",
         Accept = "同意",
         Decline = "拒绝并退出",

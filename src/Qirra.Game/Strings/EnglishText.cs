@@ -8,6 +8,7 @@ public static class EnglishText
         LanguageName = "English",
         StartTagline = "a rhythm of light and mirrors",
         StartPrompt = "Click, touch or press Enter to start",
+        FlashNotice = "This game shows flashing lights: Settings › Accessibility › Reduced flashing softens them.",
         PrivacyTitle = "Your data",
         Accept = "Accept",
         Decline = "Decline and quit",

@@ -14,6 +14,9 @@ public sealed record UiText
 
     public required string StartPrompt { get; init; }
 
+    /// <summary>The start screen's line about flashing lights and where to calm them.</summary>
+    public required string FlashNotice { get; init; }
+
     public required string PrivacyTitle { get; init; }
 
     public required string Accept { get; init; }

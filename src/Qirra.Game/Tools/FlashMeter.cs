@@ -21,6 +21,9 @@ public sealed class FlashMeter(int stride = 4)
     private readonly List<(double Time, int Direction)> changes = [];
     private int lastDirection;
 
+    /// <summary>The largest share of the screen that turned one way at once (within 0.1 s), 0 to 1.</summary>
+    public double LargestArea { get; private set; }
+
     /// <summary>Frames measured so far.</summary>
     public int Frames { get; private set; }
 
@@ -64,6 +67,7 @@ public sealed class FlashMeter(int stride = 4)
         }
 
         Frames++;
+        LargestArea = Math.Max(LargestArea, Math.Max(up, down) / (double)count);
         var direction = up >= Area * count ? 1 : down >= Area * count ? -1 : 0;
         if (direction != 0 && direction != lastDirection)
         {

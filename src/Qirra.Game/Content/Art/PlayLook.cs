@@ -8,7 +8,7 @@ namespace Qirra.Game.Content.Art;
 public static class PlayLook
 {
     /// <summary>The look; with <paramref name="shapeCue"/> the copy spot, its band and its notes carry shapes of their own, not only their colour.</summary>
-    public static PlayFieldLook Create(ArtKit kit, AudioClip? perfectSound = null, AudioClip? goodSound = null, bool shapeCue = true) => new PlayFieldLook(
+    public static PlayFieldLook Create(ArtKit kit, AudioClip? perfectSound = null, AudioClip? goodSound = null, bool shapeCue = true, bool reducedFlashing = false) => new PlayFieldLook(
         LightSpot: kit.LightSpot,
         HintSpot: kit.HintSpot,
         CopySpot: shapeCue ? kit.LightSpotCopyCue : kit.LightSpotCopy,
@@ -40,8 +40,8 @@ public static class PlayLook
         CopyBandMark = shapeCue ? kit.CopyBandMark : null,
         TrailWidth = kit.MainTrail.StartWidth,
         HintTrailWidth = kit.HintTrail.StartWidth,
-        PerfectMotion = Motion(kit.PerfectBurst),
-        GoodMotion = Motion(kit.GoodBurst),
+        PerfectMotion = Motion(kit.PerfectBurst, reducedFlashing),
+        GoodMotion = Motion(kit.GoodBurst, reducedFlashing),
     };
 
     /// <summary>
@@ -68,5 +68,9 @@ public static class PlayLook
         }
     }
 
-    private static BurstMotion Motion(BurstLook burst) => new(burst.Duration, burst.StartScale, burst.EndScale, burst.StartAlpha);
+    private static BurstMotion Motion(BurstLook burst, bool softened)
+    {
+        var motion = new BurstMotion(burst.Duration, burst.StartScale, burst.EndScale, burst.StartAlpha);
+        return softened ? motion.Softened() : motion;
+    }
 }

@@ -255,6 +255,7 @@ public static class PlayFieldBuilder
                     b.startScale = motion.StartScale;
                     b.endScale = motion.EndScale;
                     b.startAlpha = motion.StartAlpha;
+                    b.rise = motion.Rise;
                 });
             }
         });

@@ -52,7 +52,8 @@ public static class SongScene
         var ui = MenuKit.For(world);
         var kit = ui.Art;
         var text = Languages.Text(world);
-        var look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good, GameSettings.Of(world).Get(SettingCatalogue.ShapeCue));
+        var settings = GameSettings.Of(world);
+        var look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good, settings.Get(SettingCatalogue.ShapeCue), settings.Get(SettingCatalogue.ReducedFlashing));
 
         // Drawn in a window: what the song shows later is painted while it begins (a headless run draws nothing).
         if (!options.Headless)
