@@ -30,6 +30,10 @@ public sealed class CanvasScalerAdjuster : Component
     private Vector2 checkedScreen;
     private float checkedChoice = -1;
     private float checkedScale = 1;
+    private float sinceCheck;
+
+    /// <summary>Seconds between looks at a fixed layout: panels that slide in later count once they are there.</summary>
+    public const float RecheckSeconds = 0.5f;
 
     /// <summary>The scale the player chose (1 for 100 %).</summary>
     public float ChosenScale { get; private set; } = 1f;
@@ -64,15 +68,16 @@ public sealed class CanvasScalerAdjuster : Component
         {
             Scale = Fitting(ChosenScale, canvasScaler.FitFactor, screen, room);
         }
-        else if (screen != checkedScreen || ChosenScale != checkedChoice)
+        else if (screen != checkedScreen || ChosenScale != checkedChoice || (ChosenScale > 1f && sinceCheck >= RecheckSeconds))
         {
-            // Worked out again only when the window or the choice changes.
-            (checkedScreen, checkedChoice) = (screen, ChosenScale);
+            // Worked out again when the window or the choice changes, and now and then for what has moved in.
+            (checkedScreen, checkedChoice, sinceCheck) = (screen, ChosenScale, 0f);
             checkedScale = LargestThatFits(canvasScaler, ChosenScale);
             Scale = checkedScale;
         }
         else
         {
+            sinceCheck += World.Time.UnscaledDeltaTime;
             Scale = checkedScale;
         }
 
@@ -111,8 +116,10 @@ public sealed class CanvasScalerAdjuster : Component
     // Parked elements (off the screen, waiting to slide in) and stretched ones do not count.
     private void Collect(Engine.Core.Transform parent, RectF screen)
     {
-        foreach (var child in parent.Children)
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.GameObject.ActiveInHierarchy)
             {
                 continue;
@@ -129,9 +136,9 @@ public sealed class CanvasScalerAdjuster : Component
 
     private bool AllInside(RectF screen)
     {
-        foreach (var rt in shown)
+        for (var i = 0; i < shown.Count; i++)
         {
-            if (!Inside(rt.Rect, screen))
+            if (!Inside(shown[i].Rect, screen))
             {
                 return false;
             }

@@ -19,6 +19,8 @@ public sealed class ShapeCueTests
         ("black mirror", look.BlackMirror, look.BlackMirrorCopy),
         ("biprism", look.Biprism, look.BiprismCopy),
         ("black hole", look.BlackHole, look.BlackHoleCopy),
+        ("tunnel", look.Tunnel, look.TunnelCopyPiece ?? look.Tunnel),
+        ("tunnel done", look.TunnelDone, look.TunnelDoneCopyPiece ?? look.TunnelDone),
     ];
 
     // What a player who sees no colour sees: where the picture is bright, whatever its hue.

@@ -50,6 +50,11 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
 
     public Sprite BlackHoleCopyCue => Play("BlackHoleCopyCue", 160, 160, () => NoteArt.BlackHole("BlackHoleCopyCue", Palette.Copy, cue: true));
 
+    /// <summary>The copy's tunnel pieces with the cue: pale, to be tinted, and striped.</summary>
+    public Sprite TunnelCopyCue => Play("TunnelCopyCue", 64, 48, () => NoteArt.Tunnel("TunnelCopyCue", Palette.MainHint, done: false, cue: true));
+
+    public Sprite TunnelDoneCopyCue => Play("TunnelDoneCopyCue", 64, 48, () => NoteArt.Tunnel("TunnelDoneCopyCue", Palette.MainHint, done: true, cue: true));
+
     /// <summary>The mark at the field's sides on the copy's band, half a unit across.</summary>
     public Sprite CopyBandMark => Play("CopyBandMark", 64, 64, () => NoteArt.BandMark("CopyBandMark", Palette.Copy));
 
@@ -184,7 +189,7 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
             ("EdgeLeft", EdgeLeft), ("EdgeRight", EdgeRight), ("EdgeLine", EdgeLine), ("Backdrop", Backdrop), ("BandBox", BandBox),
             ("LightSpotCopyCue", LightSpotCopyCue), ("HintSpotCopyCue", HintSpotCopyCue), ("MirrorCopyCue", MirrorCopyCue),
             ("BlackMirrorCopyCue", BlackMirrorCopyCue), ("BiprismCopyCue", BiprismCopyCue), ("BlackHoleCopyCue", BlackHoleCopyCue),
-            ("CopyBandMark", CopyBandMark),
+            ("CopyBandMark", CopyBandMark), ("TunnelCopyCue", TunnelCopyCue), ("TunnelDoneCopyCue", TunnelDoneCopyCue),
         };
         for (int i = 0; i < GradeCount; i++)
         {

@@ -156,7 +156,7 @@ internal static class NoteArt
     }
 
     /// <summary>A tunnel piece along +x: pending a faint outline, completed a bright filled capsule.</summary>
-    public static Texture Tunnel(string name, Color tint, bool done)
+    public static Texture Tunnel(string name, Color tint, bool done, bool cue = false)
     {
         var p = new Paint(64, 48);
         if (done)
@@ -169,6 +169,11 @@ internal static class NoteArt
         {
             p.RoundRect(10, 13, 54, 35, 11, tint.WithAlpha(0.12f));
             p.RoundRect(10, 13, 54, 35, 11, tint.WithAlpha(0.55f), half: 1.3f);
+        }
+
+        if (cue)
+        {
+            p.Hatch(0, 0, 64, 48, 6, 0.2f);
         }
 
         return p.ToTexture(name);

@@ -38,6 +38,8 @@ public static class PlayLook
         Marks: [.. Enumerable.Range(0, ArtKit.GradeCount).Select(kit.GradeMark)])
     {
         CopyBandMark = shapeCue ? kit.CopyBandMark : null,
+        TunnelCopyPiece = shapeCue ? kit.TunnelCopyCue : null,
+        TunnelDoneCopyPiece = shapeCue ? kit.TunnelDoneCopyCue : null,
         TrailWidth = kit.MainTrail.StartWidth,
         HintTrailWidth = kit.HintTrail.StartWidth,
         PerfectMotion = Motion(kit.PerfectBurst, reducedFlashing),
@@ -57,9 +59,12 @@ public static class PlayLook
             look.BlackMirror, look.BlackMirrorCopy, look.Biprism, look.BiprismCopy, look.BlackHole, look.BlackHoleCopy,
             look.Tunnel, look.TunnelDone, look.PerfectEffect, look.GoodEffect, look.Panel, kit.Countdown.Ring,
         ];
-        if (look.CopyBandMark is { } mark)
+        foreach (var cue in new[] { look.CopyBandMark, look.TunnelCopyPiece, look.TunnelDoneCopyPiece })
         {
-            kit.PaintAhead(mark);
+            if (cue != null)
+            {
+                kit.PaintAhead(cue);
+            }
         }
 
         foreach (var sprite in play.Concat(look.Marks))

@@ -107,9 +107,9 @@ public static class PlayFieldBuilder
             s.BlackHolePrefeb = NoteTemplate("BlackHole", look.BlackHole, Color.White, isHole: true);
             s.BlackHolePrefebCopy = NoteTemplate("BlackHoleCopy", look.BlackHoleCopy, Color.White, isHole: true);
             s.Tunnel = TunnelTemplate("Tunnel", look.Tunnel, Color.White);
-            s.TunnelCopy = TunnelTemplate("TunnelCopy", look.Tunnel, look.TunnelCopyTint);
+            s.TunnelCopy = TunnelTemplate("TunnelCopy", look.TunnelCopyPiece ?? look.Tunnel, look.TunnelCopyTint);
             s.TunnelDone = TunnelTemplate("TunnelDone", look.TunnelDone, Color.White, done: true);
-            s.TunnelDoneCopy = TunnelTemplate("TunnelDoneCopy", look.TunnelDone, look.TunnelCopyTint, done: true);
+            s.TunnelDoneCopy = TunnelTemplate("TunnelDoneCopy", look.TunnelDoneCopyPiece ?? look.TunnelDone, look.TunnelCopyTint, done: true);
             // Automatic play hears its hits from a sound scheduled on each note, not from the bursts.
             s.PerfectEffect = EffectTemplate("PerfectEffect", look.PerfectEffect, settings.Auto ? null : look.PerfectSound, effectTime, look.PerfectMotion);
             s.GoodEffect = EffectTemplate("GoodEffect", look.GoodEffect, look.GoodSound, effectTime, look.GoodMotion);
