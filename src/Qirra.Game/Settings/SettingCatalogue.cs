@@ -100,17 +100,12 @@ public static class SettingCatalogue
         Show = static (v, text) => text.FrameRateName(v),
     };
 
-    public static readonly Setting<bool> FullScreen = new()
-    {
-        Name = "FullScreen",
-        Section = SettingSection.Display,
-        Control = SettingControl.Switch,
-        Label = new("Full screen", "全屏"),
-        Help = new("F11 switches it for the moment.", "F11 可临时切换。"),
-        DefaultOf = static () => false,
-        Form = SettingForms.OnOff,
-        Show = static (v, text) => v ? text.On : text.Off,
-    };
+    public static readonly Setting<bool> FullScreen = Switch(
+        "FullScreen",
+        SettingSection.Display,
+        new SettingText("Full screen", "全屏"),
+        new SettingText("F11 switches it for the moment.", "F11 可临时切换。"),
+        on: false);
 
     public static readonly Setting<Language> Language = new()
     {
@@ -125,17 +120,12 @@ public static class SettingCatalogue
         Show = static (v, _) => Languages.TableOf(v).LanguageName,
     };
 
-    public static readonly Setting<bool> HitErrorMeter = new()
-    {
-        Name = "HitErrorMeter",
-        Section = SettingSection.Display,
-        Control = SettingControl.Switch,
-        Label = new("Hit error meter", "击打误差条"),
-        Help = new("A tick at the foot of the field for each press: early left, late right.", "场地底部为每次按下显示刻度：早在左，晚在右。"),
-        DefaultOf = static () => true,
-        Form = SettingForms.OnOff,
-        Show = static (v, text) => v ? text.On : text.Off,
-    };
+    public static readonly Setting<bool> HitErrorMeter = Switch(
+        "HitErrorMeter",
+        SettingSection.Display,
+        new SettingText("Hit error meter", "击打误差条"),
+        new SettingText("A tick at the foot of the field for each press: early left, late right.", "场地底部为每次按下显示刻度：早在左，晚在右。"),
+        on: true);
 
     public static readonly Setting<Key[]> TouchKeys = new()
     {
@@ -151,29 +141,19 @@ public static class SettingCatalogue
         Show = static (keys, _) => string.Join(' ', keys.Select(TouchKeyBindings.NameOf)),
     };
 
-    public static readonly Setting<bool> ShapeCue = new()
-    {
-        Name = "ShapeCue",
-        Section = SettingSection.Accessibility,
-        Control = SettingControl.Switch,
-        Label = new("Copy spot shape", "副光点形状"),
-        Help = new("Marks the copy spot, its band and its notes with rings and stripes, not colour alone.", "用环和条纹标出副光点、判定带及其音符，不只靠颜色。"),
-        DefaultOf = static () => true,
-        Form = SettingForms.OnOff,
-        Show = static (v, text) => v ? text.On : text.Off,
-    };
+    public static readonly Setting<bool> ShapeCue = Switch(
+        "ShapeCue",
+        SettingSection.Accessibility,
+        new SettingText("Copy spot shape", "副光点形状"),
+        new SettingText("Marks the copy spot, its band and its notes with diamonds and stripes, not colour alone.", "用菱形和条纹标出副光点、判定带及其音符，不只靠颜色。"),
+        on: true);
 
-    public static readonly Setting<bool> ReducedFlashing = new()
-    {
-        Name = "ReducedFlashing",
-        Section = SettingSection.Accessibility,
-        Control = SettingControl.Switch,
-        Label = new("Reduced flashing", "减少闪烁"),
-        Help = new("Softens bursts, edge flashes and backdrop pulses.", "减弱爆光、边缘闪光和背景脉动。"),
-        DefaultOf = static () => false,
-        Form = SettingForms.OnOff,
-        Show = static (v, text) => v ? text.On : text.Off,
-    };
+    public static readonly Setting<bool> ReducedFlashing = Switch(
+        "ReducedFlashing",
+        SettingSection.Accessibility,
+        new SettingText("Reduced flashing", "减少闪烁"),
+        new SettingText("Softens the hit bursts: less light, coming up gently.", "减弱击打爆光：更暗，缓缓亮起。"),
+        on: false);
 
     public static readonly Setting<int> InterfaceScale = new()
     {
@@ -196,6 +176,19 @@ public static class SettingCatalogue
     public static IReadOnlyList<SettingDeclaration> All { get; } = Numbered(
         MusicVolume, SoundEffectVolume, MusicOffset, VisualOffset, BackGroundBrightness, FrameRate, FullScreen, Language, HitErrorMeter,
         TouchKeys, ShapeCue, ReducedFlashing, InterfaceScale);
+
+    /// <summary>An on/off setting, kept as "on" or "off" in the preferences.</summary>
+    private static Setting<bool> Switch(string name, SettingSection section, SettingText label, SettingText help, bool on) => new()
+    {
+        Name = name,
+        Section = section,
+        Control = SettingControl.Switch,
+        Label = label,
+        Help = help,
+        DefaultOf = on ? static () => true : static () => false,
+        Form = SettingForms.OnOff,
+        Show = static (v, text) => v ? text.On : text.Off,
+    };
 
     public static string Percent(float fraction) => ((int)MathF.Round(fraction * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 
