@@ -23,12 +23,14 @@ public sealed class ScaleNotice : Component
     /// The notice for a canvas with an adjuster, empty while the scale fits. It stands on a canvas
     /// of its own over the screen's pictures, at the screen's fit alone.
     /// </summary>
-    public static ScaleNotice Add(GameObject canvas, Font font)
+    public static ScaleNotice Add(GameObject canvas, Font font, bool atFoot = false)
     {
         var own = canvas.World.CreateObject("ScaleNoticeCanvas");
         own.AddComponent<Canvas>(c => c.SortOrder = 900);
         own.AddComponent<CanvasScaler>(s => s.MatchWidthOrHeight = 0.5f);
-        var label = MenuUi.Label(own, "ScaleNotice", "", font, 30, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(1800, 44), colour: MenuArt.TextColour);
+        var label = atFoot
+            ? MenuUi.Label(own, "ScaleNotice", "", font, 30, new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(1800, 44), colour: MenuArt.TextColour)
+            : MenuUi.Label(own, "ScaleNotice", "", font, 30, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(1800, 44), colour: MenuArt.TextColour);
         label.OutlineWidth = 2;
         return label.GameObject.AddComponent<ScaleNotice>(n =>
         {

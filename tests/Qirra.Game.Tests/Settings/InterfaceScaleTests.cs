@@ -72,6 +72,31 @@ public sealed class InterfaceScaleTests
     }
 
     [Fact]
+    public void The_hud_plays_at_the_chosen_scale_and_the_result_panels_hold_it_back_as_they_come()
+    {
+        var (world, host) = Game(150, 1280, 720);
+        world.Scenes.LoadNow("Song3");
+        host.RunFrames(3);
+        var adjuster = Adjuster(world, "Canvas");
+        var notice = world.Find("ScaleNotice")!.GetComponent<Text>()!;
+        Assert.Equal((1.5f, ""), (adjuster.Scale, notice.Content));
+
+        var engine = Qirra.Game.Script.LightSpot.InScene(world)!;
+        Assert.True(host.RunUntil(() => engine.TallyDone, 100_000));
+        host.RunFrames(2);
+
+        var canvas = adjuster.GetComponent<Canvas>()!.Rect;
+        Assert.InRange(adjuster.Scale, 1.01f, 1.49f);
+        Assert.Equal(ScaleNotice.Say(Strings.Language.English, 1.5f, adjuster.Scale), notice.Content);
+        host.RunSeconds(2);
+        foreach (var panel in new[] { "final", "final1", "final2" })
+        {
+            var r = world.Find(panel)!.GetComponent<RectTransform>()!.Rect;
+            Assert.True(r.X >= canvas.X && r.XMax <= canvas.XMax && r.Y >= canvas.Y && r.YMax <= canvas.YMax, panel + " runs off the screen");
+        }
+    }
+
+    [Fact]
     public void A_smaller_scale_is_always_drawn_and_says_nothing()
     {
         var (world, host) = Game(75, 800, 600);
