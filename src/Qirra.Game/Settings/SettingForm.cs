@@ -27,10 +27,12 @@ public static class SettingForms
     public static readonly SettingForm<bool> OnOff = new OnOffForm();
 
     /// <summary>A text mapped both ways (language codes, key lists); a text the parser refuses is no choice.</summary>
-    public static SettingForm<T> Text<T>(Func<string, T?> parse, Func<T, string> write) where T : class => new TextForm<T>(parse, write);
+    public static SettingForm<T> Text<T>(Func<string, T?> parse, Func<T, string> write) where T : class =>
+        new TextForm<T>(text => parse(text) is { } value ? (true, value) : (false, default!), write);
 
     /// <summary>A text naming one value of a value type.</summary>
-    public static SettingForm<T> Named<T>(Func<string, T?> parse, Func<T, string> write) where T : struct => new NamedForm<T>(parse, write);
+    public static SettingForm<T> Named<T>(Func<string, T?> parse, Func<T, string> write) where T : struct =>
+        new TextForm<T>(text => parse(text) is { } value ? (true, value) : (false, default), write);
 
     private sealed class WholeForm : SettingForm<int>
     {
@@ -63,29 +65,12 @@ public static class SettingForms
         public override void Write(Preferences preferences, string key, bool value) => preferences.SetString(key, value ? "on" : "off");
     }
 
-    private sealed class TextForm<T>(Func<string, T?> parse, Func<T, string> write) : SettingForm<T> where T : class
+    private sealed class TextForm<T>(Func<string, (bool Ok, T Value)> parse, Func<T, string> write) : SettingForm<T>
     {
         public override bool TryRead(Preferences preferences, string key, out T value)
         {
             value = default!;
-            if (!preferences.TryGetString(key, out var text) || parse(text) is not { } parsed)
-            {
-                return false;
-            }
-
-            value = parsed;
-            return true;
-        }
-
-        public override void Write(Preferences preferences, string key, T value) => preferences.SetString(key, write(value));
-    }
-
-    private sealed class NamedForm<T>(Func<string, T?> parse, Func<T, string> write) : SettingForm<T> where T : struct
-    {
-        public override bool TryRead(Preferences preferences, string key, out T value)
-        {
-            value = default;
-            if (!preferences.TryGetString(key, out var text) || parse(text) is not { } parsed)
+            if (!preferences.TryGetString(key, out var text) || parse(text) is not (true, var parsed))
             {
                 return false;
             }
