@@ -55,6 +55,15 @@ internal sealed record LaunchOptions
     /// <summary>Take this pack or chart file into the data folder's charts/ and exit.</summary>
     public string? Import { get; init; }
 
+    /// <summary>Folder the window's frames are written to, one PNG each at a fixed step of game time; null for none.</summary>
+    public string? CaptureDir { get; init; }
+
+    /// <summary>Frames a second of game time a capture writes.</summary>
+    public int CaptureFps { get; init; } = 30;
+
+    /// <summary>Seconds of game time a capture runs unseen before its first frame.</summary>
+    public double CaptureFrom { get; init; }
+
     /// <summary>A replay to watch (in the window) or judge again (headless), read and checked.</summary>
     public Qirra.Game.Replays.Replay? Replay { get; init; }
 }

@@ -56,6 +56,9 @@ internal sealed class QirraCommandLine
     private readonly Option<string> replay = new("--replay") { Description = "Watch a replay in the window; with --headless, judge it again.", HelpName = "FILE" };
     private readonly Option<string> rate = new("--rate") { Description = "Practice rate 0.5-1.5 for a song scene or --export-audio: the song at that tempo, its pitch kept; no best is saved.", HelpName = "R" };
     private readonly Option<string> size = new("--size") { Description = "Open the window at this size in pixels.", HelpName = "WxH" };
+    private readonly Option<string> capture = new("--capture") { Description = "Write every frame to this folder as a PNG, at a fixed step of game time, and measure its flashes.", HelpName = "DIR" };
+    private readonly Option<string> captureFps = new("--capture-fps") { Description = "Frames a second of game time --capture writes (1-240, default 30).", HelpName = "N" };
+    private readonly Option<string> captureFrom = new("--capture-from") { Description = "Seconds of game time --capture runs unseen before its first frame.", HelpName = "S" };
     private readonly Option<string> dataDir = new("--data-dir") { Description = "Use this folder for the save file, preferences and log.", HelpName = "PATH" };
 
     public QirraCommandLine(IReadOnlyList<string> sceneNames, IReadOnlySet<int> scenesWithoutChart)
@@ -64,7 +67,7 @@ internal sealed class QirraCommandLine
         this.scenesWithoutChart = scenesWithoutChart;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
-            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate, chartFile, listCharts, checkChart, pack, import,
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate, chartFile, listCharts, checkChart, pack, import, capture, captureFps, captureFrom,
         };
     }
 
@@ -129,6 +132,38 @@ internal sealed class QirraCommandLine
             {
                 return Fail("--screenshot writes a PNG file: give a path ending in .png.");
             }
+        }
+
+        var captureDir = result.GetValue(capture);
+        var captureRate = 30;
+        var captureStart = 0.0;
+        if (captureDir != null)
+        {
+            if (isHeadless || shot != null)
+            {
+                return Fail("--capture draws in the window; it cannot be used with --headless or --screenshot.");
+            }
+
+            if (framesValue == null && !result.GetValue(untilTally))
+            {
+                return Fail("--capture needs --frames N or --until-tally: it writes a file for every frame.");
+            }
+
+            if (NotAFolder(captureDir) is { } blocked)
+            {
+                return Fail($"--capture: {blocked} is not a folder.");
+            }
+        }
+
+        if (result.GetValue(captureFps) is { } captureFpsText && (captureDir == null || !WholeNumber(captureFpsText, 1, out captureRate) || captureRate > 240))
+        {
+            return Fail($"--capture-fps goes with --capture and is a whole number from 1 to 240, not \"{captureFpsText}\".");
+        }
+
+        if (result.GetValue(captureFrom) is { } captureFromText
+            && (captureDir == null || !double.TryParse(captureFromText, NumberStyles.Float, CultureInfo.InvariantCulture, out captureStart) || !double.IsFinite(captureStart) || captureStart < 0))
+        {
+            return Fail($"--capture-from goes with --capture and is a number of seconds, 0 or more, not \"{captureFromText}\".");
         }
 
         int? sceneIndex = null;
@@ -281,6 +316,9 @@ internal sealed class QirraCommandLine
             Fps = fpsValue,
             Frames = framesValue,
             ScreenshotPath = shot,
+            CaptureDir = captureDir,
+            CaptureFps = captureRate,
+            CaptureFrom = captureStart,
             DataDir = folder,
             Auto = result.GetValue(auto),
             UntilTally = result.GetValue(untilTally),

@@ -67,7 +67,9 @@ internal sealed class DesktopHost
         var device = audioOpening.Result;
         try
         {
-            using var session = GameSession.Open(options, device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
+            // A capture runs on its own fixed step: the song must follow it, not a sound card.
+            var capturing = options.CaptureDir != null;
+            using var session = GameSession.Open(options, capturing ? new NullAudioDevice() : device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
             if (device == null)
             {
                 session.World.Log.Info("No audio device could be opened; running silently.");
@@ -76,6 +78,13 @@ internal sealed class DesktopHost
             session.World.Log.Info(hooked
                 ? "Input: the window's own mouse and key events are seen, each stamped as it comes."
                 : $"Input: polled ({why}); a click shorter than a frame may be missed.");
+
+            if (capturing)
+            {
+                // The capture draws, reads back and writes each frame in turn on this thread.
+                using var renderer = new RaylibRenderer();
+                return FrameCapture.Run(session, renderer, options);
+            }
 
             using var drawing = OpenDrawing(hooked, session.World);
             try

@@ -98,7 +98,7 @@ internal sealed class GameSession : IDisposable
 
             // A run that takes its picture after so many frames wants its scene at once: the song is
             // rendered in the load frame instead of behind a black screen that would still be up.
-            LoadSongsWhenReady = !options.Headless && options.ScreenshotPath == null,
+            LoadSongsWhenReady = !options.Headless && options.ScreenshotPath == null && options.CaptureDir == null,
             RecordReplays = !options.Headless && !options.Auto && options.Replay == null,
             Practice = new Qirra.Game.Practice.PracticeStage { Plan = new Qirra.Game.Practice.PracticePlan(options.Rate) },
         });

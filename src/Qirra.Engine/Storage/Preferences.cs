@@ -44,6 +44,26 @@ public sealed class Preferences
     public string GetString(string key, string fallback = "") =>
         Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? fallback : fallback;
 
+    /// <summary>The stored whole number, where the key holds one.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        value = 0;
+        return Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
+    }
+
+    /// <summary>The stored text, where the key holds one.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        value = "";
+        if (Values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String)
+        {
+            value = v.GetString() ?? "";
+            return true;
+        }
+
+        return false;
+    }
+
     public void SetInt(string key, int value) => Change(v => v[key] = JsonSerializer.SerializeToElement(value, PreferencesJson.Default.Int32));
 
     public void SetString(string key, string value) => Change(v => v[key] = JsonSerializer.SerializeToElement(value, PreferencesJson.Default.String));

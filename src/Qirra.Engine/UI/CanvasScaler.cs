@@ -14,7 +14,11 @@ public sealed class CanvasScaler : Component
 
     public float MatchWidthOrHeight { get; set; }
 
-    public float ScaleFactor
+    /// <summary>The player's interface scale on top of the screen's fit: 1.5 draws everything half as large again.</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>The screen's fit alone, without <see cref="Scale"/>.</summary>
+    public float FitFactor
     {
         get
         {
@@ -24,4 +28,6 @@ public sealed class CanvasScaler : Component
             return MathF.Pow(2f, w + ((h - w) * m));
         }
     }
+
+    public float ScaleFactor => FitFactor * Scale;
 }

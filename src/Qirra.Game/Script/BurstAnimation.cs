@@ -12,6 +12,9 @@ public sealed class BurstAnimation : Component
     public float endScale = 1.5f;
     public float startAlpha = 1f;
 
+    /// <summary>Seconds to come up to full strength (reduced flashing); 0 for at once.</summary>
+    public float rise;
+
     private SpriteRenderer? spriteRenderer;
     private float elapsed;
 
@@ -41,7 +44,8 @@ public sealed class BurstAnimation : Component
         Transform.LocalScale = new Vector3(scale, scale, 1f);
         if (spriteRenderer != null)
         {
-            spriteRenderer.Color = spriteRenderer.Color.WithAlpha(startAlpha * (1f - ease));
+            var up = rise > 0 ? Math.Clamp(elapsed / rise, 0f, 1f) : 1f;
+            spriteRenderer.Color = spriteRenderer.Color.WithAlpha(startAlpha * up * (1f - ease));
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Qirra.Engine.UI;
 using Qirra.Game.Script.Data;
+using Qirra.Game.Settings;
 
 namespace Qirra.Game.Script;
 
@@ -8,7 +9,7 @@ namespace Qirra.Game.Script;
 /// The persistent owner of the flow between scenes: every scene change fades the overlay "Image"
 /// to black in real time and then loads its destination. It also keeps the game speed (the
 /// world's time scale), the selection mirrored from the player data, the score index, and the
-/// live copies of the player's three settings.
+/// player's settings, through which the three the save file keeps are read and set.
 /// </summary>
 public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSettings
 {
@@ -38,11 +39,28 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
     /// <summary>Hardness + 3 × Musicindex: the best-score entry and the song scene's build index.</summary>
     public int Scoreindex;
 
-    public float MusicOffset;
+    private GameSettings? settings;
 
-    public float SoundEffectVolume;
+    /// <summary>The world's settings; the three below are views of them, saved when the settings screen is left.</summary>
+    public GameSettings Settings => settings ??= GameSettings.Of(World);
 
-    public float BackGroundBrightness;
+    public float MusicOffset
+    {
+        get => Settings.Get(SettingCatalogue.MusicOffset);
+        set => Settings.Set(SettingCatalogue.MusicOffset, value);
+    }
+
+    public float SoundEffectVolume
+    {
+        get => Settings.Get(SettingCatalogue.SoundEffectVolume);
+        set => Settings.Set(SettingCatalogue.SoundEffectVolume, value);
+    }
+
+    public float BackGroundBrightness
+    {
+        get => Settings.Get(SettingCatalogue.BackGroundBrightness);
+        set => Settings.Set(SettingCatalogue.BackGroundBrightness, value);
+    }
 
     float ISoundSettings.SoundEffectVolume => SoundEffectVolume;
 
@@ -105,9 +123,7 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
         var record = data.playerData;
         record.Musicindex = Musicindex;
         record.Hardness = Hardness;
-        record.MusicOffset = MusicOffset;
-        record.SoundEffectVolume = SoundEffectVolume;
-        record.BackGroundBrightness = BackGroundBrightness;
+        Settings.PutInto(record);
         data.SaveData();
     }
 
@@ -164,9 +180,7 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
             return;
         }
 
-        MusicOffset = data.playerData.MusicOffset;
-        SoundEffectVolume = data.playerData.SoundEffectVolume;
-        BackGroundBrightness = data.playerData.BackGroundBrightness;
+        Settings.TakeFrom(data.playerData);
     }
 
     private IEnumerator FadeTo_MainMenu() => FadeThenLoad("MainMenu", -1);

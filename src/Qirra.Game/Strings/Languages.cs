@@ -1,4 +1,5 @@
 using Qirra.Engine.Core;
+using Qirra.Game.Settings;
 
 namespace Qirra.Game.Strings;
 
@@ -20,12 +21,18 @@ public static class Languages
     public static Language Current(World world) => Current(world, SystemLocale());
 
     /// <summary>The stored choice, or the language of the system's locale name (as "zh_CN.UTF-8") where there is none.</summary>
-    public static Language Current(World world, string? systemLocale) => world.Preferences.GetString(PreferenceKey) switch
+    public static Language Current(World world, string? systemLocale) =>
+        SettingCatalogue.Language.Form!.TryRead(world.Preferences, PreferenceKey, out var chosen) ? chosen : FromLocale(systemLocale);
+
+    /// <summary>The language a stored code names ("en", "zh"), or null.</summary>
+    public static Language? FromCode(string code) => code switch
     {
         "zh" => Language.Chinese,
         "en" => Language.English,
-        _ => FromLocale(systemLocale),
+        _ => null,
     };
+
+    public static string CodeOf(Language language) => language == Language.Chinese ? "zh" : "en";
 
     public static Language FromLocale(string? locale) =>
         locale != null && locale.StartsWith("zh", StringComparison.OrdinalIgnoreCase) ? Language.Chinese : Language.English;
@@ -47,8 +54,7 @@ public static class Languages
     private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>Stores the choice; the preferences write their file at once.</summary>
-    public static void Set(World world, Language language) =>
-        world.Preferences.SetString(PreferenceKey, language == Language.Chinese ? "zh" : "en");
+    public static void Set(World world, Language language) => GameSettings.Of(world).Set(SettingCatalogue.Language, language);
 
     /// <summary>The other of the two languages.</summary>
     public static Language Other(Language language) => language == Language.Chinese ? Language.English : Language.Chinese;

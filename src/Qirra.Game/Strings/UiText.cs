@@ -14,6 +14,9 @@ public sealed record UiText
 
     public required string StartPrompt { get; init; }
 
+    /// <summary>The start screen's line about flashing lights and where to calm them.</summary>
+    public required string FlashNotice { get; init; }
+
     public required string PrivacyTitle { get; init; }
 
     public required string Accept { get; init; }
@@ -105,31 +108,11 @@ public sealed record UiText
     // The settings screen.
     public required string SettingsTitle { get; init; }
 
-    public required string Brightness { get; init; }
-
-    public required string Volume { get; init; }
-
-    public required string Offset { get; init; }
-
-    public required string LanguageLabel { get; init; }
-
-    public required string MeterLabel { get; init; }
-
-    public required string MusicVolume { get; init; }
-
-    public required string FrameRateLabel { get; init; }
-
     /// <summary>The frame-rate choice "the display's own rate".</summary>
     public required string FrameRateDisplay { get; init; }
 
     /// <summary>The frame-rate choice "every engine frame".</summary>
     public required string FrameRateUnlimited { get; init; }
-
-    public required string FullScreenLabel { get; init; }
-
-    public required string VisualOffsetLabel { get; init; }
-
-    public required string TouchKeysLabel { get; init; }
 
     /// <summary>While a touch slot waits for its new key.</summary>
     public required string KeyPrompt { get; init; }

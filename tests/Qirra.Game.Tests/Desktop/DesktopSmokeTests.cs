@@ -45,6 +45,22 @@ public sealed class DesktopSmokeTests : IDisposable
         }
     }
 
+    [VirtualScreenFact]
+    public void A_capture_writes_each_frame_at_its_step_and_sums_up_its_flashes()
+    {
+        string shots = Path.Combine(folder, "shots");
+
+        Run run = RunQirra(useVirtualScreen: true, ["--scene", "3", "--auto", "--size", "320x240", "--capture", shots, "--capture-fps", "10", "--capture-from", "2", "--frames", "4", "--data-dir", Path.Combine(folder, "data")], separateOutput: true);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal(["frame-000000.png", "frame-000001.png", "frame-000002.png", "frame-000003.png"], Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+        PngPicture last = PngPicture.Read(File.ReadAllBytes(Path.Combine(shots, "frame-000003.png")));
+        Assert.Equal((320, 240), (last.Width, last.Height));
+        var summary = System.Text.Json.JsonDocument.Parse(run.Output.Trim()).RootElement;
+        Assert.Equal(4, summary.GetProperty("frames").GetInt32());
+        Assert.True(summary.GetProperty("passes").GetBoolean());
+    }
+
     [Fact]
     public void HeadlessRunStopsAfterItsFramesAndAppendsToTheLog()
     {
@@ -104,6 +120,13 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--scene 5 --rate NaN", "--rate must be a number from 0.5 to 1.5")]
     [InlineData("--scene ChooseMusic --rate 1.25", "--rate needs --scene with a song scene")]
     [InlineData("--rate 1.25", "--rate needs --scene with a song scene")]
+    [InlineData("--capture shots", "--capture needs --frames N or --until-tally")]
+    [InlineData("--headless --frames 3 --capture shots", "--capture draws in the window")]
+    [InlineData("--frames 3 --capture shots --capture-fps 0", "--capture-fps goes with --capture")]
+    [InlineData("--frames 3 --capture shots --capture-fps 500", "--capture-fps goes with --capture")]
+    [InlineData("--frames 3 --capture-fps 30", "--capture-fps goes with --capture")]
+    [InlineData("--frames 3 --capture shots --capture-from -1", "--capture-from goes with --capture")]
+    [InlineData("--frames 3 --capture shots --capture-from soon", "--capture-from goes with --capture")]
     public void BadOptionsGetAMessageAndExitCode2(string arguments, string message)
     {
         Run run = RunQirra(useVirtualScreen: false, [.. arguments.Split(' '), "--data-dir", Path.Combine(folder, "data")]);

@@ -86,10 +86,32 @@ public sealed class TextFitTests
         AssertEveryTextFits(world, host, "result panels");
     }
 
-    private static (World World, HeadlessHost Host) Game(Language language, int song = 0)
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void At_the_largest_interface_scale_every_screen_still_fits(Language language)
+    {
+        foreach (var scene in new[] { "LogIn", "MainMenu", "ChooseMusic", "Story", "AboutUs", "Setting", "Song9" })
+        {
+            var (world, host) = Game(language, scale: 150);
+            world.Scenes.LoadNow(scene);
+            host.RunFrames(3);
+            AssertEveryTextFits(world, host, scene + " at 150 %");
+        }
+
+        var (song, songHost) = Game(language, 5, scale: 150);
+        song.Scenes.LoadNow("Song15");
+        var engine = song.Find("LightSpot")!.GetComponent<LightSpot>()!;
+        Assert.True(songHost.RunUntil(() => engine.TallyDone, 20_000));
+        songHost.RunSeconds(2);
+        AssertEveryTextFits(song, songHost, "result panels at 150 %");
+    }
+
+    private static (World World, HeadlessHost Host) Game(Language language, int song = 0, int scale = 100)
     {
         var world = new World(new WorldOptions { Storage = new MemoryStorage(), NominalStep = Step });
         Languages.Set(world, language);
+        Qirra.Game.Settings.GameSettings.Of(world).Set(Qirra.Game.Settings.SettingCatalogue.InterfaceScale, scale);
         var host = new HeadlessHost(world, Step);
         QirraGame.AddScenes(world, new GameOptions { Auto = true });
         world.Scenes.LoadNow(QirraGame.FirstScene);

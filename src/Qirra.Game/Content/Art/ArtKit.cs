@@ -36,6 +36,28 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
     /// <summary>Copy light spot, 1 unit across: white core, cyan glow.</summary>
     public Sprite LightSpotCopy => Play("LightSpotCopy", 128, 128, () => NoteArt.Spot("LightSpotCopy", Palette.Copy));
 
+    /// <summary>The copy spot with its shape cue: a diamond round the core and a striped glow, so it reads without colour.</summary>
+    public Sprite LightSpotCopyCue => Play("LightSpotCopyCue", 128, 128, () => NoteArt.Spot("LightSpotCopyCue", Palette.Copy, cue: true));
+
+    public Sprite HintSpotCopyCue => Play("HintSpotCopyCue", 64, 64, () => NoteArt.Hint("HintSpotCopyCue", Palette.CopyHint, cue: true));
+
+    /// <summary>The copy's notes with the cue: striped, the biprism and black hole with a diamond.</summary>
+    public Sprite MirrorCopyCue => Play("MirrorCopyCue", 48, 176, () => NoteArt.Mirror("MirrorCopyCue", Palette.Copy, cue: true));
+
+    public Sprite BlackMirrorCopyCue => Play("BlackMirrorCopyCue", 64, 176, () => NoteArt.BlackMirror("BlackMirrorCopyCue", new Color(0.4f, 0.5f, 1f), cue: true));
+
+    public Sprite BiprismCopyCue => Play("BiprismCopyCue", 128, 128, () => NoteArt.Biprism("BiprismCopyCue", Palette.Copy, cue: true));
+
+    public Sprite BlackHoleCopyCue => Play("BlackHoleCopyCue", 160, 160, () => NoteArt.BlackHole("BlackHoleCopyCue", Palette.Copy, cue: true));
+
+    /// <summary>The copy's tunnel pieces with the cue: pale, to be tinted, and striped.</summary>
+    public Sprite TunnelCopyCue => Play("TunnelCopyCue", 64, 48, () => NoteArt.Tunnel("TunnelCopyCue", Palette.MainHint, done: false, cue: true));
+
+    public Sprite TunnelDoneCopyCue => Play("TunnelDoneCopyCue", 64, 48, () => NoteArt.Tunnel("TunnelDoneCopyCue", Palette.MainHint, done: true, cue: true));
+
+    /// <summary>The mark at the field's sides on the copy's band, half a unit across.</summary>
+    public Sprite CopyBandMark => Play("CopyBandMark", 64, 64, () => NoteArt.BandMark("CopyBandMark", Palette.Copy));
+
     /// <summary>The main spot as a comet, 1.5 × 0.75 units; set its right axis to the motion direction.</summary>
     public Sprite SpotStreak => Play("SpotStreak", 192, 96, () => NoteArt.Streak("SpotStreak", Palette.Main), new Vector2(140f / 192, 0.5f));
 
@@ -173,6 +195,9 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
             ("BlackHole", BlackHole), ("BlackHoleCopy", BlackHoleCopy), ("Tunnel", Tunnel), ("TunnelCopy", TunnelCopy),
             ("TunnelDone", TunnelDone), ("TunnelDoneCopy", TunnelDoneCopy), ("PerfectBurst", PerfectBurst.Sprite), ("GoodBurst", GoodBurst.Sprite),
             ("EdgeLeft", EdgeLeft), ("EdgeRight", EdgeRight), ("EdgeLine", EdgeLine), ("Backdrop", Backdrop), ("BandBox", BandBox),
+            ("LightSpotCopyCue", LightSpotCopyCue), ("HintSpotCopyCue", HintSpotCopyCue), ("MirrorCopyCue", MirrorCopyCue),
+            ("BlackMirrorCopyCue", BlackMirrorCopyCue), ("BiprismCopyCue", BiprismCopyCue), ("BlackHoleCopyCue", BlackHoleCopyCue),
+            ("CopyBandMark", CopyBandMark), ("TunnelCopyCue", TunnelCopyCue), ("TunnelDoneCopyCue", TunnelDoneCopyCue),
         };
         for (int i = 0; i < GradeCount; i++)
         {

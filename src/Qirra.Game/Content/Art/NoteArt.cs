@@ -8,13 +8,31 @@ internal static class NoteArt
     private static readonly Color White = Color.White;
 
     /// <summary>Bright white core in a coloured glow, 1 world unit across.</summary>
-    public static Texture Spot(string name, Color tint)
+    public static Texture Spot(string name, Color tint, bool cue = false)
     {
         var p = new Paint(128, 128);
         p.Glow(64, 64, 64, tint.WithAlpha(0.5f), 2.4f);
         p.Glow(64, 64, 34, tint.WithAlpha(0.85f), 1.6f);
         p.Glow(64, 64, 18, Color.Lerp(tint, White, 0.6f), 1.2f);
         p.Circle(64, 64, 9, White);
+        if (cue)
+        {
+            // The copy's shape: a diamond round the core, and the glow cut into stripes.
+            p.Hatch(0, 0, 128, 128, 7, 0.35f);
+            p.Diamond(64, 64, 30, 2.6f, White);
+            p.Circle(64, 64, 9, White);
+        }
+
+        return p.ToTexture(name);
+    }
+
+    /// <summary>The band mark: a small diamond that stands at the field's sides on the copy's band.</summary>
+    public static Texture BandMark(string name, Color tint)
+    {
+        var p = new Paint(64, 64);
+        p.Glow(32, 32, 30, tint.WithAlpha(0.4f), 2f);
+        p.Diamond(32, 32, 20, 3f, White);
+        p.Diamond(32, 32, 9, 2.2f, Color.Lerp(tint, White, 0.5f));
         return p.ToTexture(name);
     }
 
@@ -30,12 +48,17 @@ internal static class NoteArt
     }
 
     /// <summary>The hint: a small pale dot, half a unit across.</summary>
-    public static Texture Hint(string name, Color tint)
+    public static Texture Hint(string name, Color tint, bool cue = false)
     {
         var p = new Paint(64, 64);
         p.Glow(32, 32, 32, tint.WithAlpha(0.35f), 2.5f);
         p.Glow(32, 32, 12, tint.WithAlpha(0.8f), 1.3f);
         p.Circle(32, 32, 4.5f, White.WithAlpha(0.95f));
+        if (cue)
+        {
+            p.Diamond(32, 32, 11, 1.6f, White.WithAlpha(0.9f));
+        }
+
         return p.ToTexture(name);
     }
 
@@ -50,12 +73,17 @@ internal static class NoteArt
     }
 
     /// <summary>Mirror: a bright bar along the local y axis (its right axis is the normal).</summary>
-    public static Texture Mirror(string name, Color tint)
+    public static Texture Mirror(string name, Color tint, bool cue = false)
     {
         var p = new Paint(48, 176);
         BarHalo(p, 18, 14, 30, 162, tint, 5, 3);
         p.RoundRect(18, 14, 30, 162, 6, Color.Lerp(tint, White, 0.55f));
         p.RoundRect(21, 18, 25, 158, 2, White);
+        if (cue)
+        {
+            p.Hatch(0, 0, 48, 176, 8, 0.2f);
+        }
+
         return p.ToTexture(name);
     }
 
@@ -63,7 +91,7 @@ internal static class NoteArt
     /// Black mirror: a dark bar with a coloured rim, brightest on its +x face, so its right axis
     /// (the direction code) reads at a glance.
     /// </summary>
-    public static Texture BlackMirror(string name, Color rim)
+    public static Texture BlackMirror(string name, Color rim, bool cue = false)
     {
         var p = new Paint(64, 176);
         BarHalo(p, 20, 14, 40, 162, rim, 4, 3);
@@ -71,11 +99,16 @@ internal static class NoteArt
         p.RoundRect(20, 14, 40, 162, 7, rim, half: 1.6f);
         p.Line(39, 24, 39, 152, 2.2f, Color.Lerp(rim, White, 0.5f));
         p.Glow(46, 88, 18, rim.WithAlpha(0.6f), 1.5f, stretchX: 0.6f);
+        if (cue)
+        {
+            p.Hatch(0, 0, 64, 176, 8, 0.2f);
+        }
+
         return p.ToTexture(name);
     }
 
     /// <summary>Biprism: a glass triangle, apex along +x, with a spectrum on its edges.</summary>
-    public static Texture Biprism(string name, Color tint)
+    public static Texture Biprism(string name, Color tint, bool cue = false)
     {
         var p = new Paint(128, 128);
         (float X, float Y)[] tri = [(104, 64), (34, 24), (34, 104)];
@@ -92,11 +125,17 @@ internal static class NoteArt
         p.Line(104, 64, 34, 104, 2f, White);
         p.Line(34, 24, 34, 104, 1.6f, White.WithAlpha(0.9f));
         p.Glow(104, 64, 12, Color.Lerp(tint, White, 0.5f), 1.2f);
+        if (cue)
+        {
+            p.Hatch(0, 0, 128, 128, 7, 0.3f);
+            p.Diamond(58, 64, 14, 2f, White);
+        }
+
         return p.ToTexture(name);
     }
 
     /// <summary>Black hole: a dark disc in a bright ring.</summary>
-    public static Texture BlackHole(string name, Color ring)
+    public static Texture BlackHole(string name, Color ring, bool cue = false)
     {
         var p = new Paint(160, 160);
         p.Glow(80, 80, 80, ring.WithAlpha(0.55f), 2.2f);
@@ -106,11 +145,18 @@ internal static class NoteArt
         p.Circle(80, 80, 46, new Color(0.01f, 0.0f, 0.02f, 1f));
         p.Glow(80, 80, 46, new Color(0.15f, 0.05f, 0.25f, 0.5f), 0.5f);
         p.Circle(80, 80, 30, Color.Black);
+        if (cue)
+        {
+            // Cut the ring into dashes, with a diamond in the dark middle.
+            p.Hatch(0, 0, 160, 160, 9, 0.15f);
+            p.Diamond(80, 80, 20, 2.4f, White);
+        }
+
         return p.ToTexture(name);
     }
 
     /// <summary>A tunnel piece along +x: pending a faint outline, completed a bright filled capsule.</summary>
-    public static Texture Tunnel(string name, Color tint, bool done)
+    public static Texture Tunnel(string name, Color tint, bool done, bool cue = false)
     {
         var p = new Paint(64, 48);
         if (done)
@@ -123,6 +169,11 @@ internal static class NoteArt
         {
             p.RoundRect(10, 13, 54, 35, 11, tint.WithAlpha(0.12f));
             p.RoundRect(10, 13, 54, 35, 11, tint.WithAlpha(0.55f), half: 1.3f);
+        }
+
+        if (cue)
+        {
+            p.Hatch(0, 0, 64, 48, 6, 0.2f);
         }
 
         return p.ToTexture(name);

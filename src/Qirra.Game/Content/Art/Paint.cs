@@ -43,6 +43,38 @@ internal sealed class Paint
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);
 
+    /// <summary>
+    /// Cuts diagonal stripes into what is painted in the rectangle: every other band of
+    /// <paramref name="period"/> pixels keeps only <paramref name="keep"/> of itself. A pattern that
+    /// reads without colour.
+    /// </summary>
+    public void Hatch(int x0, int y0, int x1, int y1, float period, float keep)
+    {
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+            {
+                if (((int)MathF.Floor((x + y) / period) & 1) == 0)
+                {
+                    continue;
+                }
+
+                int i = ((y * Width) + x) * 4;
+                Pixels[i] *= keep;
+                Pixels[i + 1] *= keep;
+                Pixels[i + 2] *= keep;
+                Pixels[i + 3] *= keep;
+            }
+        }
+    }
+
+    /// <summary>A diamond outline (a square on its corner) of half-diagonal <paramref name="r"/>.</summary>
+    public void Diamond(float cx, float cy, float r, float half, Color c, float soft = 1.5f)
+    {
+        (float X, float Y)[] corners = [(cx + r, cy), (cx, cy + r), (cx - r, cy), (cx, cy - r), (cx + r, cy)];
+        Stroke(corners, half, c, soft);
+    }
+
     /// <summary>Composites a colour with the given coverage over the pixel (or adds it, for light).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Put(int x, int y, Color c, float coverage, bool add = false)

@@ -7,23 +7,24 @@ namespace Qirra.Game.Content.Art;
 /// <summary>The play field's look from the art kit, with the hit sounds when the run has sound.</summary>
 public static class PlayLook
 {
-    public static PlayFieldLook Create(ArtKit kit, AudioClip? perfectSound = null, AudioClip? goodSound = null) => new PlayFieldLook(
+    /// <summary>The look; with <paramref name="shapeCue"/> the copy spot, its band and its notes carry shapes of their own, not only their colour.</summary>
+    public static PlayFieldLook Create(ArtKit kit, AudioClip? perfectSound = null, AudioClip? goodSound = null, bool shapeCue = true, bool reducedFlashing = false) => new PlayFieldLook(
         LightSpot: kit.LightSpot,
         HintSpot: kit.HintSpot,
-        CopySpot: kit.LightSpotCopy,
-        CopyHintSpot: kit.HintSpotCopy,
+        CopySpot: shapeCue ? kit.LightSpotCopyCue : kit.LightSpotCopy,
+        CopyHintSpot: shapeCue ? kit.HintSpotCopyCue : kit.HintSpotCopy,
         TrailColor: kit.MainTrail.StartColor,
         HintTrailColor: kit.HintTrail.StartColor,
         CopyTrailColor: kit.CopyTrail.StartColor,
         CopyHintTrailColor: kit.HintTrailCopy.StartColor,
         Mirror: kit.Mirror,
-        MirrorCopy: kit.MirrorCopy,
+        MirrorCopy: shapeCue ? kit.MirrorCopyCue : kit.MirrorCopy,
         BlackMirror: kit.BlackMirror,
-        BlackMirrorCopy: kit.BlackMirrorCopy,
+        BlackMirrorCopy: shapeCue ? kit.BlackMirrorCopyCue : kit.BlackMirrorCopy,
         Biprism: kit.Biprism,
-        BiprismCopy: kit.BiprismCopy,
+        BiprismCopy: shapeCue ? kit.BiprismCopyCue : kit.BiprismCopy,
         BlackHole: kit.BlackHole,
-        BlackHoleCopy: kit.BlackHoleCopy,
+        BlackHoleCopy: shapeCue ? kit.BlackHoleCopyCue : kit.BlackHoleCopy,
 
         // The record has one tunnel sprite pair and a tint for the copy's: pale pieces, cyan tint.
         Tunnel: kit.TunnelNeutral,
@@ -36,10 +37,13 @@ public static class PlayLook
         Panel: kit.Panel,
         Marks: [.. Enumerable.Range(0, ArtKit.GradeCount).Select(kit.GradeMark)])
     {
+        CopyBandMark = shapeCue ? kit.CopyBandMark : null,
+        TunnelCopyPiece = shapeCue ? kit.TunnelCopyCue : null,
+        TunnelDoneCopyPiece = shapeCue ? kit.TunnelDoneCopyCue : null,
         TrailWidth = kit.MainTrail.StartWidth,
         HintTrailWidth = kit.HintTrail.StartWidth,
-        PerfectMotion = Motion(kit.PerfectBurst),
-        GoodMotion = Motion(kit.GoodBurst),
+        PerfectMotion = Motion(kit.PerfectBurst, reducedFlashing),
+        GoodMotion = Motion(kit.GoodBurst, reducedFlashing),
     };
 
     /// <summary>
@@ -55,11 +59,23 @@ public static class PlayLook
             look.BlackMirror, look.BlackMirrorCopy, look.Biprism, look.BiprismCopy, look.BlackHole, look.BlackHoleCopy,
             look.Tunnel, look.TunnelDone, look.PerfectEffect, look.GoodEffect, look.Panel, kit.Countdown.Ring,
         ];
+        foreach (var cue in new[] { look.CopyBandMark, look.TunnelCopyPiece, look.TunnelDoneCopyPiece })
+        {
+            if (cue != null)
+            {
+                kit.PaintAhead(cue);
+            }
+        }
+
         foreach (var sprite in play.Concat(look.Marks))
         {
             kit.PaintAhead(sprite);
         }
     }
 
-    private static BurstMotion Motion(BurstLook burst) => new(burst.Duration, burst.StartScale, burst.EndScale, burst.StartAlpha);
+    private static BurstMotion Motion(BurstLook burst, bool softened)
+    {
+        var motion = new BurstMotion(burst.Duration, burst.StartScale, burst.EndScale, burst.StartAlpha);
+        return softened ? motion.Softened() : motion;
+    }
 }

@@ -33,6 +33,7 @@ public static class LogInScene
         var prompt = MenuUi.Label(canvas, "TouchStart", text.StartPrompt, kit.Bold, 80, MenuUi.Centre, new Vector2(0, -360), new Vector2(1600, 140));
         prompt.OutlineColor = MenuArt.Accent;
         prompt.GameObject.AddComponent<TouchStart>();
+        MenuUi.Label(canvas, "FlashNotice", text.FlashNotice, kit.Regular, 40, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(2200, 60), colour: MenuArt.Muted);
 
         var privacyCanvas = MenuUi.Canvas(w, "PrivacyCanvas", 10);
         var panel = privacyCanvas.CreateChild("PrivacyPolicyPanel");

@@ -15,19 +15,24 @@ public static class MenuUi
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>A canvas scaled against the reference resolution, following the screen's ratio.</summary>
-    public static GameObject Canvas(World w, string name = "Canvas", int sortOrder = 0)
+    public static GameObject Canvas(World w, string name = "Canvas", int sortOrder = 0, bool scaleNotice = true)
     {
         var go = w.CreateObject(name);
         go.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         go.AddComponent<CanvasScaler>(s => s.MatchWidthOrHeight = 0.5f);
         go.AddComponent<CanvasScalerAdjuster>();
+        if (scaleNotice)
+        {
+            ScaleNotice.Add(go, MenuKit.For(w).Regular);
+        }
+
         return go;
     }
 
     /// <summary>The full-screen overlay "Image" on top of everything; the scene opens from black.</summary>
     public static Image Overlay(World w)
     {
-        var canvas = Canvas(w, "OverlayCanvas", 1000);
+        var canvas = Canvas(w, "OverlayCanvas", 1000, scaleNotice: false);
         var image = canvas.CreateChild("Image");
         image.AddComponent<RectTransform>(r => r.Stretch());
         var overlay = image.AddComponent<Image>(i =>

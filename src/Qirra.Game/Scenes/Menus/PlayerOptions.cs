@@ -1,11 +1,11 @@
 using Qirra.Engine.Core;
+using Qirra.Game.Settings;
 
 namespace Qirra.Game.Scenes.Menus;
 
 /// <summary>
-/// The settings kept in the preferences beside the language: the music's own volume (apart from
-/// the hit sounds), the drawn frame rate and full screen. Values read back are brought into what
-/// the settings screen offers; an unknown one counts as the default.
+/// The preferences the music, the host and the field read: the music's own volume, the drawn
+/// frame rate, full screen and the visual offset, each through its declaration in the settings.
 /// </summary>
 public static class PlayerOptions
 {
@@ -22,40 +22,29 @@ public static class PlayerOptions
     public static readonly int[] FrameRates = [-1, 120, 240, 1000];
 
     /// <summary>The music's volume, 0 to 1 (kept in whole percent).</summary>
-    public static float MusicVolume(World world) => Math.Clamp(world.Preferences.GetInt(MusicVolumeKey, 100), 0, 100) / 100f;
+    public static float MusicVolume(World world) => GameSettings.Of(world).Get(SettingCatalogue.MusicVolume);
 
-    public static void SetMusicVolume(World world, float volume) =>
-        world.Preferences.SetInt(MusicVolumeKey, (int)MathF.Round(Math.Clamp(volume, 0f, 1f) * 100));
+    public static void SetMusicVolume(World world, float volume) => GameSettings.Of(world).Set(SettingCatalogue.MusicVolume, volume);
 
-    public static int FrameRate(World world) =>
-        world.Preferences.GetInt(FrameRateKey, -1) is var rate && Array.IndexOf(FrameRates, rate) >= 0 ? rate : -1;
+    public static int FrameRate(World world) => GameSettings.Of(world).Get(SettingCatalogue.FrameRate);
 
     /// <summary>The next frame-rate choice after the stored one, stored and put in force.</summary>
-    public static void NextFrameRate(World world)
-    {
-        var next = FrameRates[(Array.IndexOf(FrameRates, FrameRate(world)) + 1) % FrameRates.Length];
-        world.Preferences.SetInt(FrameRateKey, next);
-        Apply(world);
-    }
+    public static void NextFrameRate(World world) =>
+        GameSettings.Of(world).Set(SettingCatalogue.FrameRate, SettingCatalogue.FrameRate.Next(FrameRate(world)));
 
-    public static bool FullScreen(World world) => world.Preferences.GetString(FullScreenKey) == "on";
+    public static bool FullScreen(World world) => GameSettings.Of(world).Get(SettingCatalogue.FullScreen);
 
-    public static void SetFullScreen(World world, bool on)
-    {
-        world.Preferences.SetString(FullScreenKey, on ? "on" : "off");
-        Apply(world);
-    }
+    public static void SetFullScreen(World world, bool on) => GameSettings.Of(world).Set(SettingCatalogue.FullScreen, on);
 
     /// <summary>How far ahead of the play clock the field is drawn, for a display that shows it late (ms, on the 5 ms grid).</summary>
-    public static int VisualOffsetMs(World world) =>
-        (int)Math.Round(Math.Clamp(world.Preferences.GetInt(VisualOffsetKey, 0), 0, MaxVisualOffsetMs) / (double)VisualOffsetStepMs) * VisualOffsetStepMs;
+    public static int VisualOffsetMs(World world) => GameSettings.Of(world).Get(SettingCatalogue.VisualOffset);
 
     /// <summary>Moves the visual offset by whole steps, within its range, and keeps it.</summary>
     public static int StepVisualOffset(World world, int steps)
     {
-        var ms = Math.Clamp(VisualOffsetMs(world) + (steps * VisualOffsetStepMs), 0, MaxVisualOffsetMs);
-        world.Preferences.SetInt(VisualOffsetKey, ms);
-        return ms;
+        var settings = GameSettings.Of(world);
+        settings.Set(SettingCatalogue.VisualOffset, settings.Get(SettingCatalogue.VisualOffset) + (steps * VisualOffsetStepMs));
+        return settings.Get(SettingCatalogue.VisualOffset);
     }
 
     /// <summary>Puts the stored frame rate and full screen in force (the host follows the screen's wishes).</summary>

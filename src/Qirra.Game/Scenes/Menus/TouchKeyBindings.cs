@@ -1,5 +1,6 @@
 using Qirra.Engine.Core;
 using Qirra.Engine.Input;
+using Qirra.Game.Settings;
 
 namespace Qirra.Game.Scenes.Menus;
 
@@ -21,11 +22,7 @@ public static class TouchKeyBindings
     public static bool CanBind(Key key) => Enum.IsDefined(key) && Array.IndexOf(Reserved, key) < 0;
 
     /// <summary>The stored keys, or the defaults when the stored list cannot be used.</summary>
-    public static Key[] Read(World world)
-    {
-        var stored = world.Preferences.GetString(PreferenceKey);
-        return Parse(stored) ?? [.. InputState.DefaultTouchKeys];
-    }
+    public static Key[] Read(World world) => GameSettings.Of(world).Get(SettingCatalogue.TouchKeys);
 
     /// <summary>Five distinct keys a slot may take, by name, comma-separated; null for anything else.</summary>
     public static Key[]? Parse(string text)
@@ -75,8 +72,7 @@ public static class TouchKeyBindings
         }
 
         keys[slot] = key;
-        world.Preferences.SetString(PreferenceKey, string.Join(',', keys));
-        Apply(world);
+        GameSettings.Of(world).Set(SettingCatalogue.TouchKeys, keys);
         return KeyBindResult.Bound;
     }
 

@@ -45,6 +45,7 @@ public static class PlayFieldBuilder
         var hintTrail = TrailChild(hint, "hintTrail", look.HintTrailColor, look.HintTrailWidth);
         var copy = world.CreateObject("lightSpotCopy");
         var spritecopy = SpriteChild(copy, "spritecopy", look.CopySpot, 10);
+
         var copytrail = TrailChild(copy, "copytrail", look.CopyTrailColor, look.TrailWidth);
         var hintCopy = world.CreateObject("hintLightSpotCopy");
         var spritehintcopy = SpriteChild(hintCopy, "spritehintcopy", look.CopyHintSpot, 9);
@@ -106,9 +107,9 @@ public static class PlayFieldBuilder
             s.BlackHolePrefeb = NoteTemplate("BlackHole", look.BlackHole, Color.White, isHole: true);
             s.BlackHolePrefebCopy = NoteTemplate("BlackHoleCopy", look.BlackHoleCopy, Color.White, isHole: true);
             s.Tunnel = TunnelTemplate("Tunnel", look.Tunnel, Color.White);
-            s.TunnelCopy = TunnelTemplate("TunnelCopy", look.Tunnel, look.TunnelCopyTint);
+            s.TunnelCopy = TunnelTemplate("TunnelCopy", look.TunnelCopyPiece ?? look.Tunnel, look.TunnelCopyTint);
             s.TunnelDone = TunnelTemplate("TunnelDone", look.TunnelDone, Color.White, done: true);
-            s.TunnelDoneCopy = TunnelTemplate("TunnelDoneCopy", look.TunnelDone, look.TunnelCopyTint, done: true);
+            s.TunnelDoneCopy = TunnelTemplate("TunnelDoneCopy", look.TunnelDoneCopyPiece ?? look.TunnelDone, look.TunnelCopyTint, done: true);
             // Automatic play hears its hits from a sound scheduled on each note, not from the bursts.
             s.PerfectEffect = EffectTemplate("PerfectEffect", look.PerfectEffect, settings.Auto ? null : look.PerfectSound, effectTime, look.PerfectMotion);
             s.GoodEffect = EffectTemplate("GoodEffect", look.GoodEffect, look.GoodSound, effectTime, look.GoodMotion);
@@ -137,6 +138,15 @@ public static class PlayFieldBuilder
             r.mark = marks;
         });
         engine.Results = results;
+        // After the engine, which moves the copy spot each frame: the marks take its place of this frame.
+        if (look.CopyBandMark is { } mark)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                SpriteChild(copy, "copyBandMark", mark, 9).AddComponent<CopyBandMark>(m => m.side = side);
+            }
+        }
+
         return new PlayField(engine, chart, camera, canvas, results);
     }
 
@@ -245,6 +255,7 @@ public static class PlayFieldBuilder
                     b.startScale = motion.StartScale;
                     b.endScale = motion.EndScale;
                     b.startAlpha = motion.StartAlpha;
+                    b.rise = motion.Rise;
                 });
             }
         });

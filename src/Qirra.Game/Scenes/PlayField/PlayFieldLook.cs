@@ -37,6 +37,14 @@ public sealed record PlayFieldLook(
     /// <summary>Width of the hints' trails at their heads, world units.</summary>
     public float HintTrailWidth { get; init; } = 0.08f;
 
+    /// <summary>The copy's own tunnel pieces (tinted with <see cref="TunnelCopyTint"/>); the main ones when not set.</summary>
+    public Sprite? TunnelCopyPiece { get; init; }
+
+    public Sprite? TunnelDoneCopyPiece { get; init; }
+
+    /// <summary>The mark at the field's sides on the copy's band; none when not set.</summary>
+    public Sprite? CopyBandMark { get; init; }
+
     /// <summary>How the Perfect burst grows and fades; a still picture when not set.</summary>
     public BurstMotion? PerfectMotion { get; init; }
 

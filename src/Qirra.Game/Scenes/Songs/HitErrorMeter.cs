@@ -5,6 +5,7 @@ using Qirra.Engine.UI;
 using Qirra.Game.Play;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Script;
+using Qirra.Game.Settings;
 
 namespace Qirra.Game.Scenes.Songs;
 
@@ -34,9 +35,9 @@ public sealed class HitErrorMeter : Component
     private int next;
     private float clock;
 
-    public static bool IsOn(World world) => world.Preferences.GetString(PreferenceKey) != "off";
+    public static bool IsOn(World world) => GameSettings.Of(world).Get(SettingCatalogue.HitErrorMeter);
 
-    public static void Set(World world, bool on) => world.Preferences.SetString(PreferenceKey, on ? "on" : "off");
+    public static void Set(World world, bool on) => GameSettings.Of(world).Set(SettingCatalogue.HitErrorMeter, on);
 
     /// <summary>Puts the meter on the HUD's canvas, where the preference lets it.</summary>
     public static HitErrorMeter? Add(GameObject canvas, LightSpot engine)

@@ -11,6 +11,7 @@ using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
+using Qirra.Game.Settings;
 using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Songs;
@@ -52,7 +53,8 @@ public static class SongScene
         var ui = MenuKit.For(world);
         var kit = ui.Art;
         var text = Languages.Text(world);
-        var look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good);
+        var settings = GameSettings.Of(world);
+        var look = PlayLook.Create(kit, sounds?.Perfect, sounds?.Good, settings.Get(SettingCatalogue.ShapeCue), settings.Get(SettingCatalogue.ReducedFlashing));
 
         // Drawn in a window: what the song shows later is painted while it begins (a headless run draws nothing).
         if (!options.Headless)
@@ -109,6 +111,9 @@ public static class SongScene
         HitErrorMeter.Add(field.Canvas, field.LightSpot);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
+
+        // At the foot, clear of the HUD: it speaks when the result panels need the scale held back.
+        ScaleNotice.Add(canvas, ui.Regular, atFoot: true);
         AddHud(canvas, ui, text);
         if (slot.Captions)
         {
@@ -313,6 +318,12 @@ public static class SongScene
         Resize(final, new Vector2(1500, 620), ui.Panel);
         Resize(final1, new Vector2(900, 200), ui.Panel);
         Resize(final2, new Vector2(900, 200), ui.Panel);
+        field.Canvas.AddComponent<ResultsRoom>(r =>
+        {
+            r.lightSpot = engine;
+            r.canvas = field.Canvas.GetComponent<CanvasScalerAdjuster>();
+            r.needs = ResultsRoom.Needs(new Vector2(1500, 620), new Vector2(900, 200));
+        });
 
         var left = new Vector2(0, 1);
         MenuUi.Label(final, "ResultTitle", text.Result, ui.Bold, 64, left, new Vector2(70, -40), new Vector2(600, 90), TextAnchor.MiddleLeft);

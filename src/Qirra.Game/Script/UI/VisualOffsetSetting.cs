@@ -1,27 +1,38 @@
 using Qirra.Engine.Core;
-using Qirra.Engine.UI;
-using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Settings;
 
 namespace Qirra.Game.Script.UI;
 
-/// <summary>The visual offset's − and + buttons and its millisecond label; the screen's own field follows at once.</summary>
+/// <summary>The settings screen's own field follows the visual offset the moment it changes.</summary>
 public sealed class VisualOffsetSetting : Component
 {
-    public Text? label;
     public LightSpot? lightSpot;
 
-    public void Step(int steps)
+    private GameSettings? settings;
+
+    protected override void Awake()
     {
-        PlayerOptions.StepVisualOffset(World, steps);
-        Show();
+        settings = GameSettings.Of(World);
+        settings.Changed += OnChanged;
     }
 
-    protected override void Start() => Show();
+    protected override void Start() => Follow();
 
-    private void Show()
+    protected override void OnDestroy() => settings?.Changed -= OnChanged;
+
+    private void OnChanged(SettingDeclaration changed)
     {
-        var ms = PlayerOptions.VisualOffsetMs(World);
-        label?.Content = $"{ms}ms";
-        lightSpot?.visualOffset = ms / 1000f;
+        if (changed == SettingCatalogue.VisualOffset)
+        {
+            Follow();
+        }
+    }
+
+    private void Follow()
+    {
+        if (settings != null)
+        {
+            lightSpot?.visualOffset = settings.Get(SettingCatalogue.VisualOffset) / 1000f;
+        }
     }
 }
