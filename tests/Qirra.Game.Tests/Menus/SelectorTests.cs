@@ -251,6 +251,23 @@ public sealed class SelectorTests
         Assert.Equal("From the start", Text(game, "PracticeFrom/Text"));
     }
 
+    [Fact]
+    public void TheOneInputAssistIsSwitchedOnThePracticeRowAndKeptForTheNextRun()
+    {
+        var storage = new Qirra.Engine.Storage.MemoryStorage();
+        MenuGame Selector() => new MenuGame(storage, Art, new SceneDefinition(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips, practice: new()))).Open(ChooseMusicScene.Name);
+
+        var game = Selector();
+        Assert.Equal("One input: off", Text(game, "PracticeAssist/Text"));
+        game.Tap(MenuGame.CentreOf(game.World.Find("PracticeAssist")!));
+        game.Host.RunSeconds(0.1);
+        Assert.Equal(("One input: on", "on"), (Text(game, "PracticeAssist/Text"), game.World.Preferences.GetString(Qirra.Game.Practice.AssistOption.PreferenceKey)));
+
+        var next = Selector();
+        Assert.Equal("One input: on", Text(next, "PracticeAssist/Text"));
+        Assert.True(Qirra.Game.Practice.AssistOption.IsOn(next.World));
+    }
+
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
 
     private static MenuGame Open(Action<Data> player) => new MenuGame(null, Art, Scene()).Open(ChooseMusicScene.Name, player);

@@ -1,8 +1,14 @@
 using System.Numerics;
+using System.Text.Json;
+using Qirra.Engine.Input;
+using Qirra.Engine.UI;
 using Qirra.Game.Play;
+using Qirra.Game.Practice;
 using Qirra.Game.Replays;
 using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Strings;
 using Qirra.Game.Tests.Replays;
+using Qirra.Game.Tests.Scenes;
 
 namespace Qirra.Game.Tests.Play;
 
@@ -82,6 +88,49 @@ public sealed class OneInputAssistTests
         var (unassisted, missed) = Judge(read with { Header = read.Header with { Assist = null } });
         Assert.InRange(unassisted.misscount, seconds.Count + 1, notes.Count);
         Assert.Subset(missed, heldFirsts.ToHashSet());
+    }
+
+    [Fact]
+    public void A_play_in_the_window_with_the_assist_chosen_is_recorded_assisted_keeps_no_best_and_says_so()
+    {
+        // Demonstration Basic: chords, played with the one key J as the window hands it over.
+        const int Scene = 3;
+        var window = new GameRun(new GameOptions { StartScene = Scene, RecordReplays = true, SongAudio = false });
+        window.World.Preferences.SetString(AssistOption.PreferenceKey, "on");
+        Assert.True(window.RunUntilScene("Song" + Scene));
+        window.Host.RunFrame();
+        var engine = window.Engine!;
+        var notes = engine.Core.Timeline.Notes.Take(SongSlots.At(Scene).TotalNotes).ToList();
+        var presses = FirstsOfChords(notes).SelectMany(i => new[] { (T: (double)notes[i].triggerTime, Down: true), (T: notes[i].triggerTime + 0.03, Down: false) }).ToList();
+        var finger = ReplayKeys.FingerOf("J");
+        var frame = new InputFrame();
+        var next = 0;
+        for (var f = 0; !engine.TallyDone && f < 240 * 200; f++)
+        {
+            frame.Clear();
+            var end = engine.Core.Clock.Time + (1.0 / 240);
+            for (; next < presses.Count && presses[next].T <= end; next++)
+            {
+                frame.Touch(finger, Vector2.Zero, presses[next].Down ? TouchPhase.Began : TouchPhase.Ended, lag: end - presses[next].T, fromKey: true);
+            }
+
+            window.World.RunFrame(frame, 1.0 / 240);
+        }
+
+        Assert.True(engine.TallyDone, "the final tally never ran");
+        Assert.Equal((notes.Count, 1_000_000), (engine.perfectcount, engine.FinalScore));
+        Assert.Equal(0, JsonDocument.Parse(window.SaveFile).RootElement.GetProperty("score")[Scene].GetInt32());
+        var line = window.World.Find("Difficulty")!.GetComponent<Text>()!.Content;
+        Assert.EndsWith(" · " + Languages.Text(window.World).AssistedResultLine, line);
+
+        var replay = Replay.Parse(window.Storage.ReadAllText(Assert.Single(window.Storage.ListFiles(ReplayRecorder.Folder(window.Storage.DataPath)))));
+        Assert.Equal(ReplayHeader.OneInputAssist, replay.Header.Assist);
+
+        // Judged again where the option was never chosen, the replay plays as it was played.
+        var again = new GameRun(new GameOptions { StartScene = Scene, Replay = replay, Headless = true, SongAudio = false });
+        Assert.True(again.RunUntilScene("Song" + Scene));
+        Assert.True(again.Host.RunUntil(() => again.Engine!.TallyDone, 240 * 200), "judged again, the final tally never ran");
+        Assert.Equal(1_000_000, again.Engine!.FinalScore);
     }
 
     [Theory]
