@@ -2,6 +2,7 @@ using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Hosting;
 using Qirra.Engine.Core;
 using Qirra.Game;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Music;
 using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Tools;
@@ -24,7 +25,11 @@ internal static class Program
         var (options, error) = commandLine.Read(parsed);
         if (options == null)
         {
-            Console.Error.WriteLine($"qirra: {error}");
+            foreach (var line in (error ?? string.Empty).Split(Environment.NewLine))
+            {
+                Console.Error.WriteLine($"qirra: {line}");
+            }
+
             Console.Error.WriteLine("Try 'qirra --help'.");
             return QirraCommandLine.UsageError;
         }
@@ -34,9 +39,42 @@ internal static class Program
             return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
         }
 
+        if (options.CheckChart != null)
+        {
+            return ChartCheck.Run(options.CheckChart, Console.Out);
+        }
+
+        if (options.Pack is var (folder, zip))
+        {
+            return PackSong(folder, zip);
+        }
+
         if (options.ExportAudio is var (chart, path))
         {
             return SongExport.Export(chart, path, Console.Error, options.Rate);
+        }
+
+        // Without a home folder the default place would be relative to wherever the game was started.
+        var dataDir = options.DataDir ?? Engine.Storage.DataFolder.Default("Qirra");
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine(NoDataFolderMessage);
+            return 1;
+        }
+
+        options = options with { DataDir = dataDir };
+        if (options.Import is { } import)
+        {
+            var charts = Path.Combine(Path.GetFullPath(dataDir), PlayerSongFolder.FolderName);
+            var (song, problem) = ChartImport.Import(import, charts);
+            Console.Error.WriteLine(song != null ? $"qirra: imported into {song}" : $"qirra: not imported: {problem}");
+            return song != null ? 0 : 1;
+        }
+
+        if (options.ListCharts)
+        {
+            ChartListing.Write(GameSession.Catalogue(options), Console.Out);
+            return 0;
         }
 
         RaylibLog.ToStandardError();
@@ -58,6 +96,22 @@ internal static class Program
         }
 
         return DesktopHost.Run(options);
+    }
+
+    public const string NoDataFolderMessage = "qirra: no home folder is known (HOME is not set and the account has none): give the data folder with --data-dir PATH.";
+
+    private static int PackSong(string folder, string zip)
+    {
+        try
+        {
+            ChartPack.Pack(folder, zip);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"qirra: --pack: {e.Message}");
+            return 1;
+        }
     }
 
     private static HashSet<int> SongScenesWithoutChart() => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)];

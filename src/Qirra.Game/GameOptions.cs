@@ -37,6 +37,9 @@ public sealed record GameOptions
     /// <summary>The practice the song scenes play: rate, starting bar and loop (none by default).</summary>
     public Practice.PracticeStage Practice { get; init; } = new();
 
+    /// <summary>The songs the selector lists, built-in and the player's, with the player's chart bests.</summary>
+    public Charts.SongCatalogue Catalogue { get; init; } = new();
+
     /// <summary>Where the result panel's "Watch replay" leaves the play for the scene to play back.</summary>
     public Replays.ReplayStage Stage { get; init; } = new();
 }

@@ -23,9 +23,13 @@ public static class QirraGame
     public static void AddScenes(World world, GameOptions options)
     {
         // One kit per world: the songs, previews and hit sounds are made once and kept across loads.
-        GameScenes.AddAll(world, options, new SoundKit());
+        var sounds = new SoundKit(options.Catalogue);
+        GameScenes.AddAll(world, options, sounds);
         world.Scenes.Add(GalleryScene.Definition);
         world.Scenes.Add(DemoScene.Definition);
+
+        // After every other scene, so that none of their build indices moves.
+        world.Scenes.Add(Scenes.Songs.PlayerSongScene.Definition(options, options.SongAudio ? sounds : null));
     }
 
     /// <summary>

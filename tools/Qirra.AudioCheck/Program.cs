@@ -19,7 +19,7 @@ return root.Parse(args).Invoke();
 
 static int Run(string song, double? bpm, double? volume)
 {
-    double defaultVolume = new SongSlot(0, 0, 0, "", null, 120, 0).MusicVolume;
+    double defaultVolume = new SongSlot(0, 0, 0, "", null, 120).MusicVolume;
     StereoSignal mix, bars;
     double tempo, gain;
     double? hits = null;

@@ -11,6 +11,8 @@ namespace Qirra.Desktop.Audio;
 /// callbacks. The frames handed out are counted exactly and tied to the system clock by a slow
 /// lock on the callback times, which gives both the scheduling and the heard position of every
 /// voice; voices ramp over a few milliseconds when they start mid-clip, pause, resume or stop.
+/// A command placed on another voice (a hit sound on the song) waits for that voice to reach its
+/// place and starts on that sample, so it needs no clock at all between the game and the device.
 /// </summary>
 internal sealed unsafe class Mixer
 {
@@ -22,6 +24,15 @@ internal sealed unsafe class Mixer
 
     /// <summary>How far ahead a command "for now" is placed, so it reaches the audio thread before its frame.</summary>
     public const double ScheduleLead = 0.03;
+
+    /// <summary>From asking to hearing, for a sound asked for now: the lead, then the device's period.</summary>
+    public const double ReactionTime = ScheduleLead + DeviceLatency;
+
+    // A sound on another voice that comes this much too late for its sample is left out: its moment has gone.
+    private const int TooLateFrames = OutputRate / 20;
+
+    // A sound on a voice that is not playing or held (stopped, run out, never come) is given up after this long.
+    private const double GivenUp = 2.0;
 
     private const int RampFrames = OutputRate / 200;
     private const float RampStep = 1f / RampFrames;
@@ -64,6 +75,8 @@ internal sealed unsafe class Mixer
     // Audio thread only.
     private readonly MixerCommand[] scheduled = new MixerCommand[MaxScheduled];
     private int scheduledCount;
+    private readonly MixerCommand[] onVoice = new MixerCommand[MaxScheduled];
+    private int onVoiceCount;
     private long framesOut;
     private long burstStamp;
     private double burstSeconds;
@@ -96,7 +109,8 @@ internal sealed unsafe class Mixer
     public void Send(in AudioCommand command, long now)
     {
         var asap = now + (long)((ScheduleLead + DeviceLatency) * Ticks);
-        var heardAt = double.IsNaN(command.At) || !anchored ? asap : anchorTicks + (long)((command.At - anchorWorld) * Ticks);
+        // A sound placed on a voice has no moment of its own on the system clock until that voice plays.
+        var heardAt = command.OnVoice != 0 ? now : double.IsNaN(command.At) || !anchored ? asap : anchorTicks + (long)((command.At - anchorWorld) * Ticks);
         if (!queue.TryEnqueue(new MixerCommand(command, now, heardAt)))
         {
             Dropped++;
@@ -230,25 +244,42 @@ internal sealed unsafe class Mixer
 
         Interlocked.Increment(ref reportSequence);
         var cursor = 0;
-        while (scheduledCount > 0)
+        while (true)
         {
-            var due = FrameOf(scheduled[0].HeardAt) - framesOut;
-            if (due >= frames)
+            var timed = scheduledCount > 0 ? FrameOf(scheduled[0].HeardAt) - framesOut : long.MaxValue;
+            var placed = NextOnVoice(cursor, frames, out var index, out var placedDue);
+            if (timed >= frames && placed < 0)
             {
                 break;
             }
 
-            var at = (int)Math.Max(cursor, due);
-            MixAll(output, cursor, at);
-            cursor = at;
-            var command = scheduled[0];
-            Array.Copy(scheduled, 1, scheduled, 0, --scheduledCount);
-            scheduled[scheduledCount] = default;
-            Apply(command, framesOut + at, Math.Max(0, framesOut + at - FrameOf(command.HeardAt)));
+            // The earlier of the two; on the same frame the timed command, which was sent first or for an earlier time.
+            if (placed < 0 || Math.Max(cursor, timed) <= placed)
+            {
+                var at = (int)Math.Max(cursor, timed);
+                MixAll(output, cursor, at);
+                cursor = at;
+                var command = scheduled[0];
+                Array.Copy(scheduled, 1, scheduled, 0, --scheduledCount);
+                scheduled[scheduledCount] = default;
+                Apply(command, framesOut + at, Math.Max(0, framesOut + at - FrameOf(command.HeardAt)));
+            }
+            else
+            {
+                MixAll(output, cursor, placed);
+                cursor = placed;
+                var command = onVoice[index];
+                RemoveOnVoice(index);
+                if (cursor - placedDue <= TooLateFrames)
+                {
+                    Start(command, framesOut + cursor, 0);
+                }
+            }
         }
 
         MixAll(output, cursor, frames);
         framesOut += frames;
+        ForgetOnVoiceGone(now);
         for (var slot = 0; slot < MaxVoices; slot++)
         {
             Publish(slot, voices[slot]);
@@ -408,6 +439,16 @@ internal sealed unsafe class Mixer
     {
         while (queue.TryDequeue(out var c))
         {
+            if (c.Command.OnVoice != 0)
+            {
+                if (onVoiceCount < MaxScheduled)
+                {
+                    onVoice[onVoiceCount++] = c;
+                }
+
+                continue;
+            }
+
             // In order of when they are to be heard; equal times keep the order they were sent in.
             var i = scheduledCount;
             if (i == MaxScheduled)
@@ -426,6 +467,66 @@ internal sealed unsafe class Mixer
         }
     }
 
+    // The frame inside this block at which the next sound placed on a voice starts (-1: none in this
+    // block), from where each voice is at <paramref name="cursor"/>; on the same frame, the one sent first.
+    private int NextOnVoice(int cursor, int blockFrames, out int index, out long due)
+    {
+        var best = -1;
+        index = -1;
+        due = 0;
+        var frames = long.MaxValue;
+        for (var i = 0; i < onVoiceCount; i++)
+        {
+            var c = onVoice[i].Command;
+            var slot = Find(c.OnVoice);
+            if (slot < 0 || voices[slot].State != VoiceState.Playing)
+            {
+                continue;
+            }
+
+            var d = cursor + (long)Math.Round((c.At - voices[slot].Seconds) * OutputRate);
+            if (d < frames)
+            {
+                frames = d;
+                index = i;
+            }
+        }
+
+        if (index >= 0 && frames < blockFrames)
+        {
+            best = (int)Math.Max(cursor, frames);
+            due = frames;
+        }
+        else
+        {
+            index = -1;
+        }
+
+        return best;
+    }
+
+    private void RemoveOnVoice(int index)
+    {
+        Array.Copy(onVoice, index + 1, onVoice, index, onVoiceCount - index - 1);
+        onVoiceCount--;
+        onVoice[onVoiceCount] = default;
+    }
+
+    // A sound waiting on a voice that has stopped or run out will never be due: its place is given up
+    // (not at once, as its voice may be on its way yet).
+    private void ForgetOnVoiceGone(long now)
+    {
+        for (var i = onVoiceCount - 1; i >= 0; i--)
+        {
+            var slot = Find(onVoice[i].Command.OnVoice);
+            var alive = slot >= 0 && voices[slot].State is VoiceState.Playing or VoiceState.Pausing or VoiceState.Paused;
+            if (!alive && (now - onVoice[i].SentAt) / Ticks > GivenUp)
+            {
+                RemoveOnVoice(i);
+            }
+        }
+    }
+
     // A command at output frame <paramref name="frame"/>, <paramref name="late"/> frames after its own.
     private void Apply(in MixerCommand m, long frame, long late)
     {
@@ -434,6 +535,18 @@ internal sealed unsafe class Mixer
         {
             Start(m, frame, late);
             return;
+        }
+
+        if (c.Kind == AudioCommandKind.Stop)
+        {
+            // Stopped before it was heard: it is not to be heard at all.
+            for (var i = onVoiceCount - 1; i >= 0; i--)
+            {
+                if (onVoice[i].Command.Voice == c.Voice)
+                {
+                    RemoveOnVoice(i);
+                }
+            }
         }
 
         var slot = Find(c.Voice);

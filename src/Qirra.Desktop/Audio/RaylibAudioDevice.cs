@@ -29,6 +29,8 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsReady => open;
 
+    public double ReactionTime => Mixer.ReactionTime;
+
     /// <summary>Opens the default output; null when there is none (no sound card, no server).</summary>
     public static RaylibAudioDevice? TryOpen()
     {

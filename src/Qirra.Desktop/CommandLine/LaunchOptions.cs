@@ -40,6 +40,21 @@ internal sealed record LaunchOptions
     /// <summary>The practice rate of song scenes and of --export-audio; 1 for the song as written.</summary>
     public double Rate { get; init; } = 1;
 
+    /// <summary>A chart file to play in the player song scene, read and checked, with its path.</summary>
+    public (Qirra.Game.Charts.ChartFile File, string Path)? Chart { get; init; }
+
+    /// <summary>Print every chart as a JSON line and exit.</summary>
+    public bool ListCharts { get; init; }
+
+    /// <summary>Check this chart file and exit.</summary>
+    public string? CheckChart { get; init; }
+
+    /// <summary>Pack this song folder into this zip file and exit.</summary>
+    public (string Folder, string Zip)? Pack { get; init; }
+
+    /// <summary>Take this pack or chart file into the data folder's charts/ and exit.</summary>
+    public string? Import { get; init; }
+
     /// <summary>A replay to watch (in the window) or judge again (headless), read and checked.</summary>
     public Qirra.Game.Replays.Replay? Replay { get; init; }
 }

@@ -1,7 +1,11 @@
 using System.CommandLine;
 using System.Globalization;
 
+using Qirra.Engine.Storage;
+using Qirra.Game.Charts;
 using Qirra.Game.Replays;
+using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Scenes.Songs;
 
 namespace Qirra.Desktop.CommandLine;
 
@@ -37,6 +41,18 @@ internal sealed class QirraCommandLine
         AllowMultipleArgumentsPerToken = true,
     };
 
+    private readonly Option<string> chartFile = new("--chart") { Description = "Play a chart file (in the window, or headless with --auto, --until-tally).", HelpName = "FILE" };
+    private readonly Option<bool> listCharts = new("--list-charts") { Description = "Print every chart, built-in and the player's, one JSON line each." };
+    private readonly Option<string> checkChart = new("--check-chart") { Description = "Check a chart file: its error, or the warnings a charter wants; exit 0 clean, 1 warnings, 2 refused.", HelpName = "FILE" };
+    private readonly Option<string[]> pack = new("--pack")
+    {
+        Description = "Pack a song folder into one zip file to share.",
+        HelpName = "FOLDER ZIP",
+        Arity = new ArgumentArity(2, 2),
+        AllowMultipleArgumentsPerToken = true,
+    };
+
+    private readonly Option<string> import = new("--import") { Description = "Take a pack (.zip) or a chart file into the data folder's charts/.", HelpName = "FILE" };
     private readonly Option<string> replay = new("--replay") { Description = "Watch a replay in the window; with --headless, judge it again.", HelpName = "FILE" };
     private readonly Option<string> rate = new("--rate") { Description = "Practice rate 0.5-1.5 for a song scene or --export-audio: the song at that tempo, its pitch kept; no best is saved.", HelpName = "R" };
     private readonly Option<string> size = new("--size") { Description = "Open the window at this size in pixels.", HelpName = "WxH" };
@@ -48,7 +64,7 @@ internal sealed class QirraCommandLine
         this.scenesWithoutChart = scenesWithoutChart;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
-            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate,
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate, chartFile, listCharts, checkChart, pack, import,
         };
     }
 
@@ -71,6 +87,12 @@ internal sealed class QirraCommandLine
         if (result.GetResult(dumpChart) != null && result.GetResult(exportAudio) != null)
         {
             return Fail("--dump-chart and --export-audio cannot go together: each is a run of its own.");
+        }
+
+        var ownRuns = new[] { result.GetResult(dumpChart) != null, result.GetResult(exportAudio) != null, result.GetValue(listCharts), result.GetResult(checkChart) != null, result.GetResult(pack) != null, result.GetResult(import) != null };
+        if (ownRuns.Count(static r => r) > 1)
+        {
+            return Fail("--dump-chart, --export-audio, --list-charts, --check-chart, --pack and --import are each a run of their own: give one.");
         }
 
         if (result.GetResult(fps) is { Implicit: false } && !isHeadless)
@@ -120,6 +142,27 @@ internal sealed class QirraCommandLine
             }
         }
 
+        var playerScene = IndexOfScene(PlayerSongScene.Name);
+        (ChartFile File, string Path)? chartValue = null;
+        if (result.GetValue(chartFile) is { } chartPath)
+        {
+            // With the selector asked for, the file is listed there and shown first instead of played.
+            var toSelector = sceneIndex == IndexOfScene(ChooseMusicScene.Name);
+            if ((sceneText != null && !toSelector) || result.GetValue(replay) != null)
+            {
+                return Fail("--chart plays that file in a scene of its own; it cannot be used with --replay, nor with --scene but for --scene ChooseMusic.");
+            }
+
+            var (read, problem) = ChartFileReader.ReadFile(chartPath);
+            if (read == null)
+            {
+                return Fail($"--chart {chartPath}: {problem}");
+            }
+
+            chartValue = (read, chartPath);
+            sceneIndex = toSelector ? sceneIndex : playerScene;
+        }
+
         Replay? replayValue = null;
         if (result.GetValue(replay) is { } replayPath)
         {
@@ -134,7 +177,25 @@ internal sealed class QirraCommandLine
                 return Fail($"--replay {replayPath}: {problem}");
             }
 
-            if (read.Header.Scene is < 0 or >= SongScenes)
+            if (read.Header.Chart.StartsWith(ChartFile.IdPrefix, StringComparison.Ordinal))
+            {
+                if (read.Header.Scene != playerScene)
+                {
+                    return Fail($"--replay {replayPath}: line 1: a player chart's replay plays in scene {playerScene}, not {read.Header.Scene}.");
+                }
+
+                if ((result.GetValue(dataDir) ?? DataFolder.Default("Qirra")) is not { } home)
+                {
+                    return Fail($"--replay {replayPath}: its chart {read.Header.Chart} is a player's chart, and no data folder is known to look for it in: give it with --data-dir PATH.");
+                }
+
+                var charts = new PlayerSongFolder(Path.Combine(Path.GetFullPath(home), PlayerSongFolder.FolderName));
+                if (new SongCatalogue(charts).Find(read.Header.Chart) == null)
+                {
+                    return Fail($"--replay {replayPath}: its chart {read.Header.Chart} is not among the charts in {charts.Path}.");
+                }
+            }
+            else if (read.Header.Scene is < 0 or >= SongScenes)
             {
                 return Fail($"--replay {replayPath}: line 1: scene {read.Header.Scene} is not a song scene (0 to {SongScenes - 1}).");
             }
@@ -144,9 +205,9 @@ internal sealed class QirraCommandLine
         }
 
         // Headless, nothing can walk the menus to a song: the tally would never come.
-        if (result.GetValue(untilTally) && isHeadless && sceneIndex is not (>= 0 and < SongScenes))
+        if (result.GetValue(untilTally) && isHeadless && sceneIndex is not (>= 0 and < SongScenes) && (sceneIndex != playerScene || (chartValue == null && replayValue == null)))
         {
-            return Fail($"--until-tally with --headless needs --scene with a song scene (0 to {SongScenes - 1}).");
+            return Fail($"--until-tally with --headless needs --scene with a song scene (0 to {SongScenes - 1}), or --chart FILE.");
         }
 
         if (result.GetValue(untilTally) && isHeadless && sceneIndex is int songScene && scenesWithoutChart.Contains(songScene))
@@ -163,6 +224,14 @@ internal sealed class QirraCommandLine
         if (folder != null && NotAFolder(folder) is { } file)
         {
             return Fail(file == Path.GetFullPath(folder) ? $"--data-dir: \"{folder}\" is a file, not a folder." : $"--data-dir: \"{folder}\" lies under \"{file}\", which is a file, not a folder.");
+        }
+
+        // A run that keeps nothing in the data folder does not try it.
+        var keepsNothing = result.GetResult(dumpChart) != null || result.GetResult(exportAudio) != null
+            || result.GetResult(checkChart) != null || result.GetValue(listCharts) || result.GetResult(pack) != null;
+        if (folder != null && !keepsNothing && Qirra.Engine.Storage.DataFolder.ProbeWriting(folder) is { } step)
+        {
+            return Fail($"--data-dir \"{folder}\": cannot write there (a file could not be {step} in it).");
         }
 
         (int Width, int Height)? window = null;
@@ -197,9 +266,9 @@ internal sealed class QirraCommandLine
             }
 
             var exporting = result.GetResult(exportAudio) != null;
-            if (!exporting && sceneIndex is not (>= 0 and < SongScenes))
+            if (!exporting && sceneIndex is not (>= 0 and < SongScenes) && chartValue == null)
             {
-                return Fail($"--rate needs --scene with a song scene (0 to {SongScenes - 1}) or --export-audio.");
+                return Fail($"--rate needs --scene with a song scene (0 to {SongScenes - 1}), --chart FILE or --export-audio.");
             }
         }
 
@@ -218,6 +287,11 @@ internal sealed class QirraCommandLine
             DumpChart = result.GetValue(dumpChart),
             ExportAudio = result.GetValue(exportAudio) is [var chart, var path] ? (chart, path) : null,
             Replay = replayValue,
+            Chart = chartValue,
+            ListCharts = result.GetValue(listCharts),
+            CheckChart = result.GetValue(checkChart),
+            Pack = result.GetValue(pack) is [var folderToPack, var zip] ? (folderToPack, zip) : null,
+            Import = result.GetValue(import),
         }, null);
     }
 
@@ -244,6 +318,19 @@ internal sealed class QirraCommandLine
 
     private static bool WholeNumber(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    private int IndexOfScene(string name)
+    {
+        for (var i = 0; i < sceneNames.Count; i++)
+        {
+            if (sceneNames[i] == name)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private int? ResolveScene(string value)
     {

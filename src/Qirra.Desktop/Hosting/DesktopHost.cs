@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Qirra.Desktop.Audio;
 using Qirra.Desktop.CommandLine;
 using Qirra.Desktop.Input;
@@ -140,6 +141,26 @@ internal sealed class DesktopHost
         return new InlineDrawing();
     }
 
+    // Files dropped onto the window go into the player's charts; the list raylib made is given back.
+    private static unsafe void ImportDropped(GameSession session)
+    {
+        var dropped = Raylib.LoadDroppedFiles();
+        try
+        {
+            for (var i = 0; i < dropped.Count; i++)
+            {
+                if (Marshal.PtrToStringUTF8((IntPtr)dropped.Paths[i]) is { } path)
+                {
+                    session.Import(path);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadDroppedFiles(dropped);
+        }
+    }
+
     private int Loop(GameSession session, IWindowDrawing drawing, RaylibAudioDevice? device)
     {
         var world = session.World;
@@ -165,6 +186,10 @@ internal sealed class DesktopHost
             SampleInput(world);
             HostKeys(world);
             drawing.ThrowIfFailed();
+            if (Raylib.IsFileDropped())
+            {
+                ImportDropped(session);
+            }
 
             var start = Raylib.GetTime();
             var step = start - last;
@@ -213,6 +238,7 @@ internal sealed class DesktopHost
             }
 
             session.FlushLogIfDue();
+            session.CheckChartsIfDue();
         }
 
         // What reached the window before the end is counted, though no frame plays it.

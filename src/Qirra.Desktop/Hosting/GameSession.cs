@@ -7,6 +7,8 @@ using Qirra.Engine.Core;
 using Qirra.Engine.Logging;
 using Qirra.Engine.Storage;
 using Qirra.Game;
+using Qirra.Game.Charts;
+using Qirra.Game.Script.Data;
 
 namespace Qirra.Desktop.Hosting;
 
@@ -21,13 +23,14 @@ internal sealed class GameSession : IDisposable
 
     private static readonly long FlushEvery = Stopwatch.Frequency * 2;
 
-    private readonly FileLogSink? logFile;
+    private readonly HeldLogFile logFile;
     private readonly List<FoldingLogSink> folds;
     private readonly List<PosixSignalRegistration> signals = [];
     private long lastFlush = Stopwatch.GetTimestamp();
+    private long lastChartCheck = Stopwatch.GetTimestamp();
     private bool disposed;
 
-    private GameSession(World world, FileLogSink? logFile, List<FoldingLogSink> folds)
+    private GameSession(World world, HeldLogFile logFile, List<FoldingLogSink> folds)
     {
         World = world;
         this.logFile = logFile;
@@ -44,29 +47,18 @@ internal sealed class GameSession : IDisposable
 
     public static GameSession Open(LaunchOptions options, IAudioDevice audio, double nominalStep, string mode)
     {
-        var folder = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Qirra"));
-        string? logProblem = null;
-        FileLogSink? file = null;
-        try
-        {
-            Directory.CreateDirectory(folder);
-            file = FileLogSink.Open(Path.Combine(folder, LogFileName));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            logProblem = $"The log file cannot be written ({e.Message.Replace(folder, "<data folder>", StringComparison.Ordinal)}); logging to the console only.";
-        }
+        var folder = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Qirra") ?? throw new InvalidOperationException("The data folder was not resolved."));
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        List<FoldingLogSink> folds = [new(new PathShortener(new TextLogSink(Console.Error), home))];
-        if (file != null)
-        {
-            folds.Add(new FoldingLogSink(new PathShortener(file, home)));
-        }
+        // A run that shows the privacy notice writes nothing (save, log, lock, the folder) until it is
+        // accepted; a run sent straight to a scene by the command line never shows it.
+        var storage = new FileStorage(folder, holdWrites: options.SceneIndex == null && options.Replay == null);
+        var file = new HeldLogFile(() => storage.Held, () => OpenLog(folder), Console.Error);
+        var home = UserHome.Find();
+        List<FoldingLogSink> folds = [new(new PathShortener(new TextLogSink(Console.Error), home)), new(new PathShortener(file, home))];
 
         var world = new World(new WorldOptions
         {
-            Storage = new FileStorage(folder),
+            Storage = storage,
             AudioDevice = audio,
             LogSinks = folds,
             NominalStep = nominalStep,
@@ -78,13 +70,25 @@ internal sealed class GameSession : IDisposable
         }
 
         world.Log.Info($"Qirra {GameVersion.Current} started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss}Z ({mode}); data folder {folder}");
-        if (logProblem != null)
+        if (storage.Held && world.Preferences.HasKey(PrivacyPolicyManager.AcceptedKey))
         {
-            world.Log.Warning(logProblem);
+            storage.Release();
+        }
+        else if (!storage.Held)
+        {
+            storage.Begin();
         }
 
+        if (storage.Unkept is { } why)
+        {
+            world.Log.Warning($"Progress cannot be kept this run: {why}");
+        }
+
+        var catalogue = Catalogue(options);
+        session.Charts = catalogue;
         QirraGame.AddScenes(world, new GameOptions
         {
+            Catalogue = catalogue,
             Auto = options.Auto,
             StartScene = options.SceneIndex,
             TallyOutput = options.UntilTally ? Console.Out : null,
@@ -108,6 +112,63 @@ internal sealed class GameSession : IDisposable
         // The game manager's scene always opens first; it goes on to the scene asked for.
         world.Scenes.LoadNow(QirraGame.FirstScene);
         return session;
+    }
+
+    /// <summary>The songs of the run: the built-in ones, the data folder's charts/, and a chart file given to play.</summary>
+    public static SongCatalogue Catalogue(LaunchOptions options)
+    {
+        var folder = Path.GetFullPath(options.DataDir ?? DataFolder.Default("Qirra") ?? throw new InvalidOperationException("The data folder was not resolved."));
+        var catalogue = new SongCatalogue(new PlayerSongFolder(Path.Combine(folder, PlayerSongFolder.FolderName)));
+        if (options.Chart is var (file, path))
+        {
+            // A file of the player's own folder is listed there already.
+            if (catalogue.Find(file.Id) == null)
+            {
+                catalogue.Add(PlayerSongFolder.Song(Path.GetFileNameWithoutExtension(path), [(path, file, null)]));
+            }
+
+            catalogue.Chosen = (file.Id, file.Header.Hardness);
+        }
+
+        return catalogue;
+    }
+
+    public SongCatalogue? Charts { get; private set; }
+
+    /// <summary>Looks at the player's chart files about once a second, so an edited chart shows at once; call once a frame.</summary>
+    public void CheckChartsIfDue()
+    {
+        // A song being played is never disturbed: its chart, and the reading of files, wait for its end.
+        var now = Stopwatch.GetTimestamp();
+        if (now - lastChartCheck < Stopwatch.Frequency)
+        {
+            return;
+        }
+
+        lastChartCheck = now;
+        if (World.Find("LightSpot") == null)
+        {
+            Charts?.Check();
+        }
+    }
+
+    /// <summary>Takes a file dropped onto the window into the player's charts: a pack or a chart file.</summary>
+    public void Import(string path)
+    {
+        if (Charts?.Folder is not { } folder)
+        {
+            return;
+        }
+
+        var (song, problem) = ChartImport.Import(path, folder.Path);
+        if (song == null)
+        {
+            World.Log.Warning($"Not imported: {problem}");
+            return;
+        }
+
+        World.Log.Info($"Imported {Path.GetFileName(path)} into {song}");
+        Charts.Reload();
     }
 
     /// <summary>Writes out the log every couple of seconds; call once a frame.</summary>
@@ -140,7 +201,21 @@ internal sealed class GameSession : IDisposable
             fold.FlushAll();
         }
 
-        logFile?.Dispose();
+        logFile.Dispose();
+    }
+
+    // The log in the data folder, made when the game may first write there.
+    private static FileLogSink OpenLog(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return FileLogSink.Open(Path.Combine(folder, LogFileName), problems: Console.Error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException(e.Message.Replace(folder, "<data folder>", StringComparison.Ordinal), e);
+        }
     }
 
     private void OnSignal(PosixSignalContext context)

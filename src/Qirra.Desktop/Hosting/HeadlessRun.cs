@@ -65,12 +65,15 @@ internal static class HeadlessRun
         return 0;
     }
 
-    // The play after start-up against the wall clock, and the whole run with its start-up.
+    // The play after start-up against the wall clock, and the whole run with its start-up; "n/a"
+    // where the run was too short to have one (no frame after the start-up, no time measured).
     private static string Speed(FrameStats stats, double clock, double seconds, double startUp)
     {
-        var times = seconds > 0 ? clock / seconds : 0;
-        var withStartUp = double.IsNaN(startUp) ? 0 : clock / (seconds + startUp);
-        return $"Headless speed {times:0}× real time ({withStartUp:0}× with the start-up of {startUp:0.000} s); {stats.Summary()}";
+        var measured = !double.IsNaN(startUp) && seconds > 0 && clock > 0;
+        var times = measured ? $"{clock / seconds:0}× real time" : "n/a";
+        var withStartUp = measured ? $"{clock / (seconds + startUp):0}×" : "n/a";
+        var startUpText = double.IsNaN(startUp) ? "n/a" : $"{startUp:0.000} s";
+        return $"Headless speed {times} ({withStartUp} with the start-up of {startUpText}); {stats.Summary()}";
     }
 
     // Whether the scene asked for is the one loaded (the game manager's scene first loads it).

@@ -14,7 +14,10 @@ public enum AudioCommandKind
 /// recording device can tell when each sound started. <paramref name="At"/> is the real time at
 /// which it should be heard (NaN: as soon as the device can, after its constant latency).
 /// <paramref name="OnClock"/> keeps a clip on the clock: started or resumed later than asked, it
-/// starts that much further in, so what is heard is where the clock says.
+/// starts that much further in, so what is heard is where the clock says. With
+/// <paramref name="OnVoice"/> set, <paramref name="At"/> is a place in that voice's clip instead, in
+/// seconds: the sound starts on the very sample at which that voice plays it, however late or early
+/// the voice runs, and waits while that voice is paused.
 /// </summary>
 public readonly record struct AudioCommand(
     AudioCommandKind Kind,
@@ -27,4 +30,5 @@ public readonly record struct AudioCommand(
     double RealTime,
     double GameTime,
     double At = double.NaN,
-    bool OnClock = false);
+    bool OnClock = false,
+    int OnVoice = 0);

@@ -71,10 +71,34 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from its start so that it is heard at <paramref name="realTime"/> on the world's real clock.</summary>
     public void PlayAt(double realTime) => Start(0, realTime);
 
+    /// <summary>
+    /// Plays the clip from its start on the sample at which <paramref name="clock"/> (a song) reaches
+    /// <paramref name="position"/> seconds into its clip, to the sample whatever the frame rate; it
+    /// waits through the song's pauses. A clock that is not playing or paused plays it now instead.
+    /// </summary>
+    public void PlayOn(AudioSource clock, double position)
+    {
+        if (!clock.IsPlaying && !clock.IsPaused)
+        {
+            Play();
+            return;
+        }
+
+        // Where it will be heard on the real clock, as far as the song's place now says; the device keeps it exact.
+        var ahead = Math.Max(0, position - clock.Time);
+        Start(0, position, clock.Voice, World.Audio.RealNow + ahead);
+    }
+
+    /// <summary>
+    /// Plays the clip for something that happened at <paramref name="stamped"/> on the world's real
+    /// clock (a press): heard the device's constant reaction time after it, whenever the frame runs.
+    /// </summary>
+    public void PlayAfter(double stamped) => PlayAt(stamped + World.Audio.Device.ReactionTime);
+
     /// <summary>Plays the clip from a position in seconds, as if it had started that long ago.</summary>
     public void PlayFrom(double position) => Start(position, double.NaN);
 
-    private void Start(double position, double at)
+    private void Start(double position, double at, int onVoice = 0, double heardAt = double.NaN)
     {
         if (Clip == null)
         {
@@ -88,10 +112,10 @@ public sealed class AudioSource : Component
 
         Voice = World.Audio.NewVoice();
         startPosition = Math.Max(0, position);
-        startRealTime = double.IsNaN(at) ? World.Audio.RealNow : at;
+        startRealTime = onVoice != 0 ? heardAt : double.IsNaN(at) ? World.Audio.RealNow : at;
         IsPlaying = true;
         IsPaused = false;
-        World.Audio.Send(AudioCommandKind.Play, this, startPosition, at);
+        World.Audio.Send(AudioCommandKind.Play, this, startPosition, at, onVoice);
     }
 
     public void Stop()

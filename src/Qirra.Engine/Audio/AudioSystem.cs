@@ -19,9 +19,9 @@ public sealed class AudioSystem
 
     internal int NewVoice() => ++nextVoice;
 
-    internal void Send(AudioCommandKind kind, AudioSource source, double position, double at = double.NaN)
+    internal void Send(AudioCommandKind kind, AudioSource source, double position, double at = double.NaN, int onVoice = 0)
     {
-        var command = new AudioCommand(kind, source.Voice, source.GameObject.Name, source.Clip, position, source.Volume, source.Loop, world.Time.RealTimeD, world.Time.GameTimeD, at, source.FollowsClock);
+        var command = new AudioCommand(kind, source.Voice, source.GameObject.Name, source.Clip, position, source.Volume, source.Loop, world.Time.RealTimeD, world.Time.GameTimeD, at, source.FollowsClock, onVoice);
         Device.Send(command);
         if (kind == AudioCommandKind.Play && !playing.Contains(source))
         {

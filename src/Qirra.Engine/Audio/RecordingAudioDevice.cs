@@ -7,6 +7,9 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public bool IsReady => true;
 
+    /// <summary>What a device's reaction time would be; a test sets it to see sounds placed by it.</summary>
+    public double ReactionTime { get; set; }
+
     public IReadOnlyList<AudioCommand> Commands => commands;
 
     public void Send(in AudioCommand command) => commands.Add(command);

@@ -307,6 +307,7 @@ public sealed class World
         MakeCurrent();
         Input.Snapshot(input);
         Time.Advance(realStep);
+        Input.AddRepeats(Time.RealTimeD);
         Ui.Process();
         RunStarts();
         RunUpdates();

@@ -59,6 +59,12 @@ public sealed class HeadlessHost
         return this;
     }
 
+    /// <summary>The key goes down at <paramref name="realTime"/> on the world's real clock and stays down.</summary>
+    public HeadlessHost PressKeyAt(double realTime, Key key) => Add(new ScriptedTouch(realTime, 0, default, Down: true, key));
+
+    /// <summary>The key comes up at <paramref name="realTime"/> on the world's real clock.</summary>
+    public HeadlessHost ReleaseKeyAt(double realTime, Key key) => Add(new ScriptedTouch(realTime, 0, default, Down: false, key));
+
     public void RunFrame() => RunFrame(Step);
 
     public void RunFrame(double step)
@@ -66,6 +72,13 @@ public sealed class HeadlessHost
         frame.Clear();
         var end = World.Time.RealTimeD + step;
         TakeDue(end);
+        foreach (var k in keysDown)
+        {
+            frame.PressKey(k, 0, held: true);
+        }
+
+        keysDown.Clear();
+        TakeKeys(end);
 
         // Fingers already down report first; a finger that lifts this frame ends, then new ones begin.
         foreach (var (finger, position) in held)
@@ -102,17 +115,11 @@ public sealed class HeadlessHost
 
         due.Clear();
         frame.MouseHeld = held.Count > 0;
-        foreach (var k in keysDown)
-        {
-            frame.KeysPressed[(int)k] = true;
-        }
-
         foreach (var k in keysHeld)
         {
             frame.KeysHeld[(int)k] = true;
         }
 
-        keysDown.Clear();
         World.RunFrame(frame, step, Renderer);
     }
 
@@ -148,6 +155,32 @@ public sealed class HeadlessHost
         {
             RunFrame();
         }
+    }
+
+    // The scripted keys of this frame, in time order; a key pressed and let go inside it still counts.
+    private void TakeKeys(double frameEnd)
+    {
+        var n = 0;
+        for (var i = 0; i < due.Count; i++)
+        {
+            var t = due[i];
+            if (t.Key == Key.None)
+            {
+                due[n++] = t;
+            }
+            else if (t.Down)
+            {
+                frame.PressKey(t.Key, Lag(t, frameEnd), held: false);
+                keysHeld.Add(t.Key);
+            }
+            else
+            {
+                frame.ReleaseKey(t.Key, Lag(t, frameEnd));
+                keysHeld.Remove(t.Key);
+            }
+        }
+
+        due.RemoveRange(n, due.Count - n);
     }
 
     private int LiftOf(int finger)
@@ -195,5 +228,6 @@ public sealed class HeadlessHost
         script.RemoveRange(0, n);
     }
 
-    private readonly record struct ScriptedTouch(double At, int Finger, Vector2 Position, bool Down);
+    // A touch, or a key when Key is set.
+    private readonly record struct ScriptedTouch(double At, int Finger, Vector2 Position, bool Down, Key Key = Key.None);
 }

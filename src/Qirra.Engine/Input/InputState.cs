@@ -8,6 +8,9 @@ public sealed class InputState
     private readonly List<Touch> touches = [];
     private readonly bool[] pressed = new bool[InputFrame.KeyCount];
     private readonly bool[] held = new bool[InputFrame.KeyCount];
+    private readonly List<KeyPress> presses = [];
+    private readonly double[] releaseLags = new double[InputFrame.KeyCount];
+    private readonly KeyRepeat repeat = new();
 
     /// <summary>Touches of this frame; a touch's slot is its index here.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -35,6 +38,12 @@ public sealed class InputState
 
     public static IReadOnlyList<Key> DefaultTouchKeys { get; } = [Key.D, Key.F, Key.J, Key.K, Key.Space];
 
+    /// <summary>
+    /// The frame's key presses in the order they happened, held arrow keys' repeats among them:
+    /// what a menu walks through, so two presses inside one frame move it twice.
+    /// </summary>
+    public IReadOnlyList<KeyPress> KeyPresses => presses;
+
     public Touch GetTouch(int slot) => touches[slot];
 
     public bool GetKeyDown(Key key) => pressed[(int)key];
@@ -47,8 +56,34 @@ public sealed class InputState
         touches.AddRange(frame.Touches);
         Array.Copy(frame.KeysPressed, pressed, pressed.Length);
         Array.Copy(frame.KeysHeld, held, held.Length);
+        presses.Clear();
+        presses.AddRange(frame.KeyPresses);
+        Array.Copy(frame.KeyReleaseLags, releaseLags, releaseLags.Length);
+        for (var k = 0; k < pressed.Length; k++)
+        {
+            if (pressed[k] && !Contains((Key)k))
+            {
+                KeyRepeat.Insert(presses, new KeyPress((Key)k));
+            }
+        }
         MouseButtonDown = frame.MouseDown;
         MouseButtonHeld = frame.MouseHeld;
         MousePosition = frame.MousePosition;
+    }
+
+    /// <summary>Adds the held keys' repeats for a frame whose step ends at <paramref name="realEnd"/> on the real clock.</summary>
+    internal void AddRepeats(double realEnd) => repeat.Add(presses, held, releaseLags, realEnd);
+
+    private bool Contains(Key key)
+    {
+        foreach (var p in presses)
+        {
+            if (p.Key == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -4,8 +4,10 @@ using Qirra.Engine.Storage;
 namespace Qirra.Engine.Logging;
 
 /// <summary>
-/// The log file: appended to, never through a symbolic link planted at its name, and rolled over
-/// when it passes a size (qirra.log → qirra.log.1 → … → the oldest dropped), so it stays bounded.
+/// The log file: appended to, never through a symbolic link planted at its name nor into a pipe or
+/// a device, and rolled over when it passes a size (qirra.log → qirra.log.1 → … → the oldest
+/// dropped), so it stays bounded. A write that fails (a full disk) ends the file's part of the
+/// log with one line on <c>problems</c>; the game goes on.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -16,41 +18,83 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly string path;
     private readonly long rollOverBytes;
-    private Stream stream;
+    private readonly TextWriter? problems;
+    private Stream? stream;
     private long length;
 
-    private FileLogSink(string path, long rollOverBytes)
+    internal FileLogSink(string path, Stream stream, long rollOverBytes = RollOverBytes, TextWriter? problems = null)
     {
         this.path = path;
         this.rollOverBytes = rollOverBytes;
-        stream = OpenAppending(path);
+        this.problems = problems;
+        this.stream = stream;
         length = stream.Length;
     }
 
-    /// <summary>Opens (creating) the log at <paramref name="path"/>; an <see cref="IOException"/> says why it cannot be.</summary>
-    public static FileLogSink Open(string path, long rollOverBytes = RollOverBytes) => new(path, rollOverBytes);
+    /// <summary>
+    /// Opens (creating) the log at <paramref name="path"/>; an <see cref="IOException"/> says why it
+    /// cannot be. A failed write later is said once on <paramref name="problems"/>.
+    /// </summary>
+    public static FileLogSink Open(string path, long rollOverBytes = RollOverBytes, TextWriter? problems = null) =>
+        new(path, OpenAppending(path), rollOverBytes, problems);
+
+    /// <summary>False once a write has failed: the rest of the run's lines are dropped here.</summary>
+    public bool Writing => stream != null;
 
     public void Write(LogEntry entry)
     {
-        var bytes = Utf8.GetBytes(entry + "\n");
-        if (length > 0 && length + bytes.Length > rollOverBytes)
+        if (stream == null)
         {
-            RollOver();
+            return;
         }
 
-        stream.Write(bytes);
-        length += bytes.Length;
+        var bytes = Utf8.GetBytes(entry + "\n");
+        try
+        {
+            if (length > 0 && length + bytes.Length > rollOverBytes)
+            {
+                RollOver();
+            }
+
+            stream?.Write(bytes);
+            length += bytes.Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Stop(e);
+        }
     }
 
-    public void Flush() => stream.Flush();
+    public void Flush()
+    {
+        try
+        {
+            stream?.Flush();
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
+    }
 
-    public void Dispose() => stream.Dispose();
+    public void Dispose()
+    {
+        Flush();
+        stream?.Dispose();
+        stream = null;
+    }
 
     private static Stream OpenAppending(string path)
     {
         if (PosixFile.Supported)
         {
             var handle = PosixFile.OpenToAppend(path);
+            if (!PosixFile.IsRegular(handle))
+            {
+                handle.Dispose();
+                throw new UnsafeFileException($"{path} is not a regular file.");
+            }
+
             return new FileStream(handle, FileAccess.Write);
         }
 
@@ -62,10 +106,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 
+    private void Stop(Exception e)
+    {
+        var broken = stream;
+        stream = null;
+        try
+        {
+            broken?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What was still buffered cannot land either.
+        }
+
+        var reason = e.Message.Replace(path, Path.GetFileName(path), StringComparison.Ordinal);
+        problems?.WriteLine($"qirra: the log file could not be written ({reason}); the rest of this run's log is on standard error only.");
+    }
+
     // Renames replace names and never follow a link, so planted old-log names cannot redirect this.
     private void RollOver()
     {
-        stream.Dispose();
+        stream?.Dispose();
+        stream = null;
         try
         {
             File.Delete(path + "." + KeptOldFiles);

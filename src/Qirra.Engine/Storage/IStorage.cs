@@ -28,6 +28,20 @@ public interface IStorage
     /// <summary>The full paths of the files directly in a folder; none when it does not exist (or the storage cannot list).</summary>
     IReadOnlyList<string> ListFiles(string folder) => [];
 
+    /// <summary>
+    /// True while nothing may be written at all (until the player accepts the privacy notice):
+    /// callers keep their changes in memory, and every write or lock fails.
+    /// </summary>
+    bool Held => false;
+
+    /// <summary>Why nothing is kept this run (the folder's lock could not be taken); null while writes go through.</summary>
+    string? Unkept => null;
+
+    /// <summary>Ends the hold (see <see cref="Held"/>): writes go through from now on.</summary>
+    void Release()
+    {
+    }
+
     /// <summary>Waits for this folder's lock, held until disposed, around a read-merge-write another instance may share.</summary>
     IDisposable Lock();
 }

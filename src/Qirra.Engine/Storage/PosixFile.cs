@@ -14,11 +14,18 @@ internal static partial class PosixFile
     private const int EINTR = 4;
     private const int LockExclusive = 2;
     private const int AtEmptyPath = 0x1000;
+    private const int AtCurrentFolder = -100;
+    private const int ESRCH = 3;
+    private const int ENXIO = 6;
+    private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 1;
+    private const uint StatxUid = 8;
+    private const int StatxUidOffset = 20;
     private const int StatxModeOffset = 28;
     private const int StatxSize = 256;
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
+    private const int LinkType = 0xA000;
 
     public static bool Supported => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS();
 
@@ -37,11 +44,38 @@ internal static partial class PosixFile
     /// <summary>Opens a file to read without blocking on a pipe or a device; follows a symbolic link.</summary>
     public static SafeFileHandle OpenToRead(string path) => Open(path, NonBlocking | CloseOnExec, 0);
 
-    /// <summary>Opens (creating) a file to append to; a symbolic link at the path is refused.</summary>
-    public static SafeFileHandle OpenToAppend(string path) => Open(path, 1 | Create | Append | NoFollow | CloseOnExec, 0x1B6);
+    /// <summary>
+    /// Opens (creating) a file to append to; a symbolic link at the path is refused, and a pipe is
+    /// opened without waiting for a reader (the caller checks <see cref="IsRegular"/>).
+    /// </summary>
+    public static SafeFileHandle OpenToAppend(string path) => Open(path, 1 | Create | Append | NoFollow | NonBlocking | CloseOnExec, 0x1B6);
 
-    /// <summary>Opens (creating) a file to lock; a symbolic link at the path is refused.</summary>
-    public static SafeFileHandle OpenToLock(string path) => Open(path, 2 | Create | NoFollow | CloseOnExec, 0x1B6);
+    /// <summary>Opens (creating) a file to lock; a symbolic link at the path is refused, a pipe opened without waiting.</summary>
+    public static SafeFileHandle OpenToLock(string path) => Open(path, 2 | Create | NoFollow | NonBlocking | CloseOnExec, 0x1B6);
+
+    /// <summary>
+    /// Whether <paramref name="path"/> is a symbolic link that belongs to someone other than the
+    /// running user (the link itself, as lstat sees it). False for anything else, or where it cannot be asked.
+    /// </summary>
+    public static bool IsLinkOfAnotherUser(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return false;
+        }
+
+        Span<byte> buffer = stackalloc byte[StatxSize];
+        if (Statx(AtCurrentFolder, path, AtSymlinkNoFollow, StatxType | StatxUid, ref MemoryMarshal.GetReference(buffer)) != 0)
+        {
+            return false;
+        }
+
+        var mode = BitConverter.ToUInt16(buffer[StatxModeOffset..]);
+        return (mode & TypeMask) == LinkType && BitConverter.ToUInt32(buffer[StatxUidOffset..]) != Geteuid();
+    }
+
+    /// <summary>Whether a process with that id is running (one of another user's counts).</summary>
+    public static bool ProcessExists(int pid) => pid > 0 && (Kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() != ESRCH);
 
     /// <summary>True when the open file is a regular file; on a system where that cannot be asked, true.</summary>
     public static bool IsRegular(SafeFileHandle handle)
@@ -113,6 +147,12 @@ internal static partial class PosixFile
                 throw new UnsafeFileException($"{path} is a symbolic link; it is not written through.");
             }
 
+            // A pipe without a reader, a device without a driver: neither is a file to keep.
+            if (error == ENXIO)
+            {
+                throw new UnsafeFileException($"{path} is not a regular file.");
+            }
+
             if (error == 2)
             {
                 throw new FileNotFoundException($"No such file: {path}.", path);
@@ -143,4 +183,10 @@ internal static partial class PosixFile
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Statx(int dirfd, string path, int flags, uint mask, ref byte buffer);
+
+    [LibraryImport("libc", EntryPoint = "geteuid")]
+    private static partial uint Geteuid();
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
 }

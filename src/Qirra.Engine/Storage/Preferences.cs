@@ -24,6 +24,9 @@ public sealed class Preferences
     // Set when a broken file could not be moved aside: changes then stay in memory rather than overwrite it.
     private bool keepFileAsItIs;
 
+    // Changes made while the storage held every write, made again over the file at the first write.
+    private readonly List<Action<Dictionary<string, JsonElement>>> held = [];
+
     public Preferences(IStorage storage, Log log, TimeProvider? clock = null)
     {
         this.storage = storage;
@@ -57,6 +60,13 @@ public sealed class Preferences
 
     private void Change(Action<Dictionary<string, JsonElement>> change)
     {
+        if (storage.Held)
+        {
+            change(Values);
+            held.Add(change);
+            return;
+        }
+
         if (keepFileAsItIs)
         {
             change(Values);
@@ -70,6 +80,12 @@ public sealed class Preferences
             {
                 // Another instance may have changed other keys since this one read the file.
                 var fresh = Load();
+                foreach (var earlier in held)
+                {
+                    earlier(fresh);
+                }
+
+                held.Clear();
                 change(fresh);
                 values = fresh;
                 storage.WriteAllText(FilePath, JsonSerializer.Serialize(fresh, PreferencesJson.Default.DictionaryStringJsonElement));
@@ -103,6 +119,13 @@ public sealed class Preferences
 
     private void KeepAside(string reason)
     {
+        if (storage.Held)
+        {
+            // Nothing moves before writes are let through: the first change sets the file aside.
+            log.Warning($"Preferences file {FilePath} could not be read ({reason}); starting with none.");
+            return;
+        }
+
         var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var kept = FilePath + ".corrupt-" + stamp;
         for (var n = 2; storage.Exists(kept); n++)

@@ -1,49 +1,90 @@
-using System.Security.Cryptography;
+using System.Globalization;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Qirra.Engine.Storage;
 
 /// <summary>
 /// Whole-file reads and writes for the player's files, safe against crashes and planted files.
-/// A write goes to a new temporary file with a random name beside the target (created new, so
-/// a link planted there is never written through), is synced to the disk, renamed over the
-/// target, and the folder is synced; a failure removes the temporary file and leaves the old
-/// file as it was. A read takes only a regular file and at most a given size.
+/// A write goes to a new temporary file beside the target, named for the writing process and
+/// thread (created new, so a link planted there is never written through), is synced to the disk,
+/// renamed over the target, and the folder is synced; a failure removes the temporary file and
+/// leaves the old file as it was. A read takes only a regular file and at most a given size. A
+/// symbolic link at the path is followed only when it is the running user's own.
 /// </summary>
 public static class SafeFile
 {
+    private const string TemporaryEnd = ".tmp";
+
     private static readonly UTF8Encoding Utf8 = new(false);
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/>. When the path is itself a
     /// symbolic link (the player's own), its final target is replaced, in the target's folder.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, FileCalls.System);
+
+    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, FileCalls calls)
     {
         var target = FinalTarget(Path.GetFullPath(path));
         var folder = Path.GetDirectoryName(target) ?? throw new IOException($"{path} has no folder.");
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(target) + "." + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6)) + ".tmp");
+        var temp = TemporaryPath(target);
         try
         {
-            using (var stream = new FileStream(temp, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None }))
+            using (var file = CreateTemporary(temp, calls))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                calls.Write(file, bytes);
+                calls.Sync(file);
             }
 
-            File.Move(temp, target, overwrite: true);
+            calls.Rename(temp, target);
         }
         catch
         {
-            TryDelete(temp);
+            TryDelete(temp, calls);
             throw;
         }
 
-        if (PosixFile.Supported)
+        calls.SyncFolder(folder);
+    }
+
+    /// <summary>
+    /// The temporary name a write to <paramref name="target"/> from this process and thread uses:
+    /// ".NAME.PID.THREAD.tmp" beside it. One thread writes one file at a time, so the name is its own.
+    /// </summary>
+    public static string TemporaryPath(string target) =>
+        Path.Combine(Path.GetDirectoryName(target) ?? string.Empty, $".{Path.GetFileName(target)}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}{TemporaryEnd}");
+
+    /// <summary>
+    /// Removes the temporary files in <paramref name="folder"/> whose writer is no longer running
+    /// (left by a crash or a kill); call under the folder's lock. Returns the names removed.
+    /// </summary>
+    public static IReadOnlyList<string> RemoveStaleTemporaries(string folder)
+    {
+        if (!PosixFile.Supported || !Directory.Exists(folder))
         {
-            PosixFile.SyncFolder(folder);
+            return [];
         }
+
+        var removed = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(folder, ".*" + TemporaryEnd))
+        {
+            if (WriterOf(Path.GetFileName(path)) is int pid && pid != Environment.ProcessId && !PosixFile.ProcessExists(pid))
+            {
+                try
+                {
+                    File.Delete(path);
+                    removed.Add(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Left for the next start.
+                }
+            }
+        }
+
+        return removed;
     }
 
     /// <summary>
@@ -52,18 +93,16 @@ public static class SafeFile
     /// </summary>
     public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
     {
+        var calls = FileCalls.System;
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new IOException($"{path} has no folder.");
-        using (var stream = new FileStream(full, new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None }))
+        using (var file = calls.CreateNew(full))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            calls.Write(file, bytes);
+            calls.Sync(file);
         }
 
-        if (PosixFile.Supported)
-        {
-            PosixFile.SyncFolder(folder);
-        }
+        calls.SyncFolder(folder);
     }
 
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8, as <see cref="WriteAllBytes"/> does.</summary>
@@ -79,6 +118,8 @@ public static class SafeFile
         {
             throw new UnsafeFileException($"{path} is a folder, not a file.");
         }
+
+        RefuseLinkOfAnotherUser(path);
 
         using var handle = PosixFile.Supported ? PosixFile.OpenToRead(path) : File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         if (!PosixFile.IsRegular(handle))
@@ -134,8 +175,45 @@ public static class SafeFile
         return Utf8.GetString(bytes, skip, bytes.Length - skip);
     }
 
+    /// <summary>The process id in a temporary file's name, when the name is one of ours.</summary>
+    internal static int? WriterOf(string name)
+    {
+        if (!name.StartsWith('.') || !name.EndsWith(TemporaryEnd, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var parts = name[..^TemporaryEnd.Length].Split('.');
+        return parts.Length >= 4 && int.TryParse(parts[^2], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)
+            && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out _) ? pid : null;
+    }
+
+    // The name is this thread's alone: whatever is there (a crashed run's file of the same id, a
+    // planted link) is no one's write in progress, so it is removed, never written through.
+    private static SafeFileHandle CreateTemporary(string temp, FileCalls calls)
+    {
+        try
+        {
+            return calls.CreateNew(temp);
+        }
+        catch (IOException) when (Path.Exists(temp) || new FileInfo(temp).LinkTarget != null)
+        {
+            calls.Delete(temp);
+            return calls.CreateNew(temp);
+        }
+    }
+
+    private static void RefuseLinkOfAnotherUser(string path)
+    {
+        if (PosixFile.IsLinkOfAnotherUser(path))
+        {
+            throw new UnsafeFileException($"{path} is a symbolic link of another user; it is not followed.");
+        }
+    }
+
     private static string FinalTarget(string path)
     {
+        RefuseLinkOfAnotherUser(path);
         var info = new FileInfo(path);
         if (info.LinkTarget == null)
         {
@@ -146,15 +224,15 @@ public static class SafeFile
         return final == null ? path : Path.GetFullPath(final.FullName);
     }
 
-    private static void TryDelete(string path)
+    private static void TryDelete(string path, FileCalls calls)
     {
         try
         {
-            File.Delete(path);
+            calls.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Nothing more can be done; the random name never blocks a later write.
+            // Nothing more can be done; the next write to this name removes it first.
         }
     }
 }

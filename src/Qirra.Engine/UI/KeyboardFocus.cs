@@ -72,30 +72,39 @@ public sealed class KeyboardFocus : Component
             Move(1);
         }
 
-        var input = World.Input;
-        if (input.GetKeyDown(Key.Tab) || (UpDown && input.GetKeyDown(Key.Down)))
+        // Every press in the order it came, so two quick presses inside one frame move twice.
+        foreach (var press in World.Input.KeyPresses)
         {
-            Move(1);
+            Take(press.Key);
         }
-        else if (UpDown && input.GetKeyDown(Key.Up))
+    }
+
+    private void Take(Key key)
+    {
+        switch (key)
         {
-            Move(-1);
-        }
-        else if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right))
-        {
-            var direction = input.GetKeyDown(Key.Left) ? -1 : 1;
-            if (Focused is Slider slider)
-            {
-                slider.Step(direction);
-            }
-            else if (LeftRight)
-            {
-                Move(direction);
-            }
-        }
-        else if (input.GetKeyDown(Key.Enter) && Focused is Button button)
-        {
-            button.Click();
+            case Key.Tab:
+            case Key.Down when UpDown:
+                Move(1);
+                break;
+            case Key.Up when UpDown:
+                Move(-1);
+                break;
+            case Key.Left or Key.Right:
+                var direction = key == Key.Left ? -1 : 1;
+                if (Focused is Slider slider)
+                {
+                    slider.Step(direction);
+                }
+                else if (LeftRight)
+                {
+                    Move(direction);
+                }
+
+                break;
+            case Key.Enter when Focused is Button button:
+                button.Click();
+                break;
         }
     }
 

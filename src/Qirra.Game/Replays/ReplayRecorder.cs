@@ -219,7 +219,9 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         var folder = Folder(storage.DataPath);
         if (session.Path == null)
         {
-            var name = practice ? $"{session.Stamp}-{chart}-practice" : $"{session.Stamp}-{chart}";
+            // A player's chart is named by its hash: its start is enough for a file name, and a colon is none.
+            var label = chart.StartsWith(Charts.ChartFile.IdPrefix, StringComparison.Ordinal) ? "file-" + chart[Charts.ChartFile.IdPrefix.Length..Math.Min(chart.Length, Charts.ChartFile.IdPrefix.Length + 12)] : chart;
+            var name = practice ? $"{session.Stamp}-{label}-practice" : $"{session.Stamp}-{label}";
             var path = $"{folder}/{name}.jsonl";
             for (var n = 2; storage.Exists(path); n++)
             {

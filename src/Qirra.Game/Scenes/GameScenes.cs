@@ -1,4 +1,5 @@
 using Qirra.Engine.Core;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Sounds;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.Songs;
@@ -14,14 +15,37 @@ public static class GameScenes
 {
     // A song scene opens once its song is rendered, the selector once the shown song's preview is
     // made (starting either if no one has); other scenes at once.
-    private static bool SceneReady(int selector, SoundKit sounds, GameOptions options, int index)
+    private static bool SceneReady(World world, int selector, SoundKit sounds, GameOptions options, int index)
     {
         if (index == selector)
         {
-            return GameManager.Instance is not { } manager || sounds.IsPreviewReady(manager.Musicindex);
+            return GameManager.Instance is not { } manager || sounds.IsPreviewReady(ShownSong(options.Catalogue, manager.Musicindex));
+        }
+
+        if (index == world.Scenes.IndexOf(PlayerSongScene.Name))
+        {
+            return PlayerSongScene.ChartId(world, options) is not { } id || sounds.IsReady(id, options.Practice.Plan.Rate);
         }
 
         return index < 0 || index >= SongSlots.All.Count || SongSlots.At(index).Chart is not { } chart || sounds.IsReady(chart, RateOf(options, index));
+    }
+
+    // The selector opens on the player's song chosen last, else on the save's song.
+    private static int ShownSong(SongCatalogue catalogue, int musicindex)
+    {
+        var songs = catalogue.Songs;
+        if (catalogue.Chosen is ({ } id, _) && catalogue.SongOf(id) is { } chosen)
+        {
+            for (var i = 0; i < songs.Count; i++)
+            {
+                if (songs[i] == chosen)
+                {
+                    return i;
+                }
+            }
+        }
+
+        return musicindex;
     }
 
     // A replay given to watch plays at its own rate.
@@ -37,8 +61,8 @@ public static class GameScenes
 
         // Asked every frame of a wait: the selector's index is looked up once, when the list is whole.
         int? selector = null;
-        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SceneReady(selector ??= world.Scenes.IndexOf(ChooseMusicScene.Name), sounds, options, index) : null));
-        foreach (var menu in MenuScenes.For(sounds, options.Practice))
+        world.Scenes.Add(BootScene.Definition(options, options.SongAudio && options.LoadSongsWhenReady ? index => SceneReady(world, selector ??= world.Scenes.IndexOf(ChooseMusicScene.Name), sounds, options, index) : null));
+        foreach (var menu in MenuScenes.For(sounds, options.Practice, options.Catalogue))
         {
             world.Scenes.Add(menu);
         }

@@ -4,8 +4,9 @@ using Qirra.Engine.Core;
 namespace Qirra.Game.Script;
 
 /// <summary>
-/// A hit burst: sounds once at the player's hit-sound volume and goes after <see cref="effectTime"/>
-/// seconds of game time (standing still while the game is paused). A pooled burst starts over.
+/// A hit burst: goes after <see cref="effectTime"/> seconds of game time (standing still while the
+/// game is paused), and sounds once at the player's hit-sound volume when <see cref="Sound"/> says
+/// for which moment. A pooled burst starts over.
 /// </summary>
 public sealed class Effect : Component
 {
@@ -28,15 +29,19 @@ public sealed class Effect : Component
         }
     }
 
-    private void Begin()
+    /// <summary>
+    /// Sounds the burst for a press stamped at <paramref name="pressed"/> on the world's real clock: a
+    /// press's own sound comes a constant time after it, however late in the frame it is handled.
+    /// </summary>
+    public void Sound(double pressed)
     {
         audioSource ??= GetComponent<AudioSource>();
         if (audioSource != null)
         {
             audioSource.Volume = World.FindComponent<ISoundSettings>()?.SoundEffectVolume ?? 1f;
-            audioSource.Play();
+            audioSource.PlayAfter(pressed);
         }
-
-        removeAt = World.Time.GameTimeD + effectTime;
     }
+
+    private void Begin() => removeAt = World.Time.GameTimeD + effectTime;
 }

@@ -68,6 +68,9 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
     public void To_Music() => StartCoroutine(FadeTo_Music(Scoreindex));
 
+    /// <summary>To the scene that plays the player's chart chosen in the selector.</summary>
+    public void To_PlayerSong() => StartCoroutine(FadeThenLoad(Scenes.Songs.PlayerSongScene.Name, -1));
+
     /// <summary>Stores a new best for the current score index; an equal or lower score writes nothing.</summary>
     public void SaveScore(int score)
     {
@@ -139,7 +142,7 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
         Musicindex = data.playerData.Musicindex;
         Hardness = data.playerData.Hardness;
-        Scoreindex = Hardness + (3 * Musicindex);
+        Scoreindex = new Charts.SongSceneId(Musicindex, Hardness).BuildIndex;
     }
 
     /// <summary>

@@ -155,10 +155,10 @@ public sealed partial class LightSpot
             switch (r.Outcome)
             {
                 case NoteOutcome.Hit:
-                    Hit(r.Judgement == Judgement.Perfect ? PerfectEffect : GoodEffect);
+                    Hit(r.Judgement == Judgement.Perfect ? PerfectEffect : GoodEffect, r.Time);
                     break;
                 case NoteOutcome.HoldStarted:
-                    Hit(PerfectEffect);
+                    Hit(PerfectEffect, r.Time);
                     break;
                 case NoteOutcome.Expired:
                     Expire();
@@ -167,8 +167,11 @@ public sealed partial class LightSpot
         }
     }
 
-    /// <summary>Puts the hit effect where the current note's object stands and removes that object.</summary>
-    private void Hit(Template? effect)
+    /// <summary>
+    /// Puts the hit effect where the current note's object stands and removes that object; the
+    /// effect sounds for the press at <paramref name="pressed"/> on the play clock.
+    /// </summary>
+    private void Hit(Template? effect, double pressed)
     {
         if (!notes.TryDequeue(out var front))
         {
@@ -180,9 +183,17 @@ public sealed partial class LightSpot
         {
             var burst = Spawn(effect, front.Transform.Position);
             burst.Transform.Right = front.Transform.Right;
+            burst.GetComponent<Effect>()?.Sound(RealTimeOf(pressed));
         }
 
         World.Release(front);
+    }
+
+    // A moment on the play clock inside this frame, on the world's real clock: where the host stamped it.
+    private double RealTimeOf(double playClock)
+    {
+        var scale = World.Time.TimeScale;
+        return scale > 0 ? World.Time.RealTimeD - (Math.Max(0, FrameEnd - playClock) / scale) : World.Time.RealTimeD;
     }
 
     private void Expire()

@@ -30,6 +30,9 @@ public sealed class ResultsPresenter : Component
     /// <summary>Hand the score to the keeper of bests; a replay being watched keeps none.</summary>
     public bool saveBest = true;
 
+    /// <summary>Who keeps the best; the scene's keeper (the game manager) when none is set.</summary>
+    public IScoreKeeper? keeper;
+
     protected override void Awake()
     {
         if (lightSpot != null)
@@ -50,7 +53,7 @@ public sealed class ResultsPresenter : Component
     {
         if (saveBest)
         {
-            World.FindComponent<IScoreKeeper>()?.SaveScore(tally.FinalScore);
+            (keeper ?? World.FindComponent<IScoreKeeper>())?.SaveScore(tally.FinalScore);
         }
 
         for (var i = 0; i < mark.Count; i++)

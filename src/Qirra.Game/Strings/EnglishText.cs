@@ -19,6 +19,7 @@ public static class EnglishText
             + "   qirra.log, and up to three older parts: the game's log of what it did\n"
             + "   qirra.lock: empty; two copies of the game take turns saving through it\n"
             + "   replays/: your newest 100 plays in the window, to watch again\n\n"
+            + "Nothing is written there until you accept; if you decline, nothing is left behind. "
             + "A file that cannot be read is set aside beside it, not deleted. Nothing else is "
             + "kept, and nothing is sent anywhere: the game makes no network connection. Delete the "
             + "folder to remove everything it stored.",

@@ -1,54 +1,43 @@
 using System.Reflection;
-using System.Text;
-using System.Text.Json;
 using Qirra.Engine.Core;
-using Qirra.Engine.Hosting;
+using Qirra.Game.Charts;
+using Qirra.Game.Content.Music;
 using Qirra.Game.MusicScore;
 using Qirra.Game.Scenes.Menus;
-using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Script;
 
 namespace Qirra.Game.Tools;
 
 /// <summary>
-/// Lists every note-interface call a chart makes, in call order, one JSON object a line
-/// (<c>qirra --dump-chart CLASS</c>).
+/// Writes a chart class out as a chart file (<c>qirra --dump-chart CLASS</c>): its header, then
+/// every note-interface call it makes, in call order, one JSON object a line.
 /// </summary>
 public static class ChartDump
 {
     public const int UnknownChart = 2;
 
-    /// <summary>Writes the chart's calls to <paramref name="output"/>; returns the exit code.</summary>
+    /// <summary>Writes the chart as a chart file (its header, then its calls) to <paramref name="output"/>; returns the exit code.</summary>
     public static int Run(string className, TextWriter output, TextWriter error)
     {
         var chart = FindChart(className);
         if (chart == null)
         {
-            error.WriteLine($"Unknown chart class \"{className}\". Known charts: {string.Join(", ", ChartNames())}.");
+            error.WriteLine($"qirra: unknown chart class \"{className}\". Known charts: {string.Join(", ", ChartNames())}.");
             return UnknownChart;
         }
 
-        var bpm = TempoOf(className);
-        var interval = 60f / bpm;
-        foreach (var call in Record(chart, bpm))
-        {
-            output.WriteLine(ToJson(call, interval));
-        }
-
+        output.Write(ChartFileWriter.Write(FileOf(chart)));
         return 0;
     }
 
+    /// <summary>The chart file of a chart class: a song's chart with its song's names, the loops under their own.</summary>
+    public static ChartFile FileOf(Type chart) =>
+        BuiltInSongs.Chart(chart.Name)?.File
+        ?? ChartRecording.ToFile(go => AddChart(go, chart), new ChartHeader(chart.Name, string.Empty, ChartHeader.Difficulties[0], string.Empty, TempoOf(chart.Name), SongStyles.Faded.Name, 0, 0, true));
+
     /// <summary>The calls the chart makes when the play field runs at <paramref name="bpm"/>.</summary>
-    public static List<NoteCall> Record(Type chart, float bpm)
-    {
-        var calls = new List<NoteCall>();
-        var world = new World();
-        var settings = new PlayFieldSettings { Bpm = bpm, Recorder = calls };
-        PlayFieldBuilder.Load(world, settings, go => AddChart(go, chart));
-        new HeadlessHost(world).RunFrame();
-        return calls;
-    }
+    public static List<NoteCall> Record(Type chart, float bpm) => ChartRecording.Record(go => AddChart(go, chart), bpm);
 
     /// <summary>The chart class of that name in the game's chart folder, or null.</summary>
     public static Type? FindChart(string className) =>
@@ -66,39 +55,8 @@ public static class ChartDump
             _ => 120f,
         };
 
-    internal static string ToJson(NoteCall call, float interval)
-    {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("op", call.Op);
-            json.WriteNumber("time", call.Time);
-            json.WriteNumber("beat", call.Time / interval);
-            if (call.X is float x && call.Y is float y)
-            {
-                json.WriteNumber("x", x);
-                json.WriteNumber("y", y);
-            }
-
-            if (call.Direction is int direction)
-            {
-                json.WriteNumber("direction", direction);
-            }
-
-            if (call.Duration is float duration)
-            {
-                json.WriteNumber("duration", duration);
-            }
-
-            json.WriteEndObject();
-        }
-
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
     private static IEnumerable<Type> ChartTypes() =>
-        typeof(Chart).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Chart)) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null);
+        typeof(Chart).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Chart)) && !t.IsAbstract && t.Namespace == typeof(Chart).Namespace && t.GetConstructor(Type.EmptyTypes) != null);
 
     /// <summary>Puts a chart of a type known only at run time on an object.</summary>
     public static Chart AddChart(GameObject go, Type chart)

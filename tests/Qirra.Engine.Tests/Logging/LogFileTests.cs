@@ -89,5 +89,110 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(victim));
     }
 
+    [Fact]
+    public void APipeAtTheLogsNameIsRefusedWithoutWaitingWhetherOrNotSomeoneReadsIt()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", LogPath))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        var alone = Assert.Throws<UnsafeFileException>(() => FileLogSink.Open(LogPath));
+
+        // With a reader at the other end, the open itself goes through; the file's type does not.
+        using var reader = PosixFile.OpenToRead(LogPath);
+        var read = Assert.Throws<UnsafeFileException>(() => FileLogSink.Open(LogPath));
+
+        Assert.Equal((LogPath + " is not a regular file.", LogPath + " is not a regular file."), (alone.Message, read.Message));
+    }
+
+    [Fact]
+    public void AFullDiskEndsTheFilesPartWithOneLineAndTheGameGoesOn()
+    {
+        var problems = new StringWriter();
+        var disk = new FullDisk(roomFor: 40, LogPath);
+        var sink = new FileLogSink(LogPath, disk, problems: problems);
+        var log = new Log([sink]);
+
+        for (var i = 0; i < 10; i++)
+        {
+            log.Info($"line {i} of the log");
+            log.Flush();
+        }
+
+        sink.Dispose();
+
+        Assert.False(sink.Writing);
+        Assert.Equal(["qirra: the log file could not be written (No space left on device: qirra.log); the rest of this run's log is on standard error only."], Lines(problems));
+        Assert.Equal("line 0 of the log\nline 1 of the log\n", System.Text.Encoding.UTF8.GetString(disk.Landed.ToArray()));
+    }
+
+    [Fact]
+    public void HeldLinesWaitInMemoryAndAreWrittenFirstWhenTheFileMayOpen()
+    {
+        var held = true;
+        var opened = 0;
+        var file = new HeldLogFile(() => held, () =>
+        {
+            opened++;
+            return FileLogSink.Open(LogPath);
+        });
+        var log = new Log([file]);
+
+        log.Info("first");
+        log.Info("second");
+        log.Flush();
+        Assert.False(File.Exists(LogPath));
+
+        held = false;
+        log.Info("third");
+        log.Flush();
+        file.Dispose();
+
+        Assert.Equal((1, "first\nsecond\nthird\n"), (opened, File.ReadAllText(LogPath)));
+    }
+
+    [Fact]
+    public void AHeldLogThatCannotOpenSaysSoOnceAndDropsItsLines()
+    {
+        var problems = new StringWriter();
+        var file = new HeldLogFile(() => false, () => throw new UnsafeFileException("<data folder>/qirra.log is not a regular file."), problems);
+
+        file.Write(new LogEntry(LogLevel.Info, "a"));
+        file.Write(new LogEntry(LogLevel.Info, "b"));
+        file.Flush();
+
+        Assert.Equal(["qirra: the log file cannot be written (<data folder>/qirra.log is not a regular file.); logging to the console only."], Lines(problems));
+        Assert.Null(file.File);
+    }
+
+    // A disk with room for so many bytes: a flush past them fails as a full disk does.
+    private sealed class FullDisk(int roomFor, string path) : MemoryStream
+    {
+        private readonly MemoryStream pending = new();
+
+        public MemoryStream Landed { get; } = new();
+
+        public override void Write(ReadOnlySpan<byte> buffer) => pending.Write(buffer);
+
+        public override void Write(byte[] buffer, int offset, int count) => pending.Write(buffer, offset, count);
+
+        public override void Flush()
+        {
+            if (Landed.Length + pending.Length > roomFor)
+            {
+                throw new IOException("No space left on device: " + path);
+            }
+
+            pending.WriteTo(Landed);
+            pending.SetLength(0);
+        }
+    }
+
     private static string[] Lines(StringWriter written) => written.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

@@ -74,6 +74,56 @@ public sealed class KeyboardFocusTests
         Assert.Equal(0.55f, slider.Value, 4);
     }
 
+    // Key scripts as (time, key, down) on the real clock; every case ends 2 s in.
+    public static TheoryData<string, double, (double At, Key Key, bool Down)[], int> KeyScripts => new()
+    {
+        // Two presses 12 ms apart, inside one 60-a-second frame and inside one 10-a-second frame.
+        { "Down Down 12 ms apart", 1 / 60.0, [(0.503, Key.Down, true), (0.508, Key.Down, false), (0.515, Key.Down, true), (0.52, Key.Down, false)], 2 },
+        { "Down Down 12 ms apart", 0.1, [(0.503, Key.Down, true), (0.508, Key.Down, false), (0.515, Key.Down, true), (0.52, Key.Down, false)], 2 },
+        { "Down Up Down in one frame", 0.1, [(0.51, Key.Down, true), (0.52, Key.Down, false), (0.53, Key.Up, true), (0.54, Key.Up, false), (0.55, Key.Down, true), (0.56, Key.Down, false)], 1 },
+        // Held for 0.99 s: the press, then repeats at 0.4 s and every 1/30 s up to 0.99 s: 18 of them.
+        { "Down held 0.99 s", 1 / 240.0, [(0.5, Key.Down, true), (1.49, Key.Down, false)], 19 },
+        { "Down held 0.99 s", 1 / 60.0, [(0.5, Key.Down, true), (1.49, Key.Down, false)], 19 },
+        { "Down held 0.99 s", 0.1, [(0.5, Key.Down, true), (1.49, Key.Down, false)], 19 },
+        // Let go just before the first repeat; pressed again, the wait starts over.
+        { "Down held 0.39 s twice", 1 / 60.0, [(0.5, Key.Down, true), (0.89, Key.Down, false), (0.9, Key.Down, true), (1.29, Key.Down, false)], 2 },
+        // Up held 0.49 s: the press and 3 repeats, back round the ring of 12 buttons.
+        { "Up held 0.49 s", 1 / 60.0, [(0.5, Key.Up, true), (0.99, Key.Up, false)], -4 },
+        // Only the arrows repeat.
+        { "Tab held 1 s", 1 / 60.0, [(0.5, Key.Tab, true), (1.5, Key.Tab, false)], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyScripts))]
+    public void EveryPressMovesTheFocusOnceAndAHeldArrowRepeatsAfterAWhile(string what, double step, (double At, Key Key, bool Down)[] script, int moves)
+    {
+        var (host, focus, buttons, _) = Menu(12);
+        host.Step = step;
+        host.RunFrame();
+        foreach (var (at, key, down) in script)
+        {
+            _ = down ? host.PressKeyAt(at, key) : host.ReleaseKeyAt(at, key);
+        }
+
+        host.RunSeconds(2 - host.World.Time.RealTimeD);
+
+        Assert.True(((moves % 12) + 12) % 12 == buttons.IndexOf((Button)focus.Focused!), $"{what} at {1 / step:0} frames a second: focus on {buttons.IndexOf((Button)focus.Focused!)}");
+    }
+
+    [Fact]
+    public void TheFramesKeyPressesComeInTheOrderTheyHappenedEachWithItsLag()
+    {
+        var world = Screen();
+        var host = new HeadlessHost(world, 0.1);
+        host.RunFrame();
+        var t = world.Time.RealTimeD;
+        host.PressKeyAt(t + 0.05, Key.Down).ReleaseKeyAt(t + 0.06, Key.Down).PressKeyAt(t + 0.03, Key.Enter).PressKeyAt(t + 0.07, Key.Down);
+        host.RunFrame();
+
+        Assert.Equal([(Key.Enter, 0.07), (Key.Down, 0.05), (Key.Down, 0.03)], world.Input.KeyPresses.Select(p => (p.Key, Math.Round(p.Lag, 6))));
+        Assert.True(world.Input.GetKeyDown(Key.Down) && world.Input.GetKey(Key.Down) && world.Input.GetKey(Key.Enter));
+    }
+
     [Fact]
     public void AButtonShowsHoverPressedFocusAndOutOfReachInWhatItDraws()
     {

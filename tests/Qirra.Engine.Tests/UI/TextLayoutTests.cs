@@ -36,6 +36,10 @@ public sealed class TextLayoutTests
     [InlineData("short", 100, 5, 5.5f)]
     [InlineData("a much longer line of text", 70, 100, 10)]
     [InlineData("unbreakable", 20, 5, 3.5f)]
+    // A line exactly as wide as its box (20 × 5.5 = 110) keeps the hosts' 2 % room: it shrinks, to 108.3 wide.
+    [InlineData("aaaaaaaaaaaaaaaaaaaa", 110, 10, 9.84f)]
+    // 10 % wider than its box, and no room for a second line: shrunk to 49.5 wide.
+    [InlineData("aaaaaaaaaa", 50, 12, 9f)]
     public void TextShrinksOnlyAsFarAsItsBoxNeedsAndNoFurtherThanTheSmallestShare(string text, float width, float height, float expected)
     {
         var fitted = TextLayout.FitSize(Shape, text, 10, width, height);

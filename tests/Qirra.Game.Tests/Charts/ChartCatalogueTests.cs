@@ -1,4 +1,6 @@
+using Qirra.Game.Charts;
 using Qirra.Game.MusicScore;
+using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Tools;
 
 namespace Qirra.Game.Tests.Charts;
@@ -51,9 +53,21 @@ public sealed class ChartCatalogueTests
     }
 
     [Fact]
+    public void EverySongsNoteCountIsItsChartsJudgedNotes()
+    {
+        foreach (var row in Rows)
+        {
+            var (name, expected) = ((string)row[0], (ChartCensus)row[2]);
+            Assert.Equal((name, expected.Judged), (name, BuiltInSongs.Chart(name)!.JudgedNotes));
+            Assert.Equal(expected.Judged, SongSlots.All.Single(s => s.Chart == name).TotalNotes);
+        }
+    }
+
+    [Fact]
     public void ChartsAreComponentsOfTheChartForm()
     {
-        var charts = typeof(Chart).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Chart)) && !t.IsAbstract).ToList();
+        // A chart read from a file is the one chart that is not a class of its own.
+        var charts = typeof(Chart).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Chart)) && !t.IsAbstract && t != typeof(FileChart)).ToList();
         Assert.Contains(typeof(SettingMusicScore), charts);
         Assert.All(charts, t => Assert.Equal("Qirra.Game.MusicScore", t.Namespace));
     }

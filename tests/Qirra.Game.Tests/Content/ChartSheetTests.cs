@@ -55,7 +55,7 @@ public class ChartSheetTests
     {
         var err = new StringWriter();
         Assert.Equal(2, SongExport.Export("No_Such_Chart", Path.Combine(Path.GetTempPath(), "never.wav"), err));
-        Assert.Contains("Unknown chart class \"No_Such_Chart\"", err.ToString());
+        Assert.Contains("qirra: unknown chart class \"No_Such_Chart\"", err.ToString());
         Assert.Contains("SettingMusicScore", err.ToString());
     }
 

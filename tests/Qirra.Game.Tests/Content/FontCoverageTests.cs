@@ -76,7 +76,7 @@ public class FontCoverageTests
 
     private static HashSet<int> CodePoints(string text) => [.. text.EnumerateRunes().Select(static r => r.Value)];
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

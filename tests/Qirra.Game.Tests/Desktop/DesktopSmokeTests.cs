@@ -22,7 +22,7 @@ public sealed class DesktopSmokeTests : IDisposable
     public void WindowDrawsTheFirstSceneIntoAScreenshot()
     {
         string shot = Path.Combine(folder, "shot.png");
-        string dataDir = Path.Combine(folder, "data");
+        string dataDir = Accepted(Path.Combine(folder, "data"));
 
         Run run = RunQirra(useVirtualScreen: true, "--frames", "120", "--screenshot", shot, "--data-dir", dataDir);
 
@@ -48,7 +48,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [Fact]
     public void HeadlessRunStopsAfterItsFramesAndAppendsToTheLog()
     {
-        string dataDir = Path.Combine(folder, "data");
+        string dataDir = Accepted(Path.Combine(folder, "data"));
 
         Run first = RunQirra(useVirtualScreen: false, "--headless", "--frames", "50", "--data-dir", dataDir);
         Run second = RunQirra(useVirtualScreen: false, "--headless", "--fps", "60", "--frames", "7", "--data-dir", dataDir);
@@ -62,7 +62,7 @@ public sealed class DesktopSmokeTests : IDisposable
     [Fact]
     public void TheVersionOptionAndTheLogsFirstLineNameTheOneVersion()
     {
-        string dataDir = Path.Combine(folder, "data");
+        string dataDir = Accepted(Path.Combine(folder, "data"));
 
         Run version = RunQirra(useVirtualScreen: false, ["--version"], separateOutput: true);
         Run run = RunQirra(useVirtualScreen: false, "--headless", "--frames", "3", "--data-dir", dataDir);
@@ -89,8 +89,8 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("--scene 999", "no scene \"999\"")]
     [InlineData("--export-audio OnlyTheClass", "--export-audio")]
     [InlineData("--headless --until-tally --scene LogIn", "--until-tally with --headless needs --scene with a song scene")]
-    [InlineData("--dump-chart NoSuchChart", "Unknown chart class \"NoSuchChart\"")]
-    [InlineData("--export-audio NoSuchChart song.wav", "Unknown chart class \"NoSuchChart\"")]
+    [InlineData("--dump-chart NoSuchChart", "qirra: unknown chart class \"NoSuchChart\"")]
+    [InlineData("--export-audio NoSuchChart song.wav", "qirra: unknown chart class \"NoSuchChart\"")]
     [InlineData("--headless --fps 1e9", "--fps must be a positive whole number of frames per second, 1 to 10000")]
     [InlineData("--headless --fps 10001", "--fps must be a positive whole number of frames per second, 1 to 10000")]
     [InlineData("--dump-chart Demonstration_Basic --export-audio Demonstration_Basic song.wav", "--dump-chart and --export-audio cannot go together")]
@@ -110,6 +110,7 @@ public sealed class DesktopSmokeTests : IDisposable
 
         Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.Contains(message, run.Output);
+        Assert.All(Lines(run), l => Assert.True(l.StartsWith("qirra: ", StringComparison.Ordinal) || l == "Try 'qirra --help'.", l));
     }
 
     [Theory]
@@ -182,6 +183,86 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}:\n{run.Output}");
         Assert.Contains(message, run.Output);
         Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenIsRefusedUnlessTheRunKeepsNothingThere()
+    {
+        Run refused = RunQirra(useVirtualScreen: false, "--headless", "--frames", "1", "--data-dir", "/proc");
+        Run dump = RunQirra(useVirtualScreen: false, "--dump-chart", "Tutorial", "--data-dir", "/proc");
+        string made = Path.Combine(folder, "new", "data");
+        Run fresh = RunQirra(useVirtualScreen: false, "--headless", "--frames", "1", "--data-dir", made);
+
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Equal(["qirra: --data-dir \"/proc\": cannot write there (a file could not be created in it).", "Try 'qirra --help'."], Lines(refused));
+        Assert.True(dump.ExitCode == 0, dump.Output);
+        Assert.True(fresh.ExitCode == 0, fresh.Output);
+
+        // The try leaves nothing, and a run whose notice was not accepted writes nothing.
+        Assert.False(Directory.Exists(Path.Combine(folder, "new")));
+    }
+
+    [Fact]
+    public void AFirstRunThatEndsWithoutTheNoticeAcceptedLeavesNoFileAndSaysItHasNoSpeed()
+    {
+        string dataDir = Path.Combine(folder, "data");
+        Directory.CreateDirectory(dataDir);
+
+        Run run = RunQirra(useVirtualScreen: false, "--headless", "--frames", "1", "--data-dir", dataDir);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Empty(Directory.GetFileSystemEntries(dataDir));
+        Assert.Contains("Headless speed n/a (n/a with the start-up of n/a); ", run.Output);
+        Assert.DoesNotContain("NaN", run.Output);
+    }
+
+    [Fact]
+    public void APipeWhereTheLogGoesIsPassedOverAndTheLogStaysOnTheConsole()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        string dataDir = Accepted(Path.Combine(folder, "data"));
+        using (Process mkfifo = Process.Start("mkfifo", Path.Combine(dataDir, "qirra.log")))
+        {
+            mkfifo.WaitForExit();
+        }
+
+        Run run = RunQirra(useVirtualScreen: false, "--headless", "--frames", "5", "--data-dir", dataDir);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("qirra: the log file cannot be written (<data folder>/qirra.log is not a regular file.); logging to the console only.", Lines(run));
+        Assert.Contains("Ran 5 frames headless", run.Output);
+    }
+
+    [Fact]
+    public void WhenTheLockCannotBeTakenTheTallySaysTheStoredBestAndTheSaveIsUntouched()
+    {
+        string dataDir = Accepted(Path.Combine(folder, "data"));
+        Directory.CreateDirectory(Path.Combine(dataDir, "qirra.lock"));
+        string save = Path.Combine(dataDir, "savefile.json");
+        const string text = """{"Musicindex":1,"Hardness":0,"MusicOffset":0,"SoundEffectVolume":0,"BackGroundBrightness":0.5,"score":[0,0,0,500000,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,0]}""";
+        File.WriteAllText(save, text);
+
+        Run run = RunQirra(useVirtualScreen: false, ["--headless", "--auto", "--until-tally", "--scene", "3", "--data-dir", dataDir], separateOutput: true);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        System.Text.Json.JsonElement tally = System.Text.Json.JsonDocument.Parse(Assert.Single(Lines(run))).RootElement;
+        Assert.Equal((1000000, 500000), (tally.GetProperty("totalscore").GetInt32(), tally.GetProperty("saved").GetInt32()));
+        Assert.Equal(text, File.ReadAllText(save));
+    }
+
+    [Fact]
+    public void AnExportToAFolderThatIsNotThereSaysSoWithExitCode2()
+    {
+        string path = Path.Combine(folder, "missing", "song.wav");
+
+        Run run = RunQirra(useVirtualScreen: false, "--export-audio", "Tutorial", path);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal([$"qirra: could not write \"{path}\": its folder {Path.Combine(folder, "missing")} does not exist."], Lines(run));
     }
 
     [Theory]
@@ -285,6 +366,16 @@ public sealed class DesktopSmokeTests : IDisposable
         Assert.True(process.WaitForExit(HangGuardMs), "the played window did not finish");
         Assert.Contains("Input received: 120 presses and 120 releases.", File.ReadAllText(output));
     }
+
+    // A data folder where the privacy notice was accepted before: the run writes there from its start.
+    private static string Accepted(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), """{"PrivacyPolicyAccepted": 1}""");
+        return dataDir;
+    }
+
+    private static string[] Lines(Run run) => run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static Run RunQirra(bool useVirtualScreen, params string[] arguments) => RunQirra(useVirtualScreen, arguments, environment: null);
 

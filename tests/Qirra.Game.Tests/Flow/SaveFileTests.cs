@@ -186,6 +186,11 @@ public sealed class SaveFileTests
         { """{"Musicindex": 9, "Hardness": -1, "MusicOffset": 0.25, "SoundEffectVolume": 0.5, "BackGroundBrightness": 1, "score": [7]}""", 5, 0, 0.25f, 0.5f, 1f, [7], "Musicindex, Hardness, score" },
         // Wrong kinds of value are replaced one by one; whole numbers may carry a decimal point.
         { """{"Musicindex": "3", "Hardness": 2.0, "MusicOffset": "x", "SoundEffectVolume": null, "BackGroundBrightness": 0.3, "score": [1, "a", 2.5, 3.0]}""", 5, 2, 0f, 0f, 0.3f, [1, 0, 0, 3], "Musicindex, MusicOffset, SoundEffectVolume, score" },
+        // The last song and difficulty are kept; one past either is not.
+        { """{"Musicindex": 5, "Hardness": 2, "MusicOffset": 0, "SoundEffectVolume": 0, "BackGroundBrightness": 0.5, "score": [1]}""", 5, 2, 0f, 0f, 0.5f, [1], "score" },
+        { """{"Musicindex": 6, "Hardness": 3, "MusicOffset": 0, "SoundEffectVolume": 0, "BackGroundBrightness": 0.5, "score": [1]}""", 5, 0, 0f, 0f, 0.5f, [1], "Musicindex, Hardness, score" },
+        // A score outside 0 to a million was never played: it is 0, the edges are kept.
+        { """{"Musicindex": 1, "Hardness": 1, "MusicOffset": 0, "SoundEffectVolume": 0, "BackGroundBrightness": 0.5, "score": [-5, 1000000, 1000001, 1000000000, 0, -1]}""", 1, 1, 0f, 0f, 0.5f, [0, 1000000, 0, 0, 0, 0], "score[0] (-5, outside 0 to 1000000), score[2] (1000001, outside 0 to 1000000), score[3] (1000000000, outside 0 to 1000000), score[5] (-1, outside 0 to 1000000), score" },
         // Comments, trailing commas, other members and a score that is not a list.
         { "{ // kept by hand\n \"Musicindex\": 4, \"Hardness\": 1, \"MusicOffset\": 0, \"SoundEffectVolume\": 0, \"BackGroundBrightness\": 0.5, \"extra\": true, \"score\": {}, }", 4, 1, 0f, 0f, 0.5f, [], "score" },
     };
@@ -226,14 +231,14 @@ public sealed class SaveFileTests
     }
 
     [Fact]
-    public void AScoreListLongerThanNeededIsKeptWhole()
+    public void AScoreListLongerThanTheSongsIsCutToTheirSlots()
     {
         var storage = new MemoryStorage();
         storage.WriteAllText("/data/savefile.json", """{"Musicindex":0,"Hardness":0,"MusicOffset":0,"SoundEffectVolume":0,"BackGroundBrightness":0.5,"score":[""" + string.Join(",", Enumerable.Range(1, 24)) + "]}");
         var game = new FlowWorld(storage);
 
-        Assert.Equal(Enumerable.Range(1, 24), DataManager.Instance!.playerData.score);
-        Assert.Equal([Loading], game.World.Log.Entries.Select(e => e.Text));
+        Assert.Equal(Enumerable.Range(1, 22), DataManager.Instance!.playerData.score);
+        Assert.Equal("Save file /data/savefile.json: missing or unusable members take a new player's values: score (24 slots, cut to 22)", game.World.Log.Last!.Text);
     }
 
     [Fact]

@@ -85,6 +85,30 @@ public sealed class CarouselTests
         Assert.Equal(StoryScene.Pages.Count - 1, carousel.CurrentIndex);
     }
 
+    // Presses (arrow, seconds after the story opens) and the page they leave it on once the slides end.
+    [Theory]
+    [InlineData(new[] { 1, 1, 1 }, 0.1, 3)]
+    [InlineData(new[] { 1, 1, 1, 1 }, 0.4, 4)]
+    [InlineData(new[] { 1, -1, 1 }, 0.012, 1)]
+    [InlineData(new[] { -1, -1 }, 0.3, 5)]
+    public void TheStoryTurnsOncePerArrowPressHoweverQuickTheyCome(int[] directions, double apart, int page)
+    {
+        var game = new MenuGame(null, Art, StoryScene.Definition).Open(StoryScene.Name);
+        var carousel = game.World.FindComponent<CoverChanger1>()!;
+        var t = game.World.Time.RealTimeD + 0.05;
+        foreach (var d in directions)
+        {
+            var key = d > 0 ? Engine.Input.Key.Right : Engine.Input.Key.Left;
+            game.Host.PressKeyAt(t, key).ReleaseKeyAt(t + 0.004, key);
+            t += apart;
+        }
+
+        game.Host.RunSeconds(t - game.World.Time.RealTimeD + (0.6 * directions.Length));
+
+        Assert.False(carousel.IsTransitioning);
+        Assert.Equal(page, carousel.CurrentIndex);
+    }
+
     private static (World World, HeadlessHost Host, CoverChanger1 Carousel) Carousel(int pictures)
     {
         var world = new World();

@@ -41,7 +41,7 @@ public sealed class SelectorTests
     }
 
     [Fact]
-    public void APressDuringASlideIsIgnoredAndOneInTheFrameAfterItStartsTheNext()
+    public void AKeyPressDuringASlideWaitsForItAndStartsTheNextWhileTheSelectorIgnoresAsksOfItsOwn()
     {
         var game = Open(p => p.Musicindex = 0);
         var selector = Selector(game);
@@ -54,9 +54,22 @@ public sealed class SelectorTests
         game.Host.RunUntil(() => !selector.IsTransitioning);
 
         Assert.Equal(1, selector.CurrentIndex);
-        selector.ShowNextImage();
+        game.Host.RunFrame();
         Assert.True(selector.IsTransitioning);
         game.Host.RunUntil(() => !selector.IsTransitioning);
+        Assert.Equal(2, selector.CurrentIndex);
+    }
+
+    [Fact]
+    public void TwoDownPresses12MsApartMoveTwoSongsOn()
+    {
+        var game = Open(p => p.Musicindex = 0);
+        var selector = Selector(game);
+        var t = game.World.Time.RealTimeD + 0.05;
+        game.Host.PressKeyAt(t, Key.Down).ReleaseKeyAt(t + 0.005, Key.Down).PressKeyAt(t + 0.012, Key.Down).ReleaseKeyAt(t + 0.017, Key.Down);
+        game.Host.RunSeconds(1.5);
+
+        Assert.False(selector.IsTransitioning);
         Assert.Equal(2, selector.CurrentIndex);
     }
 
@@ -269,6 +282,25 @@ public sealed class SelectorTests
     }
 
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
+
+    [Fact]
+    public void TabWalksTheSelectorsButtonsInTheirOrderAndComesRound()
+    {
+        // Demonstration has all three difficulties, so none is skipped; the practice row is in the round.
+        var practice = new Qirra.Game.Practice.PracticeStage();
+        var scene = ChooseMusicScene.Create(i => Clips[i], practice: practice);
+        var game = new MenuGame(null, Art, scene).Open(ChooseMusicScene.Name, p => p.Musicindex = 1);
+        var focus = game.World.FindComponent<Engine.UI.KeyboardFocus>()!;
+        var seen = new List<string> { focus.Focused!.GameObject.Name };
+        for (var i = 0; i < 14; i++)
+        {
+            game.Host.PressKey(Key.Tab).RunFrame();
+            game.Host.ReleaseKey(Key.Tab).RunFrame();
+            seen.Add(focus.Focused!.GameObject.Name);
+        }
+
+        Assert.Equal(["Start", "BASIC", "EXPERT", "MASTER", "PracticeRate", "PracticeBarBack", "PracticeFrom", "PracticeBarOn", "PracticeLoop", "PracticeAssist", "Next", "Previous", "Back", "Start", "BASIC"], seen);
+    }
 
     private static MenuGame Open(Action<Data> player) => new MenuGame(null, Art, Scene()).Open(ChooseMusicScene.Name, player);
 

@@ -196,6 +196,11 @@ public sealed class SongSceneTests
         var run = new GameRun(new GameOptions { StartScene = 3 });
         Assert.True(run.RunUntilScene("Song3"));
         var engine = run.Engine!;
+        var place = run.World.Find("HitErrorMeter")!.GetComponent<Qirra.Engine.UI.RectTransform>()!.ScreenRect;
+
+        // At 1280×720 (half the canvas's size): centred, 450 px wide, 20 px over the screen's foot (y runs up).
+        Assert.Equal((1280, 720), (run.World.Screen.Width, run.World.Screen.Height));
+        Assert.Equal((415f, 20f, 450f, 30f), (place.X, place.Y, place.Width, place.Height));
 
         // Demonstration Basic's first note is judged at 5.625 s: pressed 60 ms late.
         run.Host.RunUntil(() => engine.timer >= 5.685f);
@@ -259,6 +264,26 @@ public sealed class SongSceneTests
         run.World.Screen.Focused = false;
         run.Host.RunFrames(2);
         Assert.Equal(0, manager.GameSpeed);
+    }
+
+    [Fact]
+    public void ThePauseMenusFocusStartsOnResumeAndWalksDownUpAndTabInItsOrder()
+    {
+        var run = new GameRun(new GameOptions { StartScene = 5 });
+        Assert.True(run.RunUntilScene("Song5"));
+        run.Host.RunSeconds(2);
+        run.Host.PressKey(Key.Escape).RunFrame();
+        run.Host.ReleaseKey(Key.Escape).RunFrame();
+        var focus = run.World.Find("PausePanel")!.GetComponent<Engine.UI.KeyboardFocus>()!;
+        var seen = new List<string> { focus.Focused!.GameObject.Name };
+        foreach (var key in new[] { Key.Down, Key.Down, Key.Down, Key.Up, Key.Up, Key.Tab, Key.Tab })
+        {
+            run.Host.PressKey(key).RunFrame();
+            run.Host.ReleaseKey(key).RunFrame();
+            seen.Add(focus.Focused!.GameObject.Name);
+        }
+
+        Assert.Equal(["Resume", "Retry", "Exit", "Resume", "Exit", "Retry", "Exit", "Resume"], seen);
     }
 
     [Fact]

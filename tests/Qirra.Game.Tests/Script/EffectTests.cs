@@ -52,7 +52,8 @@ public class EffectTests
         // The play clock counts from the scene's start, as the real clock does here.
         var plays = device.Plays("tick").ToList();
         Assert.Equal([2, 2.6, 3.3], plays.Select(p => Math.Round(p.At, 3)));
-        Assert.All(plays, p => Assert.InRange(p.At - p.RealTime, 0.01, 0.2));
+        // Asked for 0.4 s ahead, to within a frame: longer than a slow frame and the device's lead together.
+        Assert.All(plays, p => Assert.InRange(p.At - p.RealTime, 0.38, 0.4 + 1e-6));
         Assert.All(field.World.FindComponents<Effect>(), e => Assert.Null(e.GetComponent<AudioSource>()!.Clip));
     }
 

@@ -120,17 +120,25 @@ public sealed class ArtKit(int backgroundWidth = 1280, int backgroundHeight = 72
     }
 
     /// <summary>The cover of the song at Musicindex <paramref name="song"/>, 512 pixels square.</summary>
-    public Sprite Cover(int song)
+    public Sprite Cover(int song) => TurnedCover(song, 0);
+
+    /// <summary>The cover in motif <paramref name="song"/> with its colours turned by <paramref name="hueTurn"/> (a player's song).</summary>
+    public Sprite TurnedCover(int song, float hueTurn)
     {
         CheckSong(song);
-        return Ui($"Cover{song}", CoverSize, CoverSize, () => SongArt.Cover(song, CoverSize), 0);
+        var key = hueTurn == 0 ? $"Cover{song}" : $"Cover{song}-{hueTurn:0.###}";
+        return Ui(key, CoverSize, CoverSize, () => SongArt.Cover(song, CoverSize, hueTurn), 0);
     }
 
     /// <summary>The full-screen background of the song at Musicindex <paramref name="song"/>.</summary>
-    public Sprite Background(int song)
+    public Sprite Background(int song) => TurnedBackground(song, 0);
+
+    /// <summary>The background in motif <paramref name="song"/> with its colours turned by <paramref name="hueTurn"/>.</summary>
+    public Sprite TurnedBackground(int song, float hueTurn)
     {
         CheckSong(song);
-        return Ui($"Background{song}", BackgroundWidth, BackgroundHeight, () => SongArt.Background(song, BackgroundWidth, BackgroundHeight), 0);
+        var key = hueTurn == 0 ? $"Background{song}" : $"Background{song}-{hueTurn:0.###}";
+        return Ui(key, BackgroundWidth, BackgroundHeight, () => SongArt.Background(song, BackgroundWidth, BackgroundHeight, hueTurn), 0);
     }
 
     public Sprite Button => Ui("Button", 96, 96, () => SkinArt.Button("Button", pressed: false), 32);

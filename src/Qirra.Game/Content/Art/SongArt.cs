@@ -13,9 +13,32 @@ internal static class SongArt
     /// <summary>Half the diagonal of song 1's neon diamond, as a fraction of the picture's shorter side.</summary>
     public const float DiamondRadius = 0.3f;
 
-    public static Texture Cover(int song, int size) => Draw(song, size, size, background: false).ToTexture($"Cover{song}");
+    public static Texture Cover(int song, int size, float hueTurn = 0) => Turned(Draw(song, size, size, background: false), hueTurn).ToTexture($"Cover{song}");
 
-    public static Texture Background(int song, int width, int height) => Draw(song, width, height, background: true).ToTexture($"Background{song}");
+    public static Texture Background(int song, int width, int height, float hueTurn = 0) => Turned(Draw(song, width, height, background: true), hueTurn).ToTexture($"Background{song}");
+
+    // A player's song in a motif of the game's own takes other colours: its hue turned round the grey axis.
+    private static Paint Turned(Paint p, float turns)
+    {
+        if (turns == 0)
+        {
+            return p;
+        }
+
+        var angle = turns * MathF.Tau;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle), third = 1f / 3f, root = MathF.Sqrt(third);
+        float a = cos + ((1 - cos) * third), b = ((1 - cos) * third) - (root * sin), c = ((1 - cos) * third) + (root * sin);
+        var px = p.Pixels;
+        for (var i = 0; i < px.Length; i += 4)
+        {
+            var (r, g, bl) = (px[i], px[i + 1], px[i + 2]);
+            px[i] = Math.Clamp((r * a) + (g * b) + (bl * c), 0, px[i + 3]);
+            px[i + 1] = Math.Clamp((r * c) + (g * a) + (bl * b), 0, px[i + 3]);
+            px[i + 2] = Math.Clamp((r * b) + (g * c) + (bl * a), 0, px[i + 3]);
+        }
+
+        return p;
+    }
 
     private static Paint Draw(int song, int w, int h, bool background)
     {

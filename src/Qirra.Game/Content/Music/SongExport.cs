@@ -12,7 +12,8 @@ namespace Qirra.Game.Content.Music;
 public static class SongExport
 {
     public const int UnknownChart = 2;
-    public const int WriteFailed = 1;
+    // A path that cannot be written is a bad argument, as an unknown chart is.
+    public const int WriteFailed = 2;
 
     /// <summary>Musicindex of the song that plays the chart; the calibration and sample charts take the tutorial's calm style.</summary>
     public static int MusicIndexOf(string chartClass) =>
@@ -37,8 +38,16 @@ public static class SongExport
         var sheet = SheetOf(chartClass);
         if (sheet == null)
         {
-            err.WriteLine($"Unknown chart class \"{chartClass}\". Known charts: {string.Join(", ", ChartDump.ChartNames())}.");
+            err.WriteLine($"qirra: unknown chart class \"{chartClass}\". Known charts: {string.Join(", ", ChartDump.ChartNames())}.");
             return UnknownChart;
+        }
+
+        // Said before the song is rendered, which takes a while.
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            err.WriteLine($"qirra: could not write \"{path}\": its folder {folder} does not exist.");
+            return WriteFailed;
         }
 
         var pcm = SongComposer.Render(sheet, SongStyles.For(MusicIndexOf(chartClass)), rate);
@@ -48,7 +57,7 @@ public static class SongExport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            err.WriteLine($"Could not write \"{path}\": {e.Message}");
+            err.WriteLine($"qirra: could not write \"{path}\": {e.Message}");
             return WriteFailed;
         }
 

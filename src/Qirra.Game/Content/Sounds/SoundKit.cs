@@ -1,4 +1,5 @@
 using Qirra.Engine.Audio;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Music;
 
 namespace Qirra.Game.Content.Sounds;
@@ -6,24 +7,26 @@ namespace Qirra.Game.Content.Sounds;
 /// <summary>
 /// Every clip of the game, made on first use and kept: the latest song (a song is tens of
 /// megabytes of samples, so a retry reuses it but no more are held), the selector's previews by
-/// Musicindex (let go while a song plays), the hit sounds and the calibration clip. Make one per host and keep it
+/// song (let go while a song plays), the hit sounds and the calibration clip. Make one per host and keep it
 /// across scene loads; a song takes a few hundred milliseconds to render, so render the chosen
 /// song ahead (for example while the selector fades out) rather than in the song scene's first frame.
 /// </summary>
 public sealed class SoundKit
 {
-    /// <summary>The chart whose song each selector preview excerpts, by Musicindex.</summary>
-    public static IReadOnlyList<string> PreviewCharts { get; } =
-        ["Tale_of_Time_Traveler_Master", "Demonstration_Master", "ZavOdur_Master", "Vapor_Whirl_Master", "InSanity_Master", "Tutorial"];
+    private readonly SongCatalogue catalogue;
 
     // A song is a chart at a rate: practice renders it at the new tempo.
     private (string Chart, double Rate)? songChart;
     private AudioClip? song;
     private ((string Chart, double Rate) Song, Task<AudioClip?> Rendering)? preparing;
-    private readonly Dictionary<int, AudioClip> previews = [];
-    private readonly Dictionary<int, Task<AudioClip>> previewsMaking = [];
+    // Previews by the chart they excerpt: a song list that changes keeps the ones it still shows.
+    private readonly Dictionary<string, AudioClip> previews = [];
+    private readonly Dictionary<string, Task<AudioClip>> previewsMaking = [];
     private Task previewLine = Task.CompletedTask;
     private AudioClip? perfect, good, calibration;
+
+    /// <summary>A kit for the songs of <paramref name="catalogue"/> (the built-in ones when none is given).</summary>
+    public SoundKit(SongCatalogue? catalogue = null) => this.catalogue = catalogue ?? new SongCatalogue();
 
     public AudioClip Perfect => perfect ??= HitSounds.Perfect();
 
@@ -54,7 +57,8 @@ public sealed class SoundKit
             songChart = null;
         }
 
-        preparing = (key, Task.Run(() => Render(chartClass, rate)));
+        var chart = catalogue.Find(chartClass);
+        preparing = (key, Task.Run(() => Render(chart, rate)));
     }
 
     /// <summary>Whether the song of a chart class is there to take without waiting; starts rendering it if no one has.</summary>
@@ -85,7 +89,7 @@ public sealed class SoundKit
         }
         else
         {
-            song = Render(chartClass, rate);
+            song = Render(catalogue.Find(chartClass), rate);
         }
 
         preparing = null;
@@ -94,15 +98,16 @@ public sealed class SoundKit
     }
 
     // Touches nothing of the running world: the chart is recorded in a world of its own.
-    private static AudioClip? Render(string chartClass, double rate)
+    private AudioClip? Render(ChartSource? chart, double rate)
     {
-        var sheet = SongExport.SheetOf(chartClass);
-        if (sheet == null)
+        if (chart == null)
         {
             return null;
         }
 
-        var clip = SongComposer.RenderClip(sheet, SongStyles.For(SongExport.MusicIndexOf(chartClass)), chartClass, rate);
+        // The song scene counts the chart's notes as it opens: have them counted here, off its frame.
+        _ = chart.JudgedNotes;
+        var clip = SongComposer.RenderClip(ChartSheets.Of(chart), catalogue.SongOf(chart.Id)?.Style ?? SongStyles.Faded, chart.Id, rate);
         GiveBackLeftovers();
         return clip;
     }
@@ -112,57 +117,71 @@ public sealed class SoundKit
     private static void GiveBackLeftovers() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
 
     /// <summary>
-    /// About 20 s of the song at <paramref name="musicIndex"/>, from its liveliest passage. While a
-    /// song's chart is not in the game yet, the excerpt plays a steady figure in its style instead.
+    /// About 20 s of the song at <paramref name="song"/> in the catalogue's list, from its liveliest
+    /// passage. A song without a chart plays a steady figure in its style instead.
     /// </summary>
-    public AudioClip Preview(int musicIndex)
+    public AudioClip Preview(int song)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(musicIndex);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(musicIndex, PreviewCharts.Count);
-        if (!previews.TryGetValue(musicIndex, out var clip))
+        var (key, record) = PreviewOf(song);
+        if (!previews.TryGetValue(key, out var clip))
         {
-            clip = previewsMaking.Remove(musicIndex, out var making) ? making.Result : MakePreview(musicIndex);
-            previews[musicIndex] = clip;
+            clip = previewsMaking.Remove(key, out var making) ? making.Result : MakePreview(record, key);
+            previews[key] = clip;
         }
 
         return clip;
     }
 
-    /// <summary>Whether the preview at <paramref name="musicIndex"/> is there to take without waiting; starts making it if no one has.</summary>
-    public bool IsPreviewReady(int musicIndex)
+    /// <summary>Whether the preview at <paramref name="song"/> is there to take without waiting; starts making it if no one has.</summary>
+    public bool IsPreviewReady(int song)
     {
-        if (musicIndex < 0 || musicIndex >= PreviewCharts.Count || previews.ContainsKey(musicIndex))
+        if (song < 0 || song >= catalogue.Songs.Count || previews.ContainsKey(PreviewOf(song).Key))
         {
             return true;
         }
 
-        PreparePreview(musicIndex);
-        return previewsMaking[musicIndex].IsCompleted;
+        PreparePreview(song);
+        return previewsMaking[PreviewOf(song).Key].IsCompleted;
     }
 
     /// <summary>
-    /// Starts making the preview at <paramref name="musicIndex"/> in the background (a preview takes
+    /// Starts making the preview at <paramref name="song"/> in the background (a preview takes
     /// around a hundred milliseconds), so the selector has it when the song is first shown.
     /// </summary>
-    public void PreparePreview(int musicIndex)
+    public void PreparePreview(int song)
     {
-        if (musicIndex < 0 || musicIndex >= PreviewCharts.Count || previews.ContainsKey(musicIndex) || previewsMaking.ContainsKey(musicIndex))
+        if (song < 0 || song >= catalogue.Songs.Count)
+        {
+            return;
+        }
+
+        var (key, record) = PreviewOf(song);
+        if (previews.ContainsKey(key) || previewsMaking.ContainsKey(key))
         {
             return;
         }
 
         // One after another on one worker: each leaves tens of megabytes behind while it is made.
         // The line waits on each but keeps none of them: a preview let go is not held by it.
-        var making = previewLine.ContinueWith(_ => MakePreview(musicIndex), TaskScheduler.Default);
+        var making = previewLine.ContinueWith(_ => MakePreview(record, key), TaskScheduler.Default);
         previewLine = making.ContinueWith(static _ => { }, TaskScheduler.Default);
-        previewsMaking[musicIndex] = making;
+        previewsMaking[key] = making;
+    }
+
+    private (string Key, SongRecord Song) PreviewOf(int song)
+    {
+        var songs = catalogue.Songs;
+        ArgumentOutOfRangeException.ThrowIfNegative(song);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(song, songs.Count);
+        var record = songs[song];
+        return (record.PreviewChart?.Id ?? "steady:" + record.Title, record);
     }
 
     // Like a song, made in a world of its own: safe on any thread.
-    private static AudioClip MakePreview(int musicIndex)
+    private static AudioClip MakePreview(SongRecord song, string key)
     {
-        var sheet = SongExport.SheetOf(PreviewCharts[musicIndex]) ?? SteadyFigure(SongStyles.BpmOf(musicIndex));
-        var clip = PreviewClip.Create(sheet, SongStyles.For(musicIndex), $"Preview{musicIndex}");
+        var sheet = song.PreviewChart is { } chart ? ChartSheets.Of(chart) : SteadyFigure(song.Bpm);
+        var clip = PreviewClip.Create(sheet, song.Style, song.IsBuiltIn ? $"Preview{song.Musicindex}" : $"Preview {key}");
         GiveBackLeftovers();
         return clip;
     }

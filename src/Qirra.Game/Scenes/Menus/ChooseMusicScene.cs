@@ -5,7 +5,9 @@ using Qirra.Engine.Input;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Art;
+using Qirra.Game.Scenes.Songs;
 using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
@@ -33,32 +35,58 @@ public static class ChooseMusicScene
     public static readonly Color[] DifficultyColours = [new(0.3f, 0.85f, 0.5f), new(1f, 0.7f, 0.25f), new(1f, 0.35f, 0.55f)];
 
 
-    /// <summary>The selector with a preview clip per song, made by <paramref name="preview"/> from the song's <c>Musicindex</c> when the song is first shown.</summary>
-    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<int>? prepareSong = null, Action<int>? preparePreview = null, Practice.PracticeStage? practice = null) =>
-        new(Name, w => Build(w, new LazyClips(CoverChanger.SongCount, preview, preparePreview), prepareSong, practice));
+    /// <summary>
+    /// The selector of the catalogue's songs with a preview clip per song, made by
+    /// <paramref name="preview"/> from the song's place in the list when the song is first shown.
+    /// </summary>
+    public static SceneDefinition Create(Func<int, AudioClip?> preview, Action<string>? prepareSong = null, Action<int>? preparePreview = null, Practice.PracticeStage? practice = null, SongCatalogue? catalogue = null) =>
+        new(Name, w => Build(w, count => new LazyClips(count, preview, preparePreview), prepareSong, practice, catalogue));
 
-    /// <summary>Builds the selector with these preview clips, one per song in <c>Musicindex</c> order.</summary>
-    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<int>? prepareSong = null, Practice.PracticeStage? practice = null)
+    /// <summary>Builds the selector with these preview clips, one per song of the built-in list.</summary>
+    public static void Build(World w, IReadOnlyList<AudioClip?> previews, Action<string>? prepareSong = null, Practice.PracticeStage? practice = null) =>
+        Build(w, _ => previews, prepareSong, practice, null);
+
+    private static void Build(World w, Func<int, IReadOnlyList<AudioClip?>> previews, Action<string>? prepareSong, Practice.PracticeStage? practice, SongCatalogue? catalogue)
     {
         var kit = MenuKit.For(w);
         var text = Languages.Text(w);
         var canvas = MenuUi.Canvas(w);
         canvas.GetComponent<CanvasScaler>()!.ReferenceResolution = Reference;
-        var songs = CoverChanger.SongCount;
+        IReadOnlyList<SongRecord> Songs() => catalogue?.Songs ?? BuiltInSongs.All;
 
+        var backgroundLayer = canvas.CreateChild("Backgrounds");
+        backgroundLayer.AddComponent<RectTransform>(r => r.Stretch());
         var backgrounds = new List<Image>();
-        for (var i = 0; i < songs; i++)
-        {
-            backgrounds.Add(MenuUi.Fill(canvas, "Background" + i, kit.Art.Background(i), Color.White));
-        }
-
         MenuUi.Fill(canvas, "Dim", null, Color.Black.WithAlpha(0.4f));
         var holder = MenuUi.Picture(canvas, "Covers", null, Color.Clear, MenuUi.Centre, CoverPlace, CoverSize).GameObject;
         var covers = new List<Image>();
-        for (var i = 0; i < songs; i++)
+
+        // One cover and one background per song, in the list's order; a changed list adds or takes away the last ones.
+        void Pictures()
         {
-            covers.Add(MenuUi.Picture(holder, "Cover" + i, kit.Art.Cover(i), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
+            var songs = Songs();
+            for (var i = covers.Count; i < songs.Count; i++)
+            {
+                backgrounds.Add(MenuUi.Fill(backgroundLayer, "Background" + i, kit.Art.TurnedBackground(songs[i].Art, songs[i].ArtHue), Color.White));
+                covers.Add(MenuUi.Picture(holder, "Cover" + i, kit.Art.TurnedCover(songs[i].Art, songs[i].ArtHue), Color.White, MenuUi.Centre, Vector2.Zero, CoverSize));
+            }
+
+            while (covers.Count > songs.Count)
+            {
+                w.Destroy(covers[^1].GameObject);
+                w.Destroy(backgrounds[^1].GameObject);
+                covers.RemoveAt(covers.Count - 1);
+                backgrounds.RemoveAt(backgrounds.Count - 1);
+            }
+
+            for (var i = 0; i < songs.Count; i++)
+            {
+                backgrounds[i].Sprite = kit.Art.TurnedBackground(songs[i].Art, songs[i].ArtHue);
+                covers[i].Sprite = kit.Art.TurnedCover(songs[i].Art, songs[i].ArtHue);
+            }
         }
+
+        Pictures();
 
         var info = canvas.CreateChild("Info");
         info.AddComponent<RectTransform>(r => r.Stretch());
@@ -112,36 +140,59 @@ public static class ChooseMusicScene
             c.backgroundImages = backgrounds;
             c.transitionDuration = SlideSeconds;
             c.fadeDuration = FadeSeconds;
-            c.musicClips = previews;
+            c.musicClips = previews(covers.Count);
+            c.catalogue = catalogue;
+            c.SongsChanged = () =>
+            {
+                Pictures();
+                changer!.musicClips = previews(covers.Count);
+            };
         });
 
         var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
+        var turns = w.CreateObject("PageTurns").AddComponent<PageTurns>(t =>
+        {
+            t.Busy = () => changer.IsTransitioning;
+            t.Next = changer.ShowNextImage;
+            t.Previous = changer.ShowPreviousImage;
+        });
 
-        // The chosen song starts rendering as the selector fades out.
+        // The chosen song starts rendering as the selector fades out; a player's song has a scene of its own.
         void Start()
         {
-            if (prepareSong != null && GameManager.Instance is { } manager)
+            if (changer.ShowsPlayerSong)
             {
-                prepareSong(manager.Scoreindex);
+                if (catalogue?.Chosen is ({ } id, _))
+                {
+                    prepareSong?.Invoke(id);
+                    GameManager.Instance?.To_PlayerSong();
+                }
+
+                return;
+            }
+
+            if (prepareSong != null && GameManager.Instance is { } manager && manager.Scoreindex >= 0 && manager.Scoreindex < SongSlots.All.Count && SongSlots.At(manager.Scoreindex).Chart is { } chart)
+            {
+                prepareSong(chart);
             }
 
             scenes.To_Music();
         }
 
-        var previous = MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), changer.ShowPreviousImage);
-        var next = MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), changer.ShowNextImage);
+        var previous = MenuUi.IconButton(canvas, "Previous", MenuArt.Arrow(up: true), kit, MenuUi.Centre, CoverPlace + new Vector2(0, 400), new Vector2(100, 100), () => turns.Ask(-1));
+        var next = MenuUi.IconButton(canvas, "Next", MenuArt.Arrow(up: false), kit, MenuUi.Centre, CoverPlace - new Vector2(0, 390), new Vector2(100, 100), () => turns.Ask(1));
         var start = MenuUi.Button(info, "Start", text.Start, kit, MenuUi.Centre, new Vector2(450, -385), new Vector2(520, 120), Start, 52);
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
 
-        var practiceButtons = AddPractice(w, info, kit, text, practice);
+        var practiceButtons = AddPractice(w, info, kit, text, practice, catalogue);
 
         // The arrows choose song and difficulty here: Tab walks the buttons, Enter presses the focused one (Start at first).
         MenuUi.Focus(canvas, upDown: false, leftRight: false, [start, .. buttons.Select(static b => b.GetComponent<Button>()!), .. practiceButtons, next, previous, back]);
         MenuUi.Label(canvas, "Keys", text.SelectorKeys, kit.Regular, 24, new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(1200, 40), TextAnchor.MiddleRight, MenuArt.Muted);
 
         w.CreateObject("Keys").AddComponent<MenuKeys>()
-            .Bind(Key.Up, changer.ShowPreviousImage)
-            .Bind(Key.Down, changer.ShowNextImage)
+            .Bind(Key.Up, p => turns.Ask(-1, p))
+            .Bind(Key.Down, p => turns.Ask(1, p))
             .Bind(Key.Left, () => changer.StepDifficulty(-1))
             .Bind(Key.Right, () => changer.StepDifficulty(1))
             .Bind(Key.Escape, scenes.To_MainMenu);
@@ -151,7 +202,7 @@ public static class ChooseMusicScene
     // The practice row between the best score and Start: rate, starting bar (a section, or a bar
     // back and on), loop; the one-input assist above its end, beside the best score. Without a
     // practice stage (tests of the plain selector) there is none.
-    private static Button[] AddPractice(World w, GameObject info, MenuKit kit, UiText text, Practice.PracticeStage? practice)
+    private static Button[] AddPractice(World w, GameObject info, MenuKit kit, UiText text, Practice.PracticeStage? practice, SongCatalogue? catalogue)
     {
         if (practice == null)
         {
@@ -170,6 +221,7 @@ public static class ChooseMusicScene
         picker = w.CreateObject("PracticePicker").AddComponent<PracticePicker>(p =>
         {
             p.stage = practice;
+            p.catalogue = catalogue;
             p.text = text;
             p.rateLabel = rate.GameObject.FindChild("Text")?.GetComponent<Text>();
             p.fromLabel = from.GameObject.FindChild("Text")?.GetComponent<Text>();

@@ -1,6 +1,6 @@
 using Qirra.Engine.Scenes;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Sounds;
-using Qirra.Game.Scenes.Songs;
 
 namespace Qirra.Game.Scenes.Menus;
 
@@ -8,7 +8,7 @@ namespace Qirra.Game.Scenes.Menus;
 public static class MenuScenes
 {
     /// <summary>The menus with the previews and the calibration clip of the host's sound kit.</summary>
-    public static IReadOnlyList<SceneDefinition> For(SoundKit sounds, Practice.PracticeStage? practice = null) =>
+    public static IReadOnlyList<SceneDefinition> For(SoundKit sounds, Practice.PracticeStage? practice = null, SongCatalogue? catalogue = null) =>
     [
         LogInScene.Definition,
         // The main menu only starts the shown song's preview; the selector takes it when it opens.
@@ -19,15 +19,10 @@ public static class MenuScenes
         }),
         ChooseMusicScene.Create(
             sounds.Preview,
-            index =>
-            {
-                if (index >= 0 && index < SongSlots.All.Count && SongSlots.At(index).Chart is { } chart)
-                {
-                    sounds.Prepare(chart, practice?.Plan.Rate ?? 1);
-                }
-            },
+            chart => sounds.Prepare(chart, practice?.Plan.Rate ?? 1),
             sounds.PreparePreview,
-            practice),
+            practice,
+            catalogue),
         StoryScene.Definition,
         AboutUsScene.Definition,
         SettingScene.Create(sounds),

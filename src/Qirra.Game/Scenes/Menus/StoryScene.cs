@@ -57,21 +57,27 @@ public static class StoryScene
             c.fadeDuration = PageSeconds;
         });
         w.CreateObject("auto").AddComponent<auto>(a => a.coverChanger1 = carousel);
+        var turns = w.CreateObject("PageTurns").AddComponent<PageTurns>(t =>
+        {
+            t.Busy = () => carousel.IsTransitioning;
+            t.Next = carousel.ShowNextImage;
+            t.Previous = carousel.ShowPreviousImage;
+        });
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var arrows = canvas.CreateChild("Arrows");
         arrows.AddComponent<RectTransform>(r => r.Stretch());
-        var previous = MenuUi.IconButton(arrows, "Previous", MenuArt.Arrow(up: true), kit, new Vector2(1f, 0.5f), new Vector2(-110, 130), new Vector2(150, 150), carousel.ShowPreviousImage);
-        var next = MenuUi.IconButton(arrows, "Next", MenuArt.Arrow(up: false), kit, new Vector2(1f, 0.5f), new Vector2(-110, -130), new Vector2(150, 150), carousel.ShowNextImage);
+        var previous = MenuUi.IconButton(arrows, "Previous", MenuArt.Arrow(up: true), kit, new Vector2(1f, 0.5f), new Vector2(-110, 130), new Vector2(150, 150), () => turns.Ask(-1));
+        var next = MenuUi.IconButton(arrows, "Next", MenuArt.Arrow(up: false), kit, new Vector2(1f, 0.5f), new Vector2(-110, -130), new Vector2(150, 150), () => turns.Ask(1));
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, new Vector2(0f, 0f), new Vector2(60, 50), new Vector2(360, 120), changer.To_MainMenu);
 
         // The arrows turn the pages; Tab walks the buttons and Enter presses the focused one.
         MenuUi.Focus(canvas, upDown: false, leftRight: false, next, previous, back);
         w.CreateObject("Keys").AddComponent<MenuKeys>()
-            .Bind(Key.Up, carousel.ShowPreviousImage)
-            .Bind(Key.Left, carousel.ShowPreviousImage)
-            .Bind(Key.Down, carousel.ShowNextImage)
-            .Bind(Key.Right, carousel.ShowNextImage)
+            .Bind(Key.Up, p => turns.Ask(-1, p))
+            .Bind(Key.Left, p => turns.Ask(-1, p))
+            .Bind(Key.Down, p => turns.Ask(1, p))
+            .Bind(Key.Right, p => turns.Ask(1, p))
             .Bind(Key.Escape, changer.To_MainMenu);
         MenuUi.Overlay(w);
     }

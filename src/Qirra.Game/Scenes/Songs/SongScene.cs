@@ -12,7 +12,6 @@ using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script;
 using Qirra.Game.Script.UI;
 using Qirra.Game.Strings;
-using Qirra.Game.Tools;
 
 namespace Qirra.Game.Scenes.Songs;
 
@@ -34,11 +33,11 @@ public static class SongScene
 
     /// <summary>A song scene; <paramref name="sounds"/> gives its song and hit sounds, none when the run has no sound.</summary>
     public static SceneDefinition Definition(SongSlot slot, GameOptions options, SoundKit? sounds) =>
-        new($"Song{slot.BuildIndex}", world => Build(world, slot, options, sounds));
+        new(Charts.SongSceneId.FromBuildIndex(slot.BuildIndex).ToString(), world => Build(world, slot, options, sounds));
 
     public static void Build(World world, SongSlot slot, GameOptions options, SoundKit? sounds)
     {
-        var chart = slot.Chart == null ? null : ChartDump.FindChart(slot.Chart);
+        var chart = slot.Source;
         if (chart == null)
         {
             NoChartScene.Build(world, slot);
@@ -82,7 +81,7 @@ public static class SongScene
                 Auto = options.Auto,
                 Look = look,
             },
-            go => ChartDump.AddChart(go, chart));
+            chart.AddTo);
         field.Camera.BackgroundColor = new Color(0.01f, 0.012f, 0.03f);
 
         var backdrop = AddBackdrop(world, kit.Backdrop);
@@ -167,8 +166,14 @@ public static class SongScene
     private static (Func<Replays.Replay?>? Replays, Replays.ReplayRecorder? Recorder, Replays.ReplayInput? Watching) PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options, Replays.Replay? replay, int pass, SongRun run)
     {
         // Practice and assisted play keep no best: neither is the song as written, played unaided.
+        // A player's chart keeps its own.
         field.Results.saveBest = run.KeepsBest;
         field.LightSpot.oneInput = run.OneInput;
+        if (slot.Bests is { } bests)
+        {
+            field.Results.keeper = new PlayerBestKeeper(world, bests, slot.Chart!);
+        }
+
         if (replay != null)
         {
             var input = new Replays.ReplayInput(replay, pass) { FollowScreen = options.Headless };

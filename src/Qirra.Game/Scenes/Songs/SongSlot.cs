@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qirra.Game.Charts;
 
 namespace Qirra.Game.Scenes.Songs;
 
@@ -12,9 +13,14 @@ public sealed record SongSlot(
     int Hardness,
     string Title,
     string? Chart,
-    float Bpm,
-    int TotalNotes)
+    float Bpm)
 {
+    /// <summary>The chart it plays; its note count and starting point come from it.</summary>
+    public ChartSource? Source { get; init; }
+
+    /// <summary>The judged notes the score is shared out over: the chart's own count.</summary>
+    public int TotalNotes => Source?.JudgedNotes ?? 1;
+
     /// <summary>The song's own start offset on the play clock, seconds.</summary>
     public float OriginOffset { get; init; }
 
@@ -34,10 +40,13 @@ public sealed record SongSlot(
     public float MusicVolume { get; init; } = 0.7f;
 
     /// <summary>Where both light spots start, chart units: the chart's path point at 0 s.</summary>
-    public Vector2 StartPosition { get; init; } = new(-1f, 0f);
+    public Vector2 StartPosition => Source?.StartPosition ?? new(-1f, 0f);
 
     /// <summary>The tutorial's timed captions run over the song.</summary>
     public bool Captions { get; init; }
+
+    /// <summary>Where a player chart's bests are kept; null for a built-in song, whose bests are the save's.</summary>
+    public PlayerBests? Bests { get; init; }
 
     public bool HasChart => Chart != null;
 

@@ -120,5 +120,6 @@ public sealed class TallyWatcher : Component
     }
 
     // What the file on disk holds, not the record in memory: a save that failed saved nothing.
-    private static int Saved(SongSlot slot) => DataManager.Existing?.StoredBest(slot.BuildIndex) ?? 0;
+    private int Saved(SongSlot slot) =>
+        slot.Bests != null ? slot.Bests.Best(World, slot.Chart!) : DataManager.Existing?.StoredBest(slot.BuildIndex) ?? 0;
 }

@@ -17,6 +17,9 @@ public sealed class DataManager : Singleton<DataManager>
 
     private List<int> storedScores = [];
 
+    // A save asked for while the storage held every write (before the privacy notice is accepted).
+    private bool heldSave;
+
     /// <summary>The live record; the only copy the game reads and writes.</summary>
     public Data playerData = new();
 
@@ -82,6 +85,12 @@ public sealed class DataManager : Singleton<DataManager>
     /// </summary>
     public void SaveData()
     {
+        if (World.Storage.Held)
+        {
+            heldSave = true;
+            return;
+        }
+
         try
         {
             using (World.Storage.Lock())
@@ -109,11 +118,24 @@ public sealed class DataManager : Singleton<DataManager>
         World.Log.Info("存档已保存到 " + filePath);
     }
 
+    /// <summary>Writes the record held in memory while nothing could be written, once writes go through.</summary>
+    public void SaveHeldRecord()
+    {
+        if (heldSave && !World.Storage.Held)
+        {
+            heldSave = false;
+            SaveData();
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();
         filePath = World.Storage.DataPath + FileName;
         LoadData();
+
+        // A run that cannot keep anything says so from its start, whether or not a save is tried.
+        SaveProblem ??= World.Storage.Unkept;
     }
 
     // Another instance on this folder may have saved a best since this one read the file.
@@ -174,6 +196,14 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>Moves an unreadable file beside the save file with a UTC stamp, then starts a new one.</summary>
     private void KeepBrokenFileAside(string reason)
     {
+        if (World.Storage.Held)
+        {
+            // Nothing moves before the player says yes: the first save sets the file aside, then writes.
+            World.Log.Warning("Save file " + filePath + " " + reason + "; it is kept aside when the game may write.");
+            CreateNewData();
+            return;
+        }
+
         try
         {
             MoveAside(reason);

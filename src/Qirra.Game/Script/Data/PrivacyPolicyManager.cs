@@ -5,7 +5,9 @@ namespace Qirra.Game.Script.Data;
 
 /// <summary>
 /// Shows the privacy panel until the player has accepted it once. Accepting is remembered in the
-/// preferences; declining quits, and the panel shows again on the next launch.
+/// preferences; declining quits, and the panel shows again on the next launch. Until it is
+/// accepted the storage may hold every write (the host decides): accepting lets them through and
+/// writes what the game kept in memory meanwhile; declining leaves nothing behind.
 /// </summary>
 public sealed class PrivacyPolicyManager : Component
 {
@@ -13,7 +15,10 @@ public sealed class PrivacyPolicyManager : Component
     public Button? agreeButton;
     public Button? disagreeButton;
 
-    private const string PrivacyPolicyAcceptedKey = "PrivacyPolicyAccepted";
+    /// <summary>The preference whose presence says the notice was accepted.</summary>
+    public const string AcceptedKey = "PrivacyPolicyAccepted";
+
+    private const string PrivacyPolicyAcceptedKey = AcceptedKey;
 
     protected override void Start()
     {
@@ -31,8 +36,10 @@ public sealed class PrivacyPolicyManager : Component
 
     private void OnAgree()
     {
-        // The store writes its file on every change.
+        // The store writes its file on every change; the record kept in memory meanwhile follows it.
+        World.Storage.Release();
         World.Preferences.SetInt(PrivacyPolicyAcceptedKey, 1);
+        DataManager.Existing?.SaveHeldRecord();
         privacyPolicyPanel?.SetActive(false);
         World.Log.Info("用户同意隐私政策，继续游戏。");
     }

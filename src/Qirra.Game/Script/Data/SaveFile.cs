@@ -14,6 +14,9 @@ internal static class SaveFile
     public const int DifficultyCount = 3;
     public const int ScoreSlots = 22;
 
+    /// <summary>A score is 0 to a million; anything else in the file was not written by a play.</summary>
+    public const int MaxScore = 1_000_000;
+
     /// <summary>A save is well under a kilobyte; anything past this is not one of ours.</summary>
     public const int MaxBytes = 64 * 1024;
 
@@ -34,7 +37,13 @@ internal static class SaveFile
         score = [.. new int[ScoreSlots]],
     };
 
-    public static string Write(Data data) => JsonSerializer.Serialize(data, SaveFileJson.Default.Data);
+    /// <summary>The record as the file's text; a record that would pass the size a read takes is refused, never written.</summary>
+    public static string Write(Data data)
+    {
+        var text = JsonSerializer.Serialize(data, SaveFileJson.Default.Data);
+        return System.Text.Encoding.UTF8.GetByteCount(text) <= MaxBytes ? text
+            : throw new IOException($"The save would be {System.Text.Encoding.UTF8.GetByteCount(text)} bytes, past the {MaxBytes} a save may have.");
+    }
 
     /// <summary>The best scores of a save file's text, or null when it has none that can be read.</summary>
     public static List<int>? TryReadScores(string text)
@@ -117,16 +126,28 @@ internal static class SaveFile
         var changed = false;
         if (root.TryGetProperty(nameof(Data.score), out var array) && array.ValueKind == JsonValueKind.Array)
         {
-            foreach (var item in array.EnumerateArray())
+            var slots = array.GetArrayLength();
+            if (slots > ScoreSlots)
             {
-                if (TryGetWhole(item, out var s))
-                {
-                    scores.Add(s);
-                }
-                else
+                // Slots past the last song's are no one's: kept only in the copy set aside.
+                repaired.Add($"score ({slots} slots, cut to {ScoreSlots})");
+            }
+
+            foreach (var item in array.EnumerateArray().Take(ScoreSlots))
+            {
+                if (!TryGetWhole(item, out var s))
                 {
                     scores.Add(0);
                     changed = true;
+                }
+                else if (s is < 0 or > MaxScore)
+                {
+                    scores.Add(0);
+                    repaired.Add($"score[{scores.Count - 1}] ({s}, outside 0 to {MaxScore})");
+                }
+                else
+                {
+                    scores.Add(s);
                 }
             }
         }

@@ -5,6 +5,7 @@ using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
 using Qirra.Engine.Rendering;
 using Qirra.Engine.UI;
+using Qirra.Game.Charts;
 using Qirra.Game.Script.Data;
 
 namespace Qirra.Game.Script.UI;
@@ -18,24 +19,6 @@ public sealed class CoverChanger : Component
 {
     /// <summary>How far above or below the screen a hidden cover rests, in canvas units.</summary>
     private const float Away = 1440f;
-
-    private static readonly string[] Titles =
-        ["Davi ri Rero Davodoza", "Demonstration", "大地 Zav Odur", "Dezez Ezuzi", "VuZoziri", "褪色 Roduri Riviz(Introduction)"];
-
-    private static readonly float[] TitleSizes = [50, 70, 70, 70, 70, 40];
-
-    private static readonly string[] Credits =
-        ["Dorvash", "Tavisk", "Ostrevi", "dorvash,\nPellogue", "Quillane,dorvash", "Tavisk"];
-
-    private static readonly string[][] Levels =
-    [
-        ["1", "7", "9"],
-        ["2", "7", "9"],
-        ["2", "6", "8"],
-        ["", "", "9+"],
-        ["2", "6", "9+"],
-        ["1", "", ""],
-    ];
 
     private static readonly Color Chosen = new(1, 1, 1, 1);
     private static readonly Color NotChosen = new(1, 1, 1, 0.5f);
@@ -69,8 +52,16 @@ public sealed class CoverChanger : Component
     public IReadOnlyList<AudioClip?>? musicClips;
     private AudioSource? audioSource;
 
-    /// <summary>Number of songs in the table, in <c>Musicindex</c> order.</summary>
-    public static int SongCount => Titles.Length;
+    /// <summary>The songs listed; the built-in ones alone when none is given.</summary>
+    public SongCatalogue? catalogue;
+
+    /// <summary>Number of built-in songs, in <c>Musicindex</c> order.</summary>
+    public static int SongCount => BuiltInSongs.All.Count;
+
+    private IReadOnlyList<SongRecord> Songs => catalogue?.Songs ?? BuiltInSongs.All;
+
+    /// <summary>The song shown, or null for a stored index off the list.</summary>
+    public SongRecord? Shown => currentIndex >= 0 && currentIndex < Songs.Count ? Songs[currentIndex] : null;
 
     internal int CurrentIndex => currentIndex;
 
@@ -79,26 +70,31 @@ public sealed class CoverChanger : Component
     internal AudioSource? Preview => audioSource;
 
     /// <summary>The song's title as the selector shows it.</summary>
-    public static string TitleOf(int musicindex) => Titles[musicindex];
+    public static string TitleOf(int musicindex) => BuiltInSongs.All[musicindex].Title;
 
     /// <summary>The grade mark of a best score: 0 below 800000 up to 5 from 999995; −1 (no mark) for a song never scored.</summary>
     public static int MarkOf(int score) => score > 0 ? Play.ScoreState.Grade(score) : -1;
 
     /// <summary>Whether the song has a chart at this difficulty: its level label is not empty.</summary>
     public static bool HasChart(int musicindex, int hardness) =>
-        musicindex >= 0 && musicindex < Levels.Length && hardness >= 0 && hardness < Levels[musicindex].Length && Levels[musicindex][hardness].Length > 0;
+        HasChart(BuiltInSongs.All, musicindex, hardness);
+
+    private static bool HasChart(IReadOnlyList<SongRecord> songs, int song, int hardness) =>
+        song >= 0 && song < songs.Count && songs[song].HasChart(hardness);
 
     /// <summary>The charted difficulty nearest to <paramref name="hardness"/> (the lower one on a tie), or it unchanged if the song has none.</summary>
-    public static int NearestCharted(int musicindex, int hardness)
+    public static int NearestCharted(int musicindex, int hardness) => NearestCharted(BuiltInSongs.All, musicindex, hardness);
+
+    private static int NearestCharted(IReadOnlyList<SongRecord> songs, int musicindex, int hardness)
     {
         for (var step = 0; step < 3; step++)
         {
-            if (HasChart(musicindex, hardness - step))
+            if (HasChart(songs, musicindex, hardness - step))
             {
                 return hardness - step;
             }
 
-            if (HasChart(musicindex, hardness + step))
+            if (HasChart(songs, musicindex, hardness + step))
             {
                 return hardness + step;
             }
@@ -113,7 +109,7 @@ public sealed class CoverChanger : Component
         var hardness = DataManager.Instance?.playerData.Hardness ?? 0;
         for (var h = hardness + direction; h >= 0 && h < 3; h += direction)
         {
-            if (HasChart(currentIndex, h))
+            if (HasChart(Songs, currentIndex, h))
             {
                 ChooseHardness(h);
                 return;
@@ -166,15 +162,15 @@ public sealed class CoverChanger : Component
 
     public void InfoRefresh()
     {
-        if (currentIndex < 0 || currentIndex >= Titles.Length)
+        if (Shown is not { } song)
         {
             return;
         }
 
         if (text1 != null)
         {
-            text1.FontSize = TitleSizes[currentIndex];
-            text1.Content = Titles[currentIndex];
+            text1.FontSize = song.TitleSize;
+            text1.Content = song.Title;
         }
 
         if (MoveOffMissingChart())
@@ -183,10 +179,12 @@ public sealed class CoverChanger : Component
             return;
         }
 
-        text2?.Content = Credits[currentIndex];
-        text11?.Content = Levels[currentIndex][0];
-        text22?.Content = Levels[currentIndex][1];
-        text33?.Content = Levels[currentIndex][2];
+        // A player's song whose files could not all be read says why in place of its credit.
+        text2?.Content = song.Problems.Count > 0 ? string.Join("\n", song.Problems.Take(2)) : song.Credit;
+        text11?.Content = song.Level(0);
+        text22?.Content = song.Level(1);
+        text33?.Content = song.Level(2);
+        Choose();
         StartCoroutine(Showtext3());
     }
 
@@ -197,6 +195,14 @@ public sealed class CoverChanger : Component
         masterbuttonimage = masterbutton?.GetComponent<Image>();
         var data = DataManager.Instance;
         currentIndex = data?.playerData.Musicindex ?? 0;
+
+        // Back from a player's song, the selector shows it again (the save holds built-in songs only).
+        if (catalogue?.Chosen is ({ } id, _) && catalogue.SongOf(id) is { } chosen && Songs.ToList().IndexOf(chosen) is >= 0 and var at)
+        {
+            currentIndex = at;
+        }
+
+        seenVersion = catalogue?.Version ?? 0;
         ChooseHardness(data?.playerData.Hardness ?? -1);
 
         text1 = MusicTitle?.GetComponent<Text>() ?? text1;
@@ -224,8 +230,8 @@ public sealed class CoverChanger : Component
     private void Choose(int hardness, Image? chosen)
     {
         // A song shown from a stored index off the table has no charts to check against.
-        var onTable = currentIndex >= 0 && currentIndex < Titles.Length;
-        if (onTable && !HasChart(currentIndex, hardness))
+        var onTable = currentIndex >= 0 && currentIndex < Songs.Count;
+        if (onTable && !HasChart(Songs, currentIndex, hardness))
         {
             return;
         }
@@ -248,10 +254,10 @@ public sealed class CoverChanger : Component
     private void ShowDifficulties(Image? chosen)
     {
         var images = new[] { basicbuttonimage, expertbuttonimage, masterbuttonimage };
-        var onTable = currentIndex >= 0 && currentIndex < Titles.Length;
+        var onTable = currentIndex >= 0 && currentIndex < Songs.Count;
         for (var d = 0; d < images.Length; d++)
         {
-            var charted = !onTable || HasChart(currentIndex, d);
+            var charted = !onTable || HasChart(Songs, currentIndex, d);
             images[d]?.Color = !charted ? NoChart : images[d] == chosen ? Chosen : NotChosen;
             images[d]?.GetComponent<Button>()?.Interactable = charted;
             if (images[d]?.GameObject.FindChild("Name")?.GetComponent<Text>() is { } name)
@@ -270,13 +276,13 @@ public sealed class CoverChanger : Component
         }
 
         var hardness = data.playerData.Hardness;
-        if (HasChart(currentIndex, hardness))
+        if (HasChart(Songs, currentIndex, hardness))
         {
             ShowDifficulties(ImageOf(hardness));
             return false;
         }
 
-        var nearest = NearestCharted(currentIndex, hardness);
+        var nearest = NearestCharted(Songs, currentIndex, hardness);
         if (nearest == hardness)
         {
             return false;
@@ -285,6 +291,54 @@ public sealed class CoverChanger : Component
         ChooseHardness(nearest);
         return true;
     }
+
+    // A player's song shown is the one the player song scene plays; a built-in one clears it.
+    private void Choose()
+    {
+        if (catalogue == null)
+        {
+            return;
+        }
+
+        var hardness = DataManager.Instance?.playerData.Hardness ?? 0;
+        catalogue.Chosen = Shown is { IsBuiltIn: false } song && song.Difficulties.ElementAtOrDefault(hardness)?.Chart is { } chart ? (chart.Id, hardness) : null;
+    }
+
+    /// <summary>Whether the shown song is a player's: Start then opens the player song scene.</summary>
+    public bool ShowsPlayerSong => Shown is { IsBuiltIn: false };
+
+    protected override void Update()
+    {
+        // A chart file changed or added while the list is shown: show it as it is now.
+        if (catalogue == null || catalogue.Version == seenVersion || isTransitioning)
+        {
+            return;
+        }
+
+        seenVersion = catalogue.Version;
+        SongsChanged?.Invoke();
+        if (currentIndex >= Songs.Count)
+        {
+            currentIndex = 0;
+        }
+
+        for (var i = 0; i < images.Count; i++)
+        {
+            CoverMotion.Place(images[i], i == currentIndex ? Vector2.Zero : new Vector2(0, Away));
+        }
+
+        for (var i = 0; i < backgroundImages.Count; i++)
+        {
+            CoverMotion.SetAlpha(backgroundImages[i], i == currentIndex ? 1f : 0f);
+        }
+
+        InfoRefresh();
+    }
+
+    /// <summary>Called when the song list changed, before it is shown again: the scene adds or takes away covers.</summary>
+    public Action? SongsChanged;
+
+    private int seenVersion;
 
     private Image? ImageOf(int hardness) => hardness switch
     {
@@ -323,6 +377,10 @@ public sealed class CoverChanger : Component
 
         // A hand-edited save file may hold a shorter list: show no best rather than fail.
         var s = scores != null && index >= 0 && index < scores.Count ? scores[index] : 0;
+        if (catalogue?.Chosen is ({ } id, _) && Shown is { IsBuiltIn: false })
+        {
+            s = catalogue.Bests.Best(World, id);
+        }
         text3?.Content = s.ToString("D7", CultureInfo.InvariantCulture);
         // A song never scored shows no mark.
         var shown = MarkOf(s);
@@ -348,7 +406,11 @@ public sealed class CoverChanger : Component
 
         currentIndex = toIndex;
         var data = DataManager.Instance;
-        data?.playerData.Musicindex = currentIndex;
+        if (Shown is { IsBuiltIn: true })
+        {
+            data?.playerData.Musicindex = currentIndex;
+        }
+
         PlayMusic(currentIndex);
         InfoRefresh();
         data?.SaveData();

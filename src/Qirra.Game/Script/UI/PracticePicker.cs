@@ -1,6 +1,7 @@
 using System.Globalization;
 using Qirra.Engine.Core;
 using Qirra.Engine.UI;
+using Qirra.Game.Charts;
 using Qirra.Game.Content.Music;
 using Qirra.Game.Practice;
 using Qirra.Game.Scenes.Songs;
@@ -21,6 +22,9 @@ public sealed class PracticePicker : Component
     public static readonly double[] Rates = [0.5, 0.6, 0.7, 0.75, 0.8, 0.9, 1, 1.1, 1.2, 1.25, 1.3, 1.4, 1.5];
 
     public PracticeStage? stage;
+
+    /// <summary>The songs listed, for a player's song chosen in the selector.</summary>
+    public SongCatalogue? catalogue;
     public UiText? text;
     public Text? rateLabel;
     public Text? fromLabel;
@@ -66,7 +70,9 @@ public sealed class PracticePicker : Component
 
     protected override void Update()
     {
-        var shown = GameManager.Instance is { } manager && manager.Scoreindex >= 0 && manager.Scoreindex < SongSlots.All.Count
+        // A player's song chosen in the selector is the chart shown; else the built-in song's.
+        var shown = catalogue?.Chosen is ({ } id, _) ? id
+            : GameManager.Instance is { } manager && manager.Scoreindex >= 0 && manager.Scoreindex < SongSlots.All.Count
             ? SongSlots.At(manager.Scoreindex).Chart
             : null;
         if (shown != chart)
@@ -76,7 +82,8 @@ public sealed class PracticePicker : Component
             chart = shown;
             sections = [];
             lastBar = 0;
-            reading = shown == null ? null : Task.Run(() => SongExport.SheetOf(shown));
+            var source = shown == null ? null : catalogue?.Find(shown);
+            reading = shown == null ? null : Task.Run(() => source != null ? ChartSheets.Of(source) : SongExport.SheetOf(shown));
             Set(Plan with { StartBar = 0, LoopBars = 0 });
         }
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Qirra.Game.Tests.Content;
+namespace Qirra.Game.Content.Fonts;
 
 /// <summary>Reads which code points an OpenType font maps to a glyph (cmap formats 4 and 12).</summary>
 internal static class OpenTypeCmap

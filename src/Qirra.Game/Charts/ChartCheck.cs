@@ -1,0 +1,97 @@
+using System.Globalization;
+using Qirra.Game.Content.Fonts;
+
+namespace Qirra.Game.Charts;
+
+/// <summary>
+/// What a charter wants to hear about a chart that loads (<c>qirra --check-chart FILE</c>): notes on
+/// one spot closer than a press can tell apart, holds overlapping on one spot, notes stacked at one
+/// time and place, notes judged after the end, and title or credit characters the font lacks.
+/// </summary>
+public static class ChartCheck
+{
+    public const int Clean = 0;
+    public const int Warned = 1;
+    public const int Refused = 2;
+
+    /// <summary>Closer than this on one spot, two presses cannot be told apart: the first takes both.</summary>
+    public const float ClosestApart = 0.05f;
+
+    private static readonly Lazy<HashSet<int>> FontCharacters = new(() => OpenTypeCmap.MappedCodePoints(GameFonts.Regular.Span));
+
+    /// <summary>Checks the file; the loader's error or each warning goes to <paramref name="output"/>, one a line.</summary>
+    public static int Run(string path, TextWriter output)
+    {
+        var (chart, problem) = ChartFileReader.ReadFile(path);
+        if (chart == null)
+        {
+            output.WriteLine($"error: {problem}");
+            return Refused;
+        }
+
+        var warnings = Warnings(chart);
+        foreach (var w in warnings)
+        {
+            output.WriteLine($"warning: {Path.GetFileName(path)}:{w}");
+        }
+
+        return warnings.Count == 0 ? Clean : Warned;
+    }
+
+    /// <summary>Each warning as "LINE: at T s: what".</summary>
+    public static List<string> Warnings(ChartFile chart)
+    {
+        var list = new List<string>();
+        var h = chart.Header;
+        var lead = 2 * h.Interval;
+        foreach (var (name, text) in new[] { ("title", h.Title), ("credit", h.Credit) })
+        {
+            var missing = text.EnumerateRunes().Where(r => r.Value > ' ' && !FontCharacters.Value.Contains(r.Value)).Select(static r => r.ToString()).Distinct().ToList();
+            if (missing.Count > 0)
+            {
+                list.Add($"1: the {name} has characters the game's font lacks, drawn as a stand-in: {string.Join(" ", missing)}");
+            }
+        }
+
+        var notes = chart.Calls.Where(static c => c.IsJudged).ToList();
+        foreach (var spot in notes.GroupBy(static c => ChartOps.OnCopy(c.Op)))
+        {
+            var onSpot = spot.OrderBy(static c => c.Time).ToList();
+            var name = spot.Key ? "copy" : "main";
+            for (var i = 1; i < onSpot.Count; i++)
+            {
+                var gap = onSpot[i].Time - onSpot[i - 1].Time;
+                if (gap < ClosestApart)
+                {
+                    list.Add(At(onSpot[i], $"{Show(gap)} s after the note before it on the {name} spot, closer than a press can tell apart (line {onSpot[i - 1].Line})"));
+                }
+            }
+
+            foreach (var hold in onSpot.Where(static c => c.Duration != null))
+            {
+                var over = onSpot.FirstOrDefault(c => c != hold && c.Duration != null && c.Time > hold.Time && c.Time < hold.Time + hold.Duration!.Value);
+                if (over != null)
+                {
+                    list.Add(At(over, $"a hold starts while the hold of line {hold.Line} is held on the {name} spot"));
+                }
+            }
+        }
+
+        foreach (var stack in notes.GroupBy(static c => (c.Time, c.X, c.Y)).Where(static g => g.Count() > 1))
+        {
+            list.Add(At(stack.Last(), $"{stack.Count()} notes stacked at ({Show(stack.Key.X ?? 0)}, {Show(stack.Key.Y ?? 0)}), lines {string.Join(", ", stack.Select(static c => c.Line))}"));
+        }
+
+        foreach (var late in notes.Where(c => c.Time + lead > h.End))
+        {
+            list.Add(At(late, $"judged at {Show(late.Time + lead)} s, after the end at {Show(h.End)} s: the tally has come by then"));
+        }
+
+        // In the file's order, as a charter reads it.
+        return [.. list.OrderBy(static w => int.Parse(w[..w.IndexOf(':')], CultureInfo.InvariantCulture))];
+    }
+
+    private static string At(ChartCall c, string what) => $"{c.Line}: at {Show(c.Time)} s: {what}";
+
+    private static string Show(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+}

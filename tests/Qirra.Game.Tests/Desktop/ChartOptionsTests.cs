@@ -1,0 +1,106 @@
+using System.Text.Json;
+using Qirra.Desktop.CommandLine;
+using Qirra.Engine.Core;
+using Qirra.Game.Charts;
+using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Tests.Charts.Files;
+
+namespace Qirra.Game.Tests.Desktop;
+
+/// <summary>The chart options of the command line, read as the program reads them.</summary>
+public sealed class ChartOptionsTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), $"qirra-options-{Guid.NewGuid():N}");
+    private readonly List<string> names;
+    private readonly string chart;
+
+    public ChartOptionsTests()
+    {
+        var probe = new World();
+        QirraGame.AddScenes(probe);
+        names = [.. probe.Scenes.List.Select(static s => s.Name)];
+        chart = Write("song.qchart", PlayerSongFolderTests.Chart("Mine", taps: 3));
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void A_chart_file_plays_in_the_player_song_scene_or_is_shown_first_in_the_selector()
+    {
+        var (options, error) = Read("--chart", chart, "--headless", "--auto", "--until-tally", "--rate", "0.75");
+        Assert.Null(error);
+        Assert.Equal(names.IndexOf(PlayerSongScene.Name), options!.SceneIndex);
+        Assert.Equal(3, options.Chart!.Value.File.JudgedNotes);
+
+        var (selector, _) = Read("--chart", chart, "--scene", "ChooseMusic");
+        Assert.Equal(names.IndexOf("ChooseMusic"), selector!.SceneIndex);
+    }
+
+    [Theory]
+    [InlineData("--chart,BROKEN", "broken.qchart:5: unknown call \"Jump\"")]
+    [InlineData("--chart,MISSING", "not a regular file")]
+    [InlineData("--chart,CHART,--scene,3", "cannot be used with --replay, nor with --scene")]
+    [InlineData("--list-charts,--dump-chart,Tutorial", "each a run of their own")]
+    [InlineData("--check-chart,CHART,--export-audio,Tutorial,x.wav", "each a run of their own")]
+    public void Chart_options_that_cannot_run_say_why(string arguments, string message)
+    {
+        var broken = Write("broken.qchart", PlayerSongFolderTests.Chart() + "{\"op\":\"Jump\",\"beat\":3}\n");
+        var args = arguments.Split(',').Select(a => a switch { "BROKEN" => broken, "MISSING" => Path.Combine(root, "none.qchart"), "CHART" => chart, _ => a }).ToArray();
+        var (options, error) = Read(args);
+        Assert.Null(options);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void A_replay_of_a_player_chart_needs_that_chart_in_the_data_folder()
+    {
+        var file = ChartFileReader.ReadFile(chart).Chart!;
+        var replay = Write("play.jsonl", $"{{\"replay\":1,\"chart\":\"{file.Id}\",\"scene\":{names.IndexOf(PlayerSongScene.Name)},\"width\":1280,\"height\":720}}\n");
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(data);
+
+        var (_, missing) = Read("--replay", replay, "--headless", "--data-dir", data);
+        Assert.Contains($"its chart {file.Id} is not among the charts", missing);
+
+        Write("data/charts/mine/basic.qchart", File.ReadAllText(chart));
+        var (options, error) = Read("--replay", replay, "--headless", "--until-tally", "--data-dir", data);
+        Assert.Null(error);
+        Assert.Equal(names.IndexOf(PlayerSongScene.Name), options!.SceneIndex);
+    }
+
+    [Fact]
+    public void The_chart_list_has_the_fourteen_song_charts_then_the_players_with_their_errors()
+    {
+        Write("data/charts/mine/basic.qchart", File.ReadAllText(chart));
+        Write("data/charts/mine/expert.qchart", "{\"format\":7}");
+        var output = new StringWriter();
+        ChartListing.Write(new SongCatalogue(new PlayerSongFolder(Path.Combine(root, "data", "charts"))), output);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => JsonDocument.Parse(l).RootElement).ToList();
+
+        Assert.Equal(16, lines.Count);
+        Assert.All(lines.Take(14), static l => Assert.Equal("built-in", l.GetProperty("source").GetString()));
+        Assert.Equal(("Demonstration_Basic", "Basic", 121, 105.0), Row(lines[3]));
+        Assert.Equal(("Tutorial", "Basic", 68, 100.0), Row(lines[13]));
+        Assert.Equal(("Mine", "Basic", 3, 20.0), (lines[14].GetProperty("title").GetString(), Row(lines[14]).Difficulty, Row(lines[14]).Notes, Row(lines[14]).Length));
+        Assert.StartsWith("file:", lines[14].GetProperty("id").GetString());
+        Assert.Equal("mine/expert.qchart:1: format 7 is not known: this game reads format 1", lines[15].GetProperty("error").GetString());
+        Assert.Equal(JsonValueKind.Null, lines[15].GetProperty("id").ValueKind);
+    }
+
+    private static (string? Id, string? Difficulty, int Notes, double Length) Row(JsonElement l) =>
+        (l.GetProperty("id").GetString(), l.GetProperty("difficulty").GetString(), l.GetProperty("notes").GetInt32(), l.GetProperty("length").GetDouble());
+
+    private (LaunchOptions? Options, string? Error) Read(params string[] args)
+    {
+        var commandLine = new QirraCommandLine(names, new HashSet<int>([9, 10, 16, 17]));
+        return commandLine.Read(commandLine.Root.Parse(args));
+    }
+
+    private string Write(string name, string text)
+    {
+        var path = Path.Combine(root, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}
