@@ -17,6 +17,10 @@ public sealed class PlayCore
     // Two holds whose starts were judged this close were begun together.
     private const double Together = 0.16;
 
+    // Notes judged this close to each other are due together: one press plays them all under the
+    // one-input assist. The chart's times are floats, hence the little give.
+    private const double ChordSpan = 0.08 + 1e-4;
+
     private readonly SpotCursor[] cursors = [new(), new(), new(), new()];
     private readonly HoldTrack[] holds = [new() { Finger = -1 }, new() { Finger = -1 }];
     private readonly List<PendingHold> pending = [];
@@ -59,6 +63,12 @@ public sealed class PlayCore
     /// (as plays recorded before were judged).
     /// </summary>
     public bool FairHolds { get; set; } = true;
+
+    /// <summary>
+    /// One-input assist, for a player with one key: a press that meets a note plays the notes due
+    /// together with it too, and a hold whose start was met is held to its end whatever is let go.
+    /// </summary>
+    public bool OneInput { get; set; }
 
     /// <summary>Nothing is judged after this time on the clock: a looped pass ends there.</summary>
     public double EndAt { get; set; } = double.PositiveInfinity;
@@ -303,6 +313,33 @@ public sealed class PlayCore
         }
 
         noteIndex++;
+        if (OneInput)
+        {
+            PlayAlong(n.triggerTime, judgement, at);
+        }
+    }
+
+    // The notes due together with the one just pressed take its judgement, as if pressed with it.
+    private void PlayAlong(float pressed, Judgement judgement, double at)
+    {
+        var notes = Timeline.Notes;
+        while (noteIndex < notes.Count && notes[noteIndex].triggerTime - pressed <= ChordSpan)
+        {
+            var n = notes[noteIndex];
+            var offset = at - n.triggerTime;
+            if (n.isHolding)
+            {
+                holds[n.notA ? 1 : 0] = new HoldTrack { Holding = true, Finger = -1, StartedAt = at, EndsAt = n.triggerTime + n.holdingTime };
+                results.Add(new NoteResult(noteIndex, Judgement.None, NoteOutcome.HoldStarted, at, offset, ByAuto: false, Assisted: true));
+            }
+            else
+            {
+                Score.Apply(judgement);
+                results.Add(new NoteResult(noteIndex, judgement, NoteOutcome.Hit, at, offset, ByAuto: false, Assisted: true));
+            }
+
+            noteIndex++;
+        }
     }
 
     private void Release(int finger)
@@ -312,6 +349,13 @@ public sealed class PlayCore
             ref var hold = ref holds[i];
             if (!hold.Down || hold.Finger != finger)
             {
+                continue;
+            }
+
+            if (OneInput)
+            {
+                // The assist holds it on to its end: the one key is free for the notes meanwhile.
+                hold.Down = false;
                 continue;
             }
 

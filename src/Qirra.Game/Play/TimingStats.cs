@@ -30,7 +30,7 @@ public sealed class TimingStats
         for (var i = from; i < results.Count; i++)
         {
             var r = results[i];
-            if (!r.ByAuto && r.Outcome is NoteOutcome.Hit or NoteOutcome.HoldStarted)
+            if (r.IsOwnPress)
             {
                 Add(r.Offset * 1000);
             }

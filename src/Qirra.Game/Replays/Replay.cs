@@ -54,6 +54,11 @@ public sealed record Replay(ReplayHeader Header, IReadOnlyList<ReplayEvent> Even
         }
 
         head["practice"] = h.Practice;
+        if (h.Assist != null)
+        {
+            head["assist"] = h.Assist;
+        }
+
         head["finished"] = h.Finished;
         head["score"] = h.Score;
         head["game"] = h.Game;

@@ -15,6 +15,9 @@ public sealed record ReplayHeader
     /// <summary>The oldest format this game still reads.</summary>
     public const int OldestVersion = 1;
 
+    /// <summary>The one assist there is: the notes due with a press played along, holds held on.</summary>
+    public const string OneInputAssist = "one-input";
+
     public int Version { get; init; } = CurrentVersion;
 
     public required string Chart { get; init; }
@@ -46,6 +49,9 @@ public sealed record ReplayHeader
     /// <summary>A practice play (another rate, a later start or a loop): it kept no best.</summary>
     public bool Practice { get; init; }
 
+    /// <summary>The assist the play was made with (<see cref="OneInputAssist"/>); null for none, as every earlier replay.</summary>
+    public string? Assist { get; init; }
+
     /// <summary>False for a play left by retry or exit before its final tally.</summary>
     public bool Finished { get; init; }
 
@@ -55,6 +61,8 @@ public sealed record ReplayHeader
     public string? Game { get; init; }
 
     public bool IsLoop => LoopEnd.HasValue;
+
+    public bool OneInput => Assist == OneInputAssist;
 
     /// <summary>Two holds begun together end in the order of their ends, whichever key lets go first (not so before version 2).</summary>
     public bool FairHolds => Version >= 2;

@@ -36,6 +36,7 @@ public sealed class ReplayInput : IPlayInputSource
     {
         // Judged by the rule the play was made under.
         engine.Core.FairHolds = Replay.Header.FairHolds;
+        engine.Core.OneInput = Replay.Header.OneInput;
         while (next < lines.Count && lines[next].T <= to)
         {
             Play(engine, lines[next++], FollowScreen, into);

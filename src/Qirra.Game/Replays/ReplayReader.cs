@@ -144,6 +144,12 @@ internal static class ReplayReader
 
         // Files from before practice carry no mark: their rate and start tell.
         var practice = o.Flag("practice") ?? (rate != 1 || start > 0);
+        var assist = o.Str("assist");
+        if (assist is not (null or ReplayHeader.OneInputAssist))
+        {
+            throw new ReplayFormatException(1, $"the assist \"{assist}\" is not one this game plays with (it knows \"{ReplayHeader.OneInputAssist}\")");
+        }
+
         return new ReplayHeader
         {
             Version = version,
@@ -158,6 +164,7 @@ internal static class ReplayReader
             LoopStart = loopStart,
             LoopEnd = loopEnd,
             Practice = practice || rate != 1 || start > 0 || loopEnd.HasValue,
+            Assist = assist,
             Finished = o.Flag("finished") ?? false,
             Score = o.Int("score"),
             Game = o.Str("game"),

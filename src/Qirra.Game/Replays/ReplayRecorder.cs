@@ -28,6 +28,9 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
     public double start;
     public bool practice;
 
+    /// <summary>Played with the one-input assist: the header says so, and judging again applies it.</summary>
+    public bool oneInput;
+
     /// <summary>A looped practice's passage on the play clock; the session lives on the practice stage between passes.</summary>
     public double? loopStart;
     public double? loopEnd;
@@ -109,6 +112,7 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
             LoopStart = loopEnd.HasValue ? loopStart ?? start : null,
             LoopEnd = loopEnd,
             Practice = practice,
+            Assist = oneInput ? ReplayHeader.OneInputAssist : null,
         };
         if (stage?.Session is { } carried && carried.Continues(header))
         {

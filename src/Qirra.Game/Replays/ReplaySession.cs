@@ -27,7 +27,7 @@ public sealed class ReplaySession
 
     /// <summary>Whether a new pass of this loop may carry the session on.</summary>
     public bool Continues(ReplayHeader header) =>
-        Header.IsLoop && (header.Chart, header.Scene, header.Rate, header.Start, header.LoopStart, header.LoopEnd) == (Header.Chart, Header.Scene, Header.Rate, Header.Start, Header.LoopStart, Header.LoopEnd);
+        Header.IsLoop && (header.Chart, header.Scene, header.Rate, header.Start, header.LoopStart, header.LoopEnd, header.Assist) == (Header.Chart, Header.Scene, Header.Rate, Header.Start, Header.LoopStart, Header.LoopEnd, Header.Assist);
 
     /// <summary>A new pass begins at <paramref name="t"/>: its line, and its own lines after it.</summary>
     public void BeginPass(double t)

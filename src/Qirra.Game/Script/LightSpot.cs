@@ -37,6 +37,9 @@ public sealed partial class LightSpot : Component
     public int totalNotes = 1;
     public bool auto;
 
+    /// <summary>The one-input assist: notes due with a press are played along, holds begun are held on.</summary>
+    public bool oneInput;
+
     /// <summary>Practice from a later point: the play clock time where play begins; before it the song runs silently.</summary>
     public double playFrom;
 
@@ -122,7 +125,7 @@ public sealed partial class LightSpot : Component
         }
 
         interval = 60f / BPM;
-        core = new PlayCore(interval, totalNotes) { Auto = auto };
+        core = new PlayCore(interval, totalNotes) { Auto = auto, OneInput = oneInput };
         core.TallyCompleted = OnTally;
         ReadPositions();
         StartSpot(copy: false);

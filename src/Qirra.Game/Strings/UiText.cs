@@ -74,6 +74,17 @@ public sealed record UiText
 
     public required string PracticeLoopOff { get; init; }
 
+    /// <summary>The selector's one-input assist button, on and off.</summary>
+    public required string PracticeAssistOn { get; init; }
+
+    public required string PracticeAssistOff { get; init; }
+
+    /// <summary>The result panel's mark of an assisted play.</summary>
+    public required string AssistedResultLine { get; init; }
+
+    /// <summary>The same beside a practice's mark, which says that no best was kept.</summary>
+    public required string AssistedMark { get; init; }
+
     /// <summary>On the result panel when the save file cannot be written.</summary>
     public required string SaveFailed { get; init; }
 

@@ -264,6 +264,23 @@ public sealed class SelectorTests
         Assert.Equal("From the start", Text(game, "PracticeFrom/Text"));
     }
 
+    [Fact]
+    public void TheOneInputAssistIsSwitchedOnThePracticeRowAndKeptForTheNextRun()
+    {
+        var storage = new Qirra.Engine.Storage.MemoryStorage();
+        MenuGame Selector() => new MenuGame(storage, Art, new SceneDefinition(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips, practice: new()))).Open(ChooseMusicScene.Name);
+
+        var game = Selector();
+        Assert.Equal("One input: off", Text(game, "PracticeAssist/Text"));
+        game.Tap(MenuGame.CentreOf(game.World.Find("PracticeAssist")!));
+        game.Host.RunSeconds(0.1);
+        Assert.Equal(("One input: on", "on"), (Text(game, "PracticeAssist/Text"), game.World.Preferences.GetString(Qirra.Game.Practice.AssistOption.PreferenceKey)));
+
+        var next = Selector();
+        Assert.Equal("One input: on", Text(next, "PracticeAssist/Text"));
+        Assert.True(Qirra.Game.Practice.AssistOption.IsOn(next.World));
+    }
+
     private static SceneDefinition Scene() => new(ChooseMusicScene.Name, w => ChooseMusicScene.Build(w, Clips));
 
     [Fact]
@@ -275,14 +292,14 @@ public sealed class SelectorTests
         var game = new MenuGame(null, Art, scene).Open(ChooseMusicScene.Name, p => p.Musicindex = 1);
         var focus = game.World.FindComponent<Engine.UI.KeyboardFocus>()!;
         var seen = new List<string> { focus.Focused!.GameObject.Name };
-        for (var i = 0; i < 13; i++)
+        for (var i = 0; i < 14; i++)
         {
             game.Host.PressKey(Key.Tab).RunFrame();
             game.Host.ReleaseKey(Key.Tab).RunFrame();
             seen.Add(focus.Focused!.GameObject.Name);
         }
 
-        Assert.Equal(["Start", "BASIC", "EXPERT", "MASTER", "PracticeRate", "PracticeBarBack", "PracticeFrom", "PracticeBarOn", "PracticeLoop", "Next", "Previous", "Back", "Start", "BASIC"], seen);
+        Assert.Equal(["Start", "BASIC", "EXPERT", "MASTER", "PracticeRate", "PracticeBarBack", "PracticeFrom", "PracticeBarOn", "PracticeLoop", "PracticeAssist", "Next", "Previous", "Back", "Start", "BASIC"], seen);
     }
 
     private static MenuGame Open(Action<Data> player) => new MenuGame(null, Art, Scene()).Open(ChooseMusicScene.Name, player);

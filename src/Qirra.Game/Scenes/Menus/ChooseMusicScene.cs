@@ -200,7 +200,8 @@ public static class ChooseMusicScene
     }
 
     // The practice row between the best score and Start: rate, starting bar (a section, or a bar
-    // back and on), loop. Without a practice stage (tests of the plain selector) there is none.
+    // back and on), loop; the one-input assist above its end, beside the best score. Without a
+    // practice stage (tests of the plain selector) there is none.
     private static Button[] AddPractice(World w, GameObject info, MenuKit kit, UiText text, Practice.PracticeStage? practice, SongCatalogue? catalogue)
     {
         if (practice == null)
@@ -216,6 +217,7 @@ public static class ChooseMusicScene
         var from = MenuUi.Button(info, "PracticeFrom", " ", kit, MenuUi.Centre, new Vector2(476, Y), size with { X = 280 }, () => picker?.NextSection(), 30);
         var later = MenuUi.Button(info, "PracticeBarOn", "+", kit, MenuUi.Centre, new Vector2(660, Y), size with { X = 72 }, () => picker?.StepBar(1), 36);
         var loop = MenuUi.Button(info, "PracticeLoop", " ", kit, MenuUi.Centre, new Vector2(800, Y), size with { X = 190 }, () => picker?.ToggleLoop(), 30);
+        var assist = MenuUi.Button(info, "PracticeAssist", " ", kit, MenuUi.Centre, new Vector2(745, Y + 105), size with { X = 300 }, () => picker?.ToggleAssist(), 30);
         picker = w.CreateObject("PracticePicker").AddComponent<PracticePicker>(p =>
         {
             p.stage = practice;
@@ -224,7 +226,8 @@ public static class ChooseMusicScene
             p.rateLabel = rate.GameObject.FindChild("Text")?.GetComponent<Text>();
             p.fromLabel = from.GameObject.FindChild("Text")?.GetComponent<Text>();
             p.loopLabel = loop.GameObject.FindChild("Text")?.GetComponent<Text>();
+            p.assistLabel = assist.GameObject.FindChild("Text")?.GetComponent<Text>();
         });
-        return [rate, earlier, from, later, loop];
+        return [rate, earlier, from, later, loop, assist];
     }
 }

@@ -81,7 +81,7 @@ public sealed class HitErrorMeter : Component
         for (var i = 0; i < results.Count; i++)
         {
             var r = results[i];
-            if (r.ByAuto || r.Outcome is not (NoteOutcome.Hit or NoteOutcome.HoldStarted))
+            if (!r.IsOwnPress)
             {
                 continue;
             }

@@ -49,7 +49,7 @@ public static class SongScene
         var staged = options.Stage.Take(slot.BuildIndex);
         var replay = staged?.Replay ?? (options.Replay?.Header.Scene == slot.BuildIndex ? options.Replay : null);
         var pass = staged?.Pass ?? 1;
-        var run = replay != null ? SongRun.Of(replay.Header) : SongRun.Of(options.Practice.Plan, slot.Bpm);
+        var run = replay != null ? SongRun.Of(replay.Header) : SongRun.Of(options.Practice.Plan, slot.Bpm, AssistOption.IsOn(world));
         var ui = MenuKit.For(world);
         var kit = ui.Art;
         var text = Languages.Text(world);
@@ -170,8 +170,10 @@ public static class SongScene
     // What it gives back is the replay the result panel can show, once there is one, and what plays.
     private static (Func<Replays.Replay?>? Replays, Replays.ReplayRecorder? Recorder, Replays.ReplayInput? Watching) PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options, Replays.Replay? replay, int pass, SongRun run)
     {
-        // Practice keeps no best: it is not the song as written. A player's chart keeps its own.
-        field.Results.saveBest = !run.IsPractice;
+        // Practice and assisted play keep no best: neither is the song as written, played unaided.
+        // A player's chart keeps its own.
+        field.Results.saveBest = run.KeepsBest;
+        field.LightSpot.oneInput = run.OneInput;
         if (slot.Bests is { } bests)
         {
             field.Results.keeper = new PlayerBestKeeper(world, bests, slot.Chart!);
@@ -197,6 +199,7 @@ public static class SongScene
                 r.rate = run.Rate;
                 r.start = run.PlayFrom;
                 r.practice = run.IsPractice;
+                r.oneInput = run.OneInput;
                 r.loopStart = run.LoopStart;
                 r.loopEnd = run.LoopEnd;
                 r.stage = options.Practice;
@@ -352,8 +355,7 @@ public static class SongScene
         }
 
         MenuUi.Label(final1, "Song", slot.Title, ui.Bold, 60, left, new Vector2(50, -20), new Vector2(820, 90), TextAnchor.MiddleLeft);
-        var difficulty = run.IsPractice ? $"{text.Difficulties[slot.Hardness]} · {string.Format(System.Globalization.CultureInfo.InvariantCulture, text.PracticeResultLine, run.RateText)}" : text.Difficulties[slot.Hardness];
-        MenuUi.Label(final1, "Difficulty", difficulty, ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
+        MenuUi.Label(final1, "Difficulty", ResultLine(text, slot, run), ui.Regular, 44, left, new Vector2(50, -110), new Vector2(820, 70), TextAnchor.MiddleLeft, MenuArt.Muted);
         SaveNotice.Add(final, ui, text.SaveFailed);
         var timing = TimingPanel.Add(final, ui, text, field.LightSpot);
         timing.suggestion = OffsetSuggestion.Add(final, ui, text, field.LightSpot);
@@ -375,6 +377,20 @@ public static class SongScene
             }
         }, 40);
         MenuUi.Button(final2, "Back", text.SongList, ui, new Vector2(1, 0.5f), new Vector2(-25, 0), new Vector2(260, 130), menu.Exit, 48);
+    }
+
+    // The difficulty, and why no best was kept when none was: "Expert · Assisted · Practice 0.75× · no best kept".
+    private static string ResultLine(UiText text, SongSlot slot, SongRun run)
+    {
+        var difficulty = text.Difficulties[slot.Hardness];
+        var practice = string.Format(System.Globalization.CultureInfo.InvariantCulture, text.PracticeResultLine, run.RateText);
+        return (run.IsPractice, run.OneInput) switch
+        {
+            (true, true) => $"{difficulty} · {text.AssistedMark} · {practice}",
+            (true, false) => $"{difficulty} · {practice}",
+            (false, true) => $"{difficulty} · {text.AssistedResultLine}",
+            _ => difficulty,
+        };
     }
 
     private static void Resize(GameObject panel, Vector2 size, Sprite sprite)

@@ -13,7 +13,8 @@ namespace Qirra.Game.Script.UI;
 /// The selector's practice choice for the song and difficulty shown: the rate, the bar play starts
 /// from (a section's first bar, or any bar), and whether that section loops. What it shows is what
 /// the practice stage holds, so the song scene plays it; 1× from the start without a loop is a
-/// normal play that saves its best.
+/// normal play that saves its best. Beside them, the one-input assist, which is kept with the
+/// preferences and stays from one run of the game to the next.
 /// </summary>
 public sealed class PracticePicker : Component
 {
@@ -28,6 +29,7 @@ public sealed class PracticePicker : Component
     public Text? rateLabel;
     public Text? fromLabel;
     public Text? loopLabel;
+    public Text? assistLabel;
 
     private IReadOnlyList<SongSection> sections = [];
     private int lastBar;
@@ -57,6 +59,14 @@ public sealed class PracticePicker : Component
     public void StepBar(int by) => Set(WithStart(Math.Clamp(Plan.StartBar + by, 0, lastBar)));
 
     public void ToggleLoop() => Set(Plan with { LoopBars = Plan.LoopBars > 0 ? 0 : LoopLength(Plan.StartBar) });
+
+    public void ToggleAssist()
+    {
+        AssistOption.Set(World, !AssistOption.IsOn(World));
+        Show();
+    }
+
+    protected override void Start() => Show();
 
     protected override void Update()
     {
@@ -124,6 +134,7 @@ public sealed class PracticePicker : Component
         SetText(rateLabel, string.Format(CultureInfo.InvariantCulture, text.PracticeRate, rate));
         SetText(fromLabel, plan.StartBar == 0 ? text.PracticeFromStart : string.Format(CultureInfo.InvariantCulture, text.PracticeFromBar, plan.StartBar + 1));
         SetText(loopLabel, plan.LoopBars > 0 ? text.PracticeLoopOn : text.PracticeLoopOff);
+        SetText(assistLabel, AssistOption.IsOn(World) ? text.PracticeAssistOn : text.PracticeAssistOff);
     }
 
     private static void SetText(Text? label, string value)
