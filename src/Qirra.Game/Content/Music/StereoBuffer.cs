@@ -75,6 +75,82 @@ internal sealed class StereoBuffer
         }
     }
 
+    /// <summary>
+    /// Adds a mono sound as <see cref="Mix(float[], long, float, float, float)"/> does, each of its
+    /// samples i further scaled by <paramref name="shape"/>[i].
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(float[] sound, long at, float gain, float pan, float room, ReadOnlySpan<float> shape)
+    {
+        int from = (int)Math.Max(0, -at);
+        int to = (int)Math.Min(Math.Min(sound.Length, shape.Length), Frames - at);
+        if (from >= to)
+        {
+            return;
+        }
+
+        float angle = (pan + 1) * MathF.PI / 4;
+        float left = gain * MathF.Cos(angle) * Sqrt2, right = gain * MathF.Sin(angle) * Sqrt2;
+        var samples = Samples;
+        int o = (int)at;
+        for (int i = from; i < to; i++)
+        {
+            float v = sound[i] * shape[i];
+            int f = (o + i) * 2;
+            samples[f] += v * left;
+            samples[f + 1] += v * right;
+        }
+
+        if (room != 0)
+        {
+            HasSend = true;
+            float g = gain * room / RoomDown;
+            var send = RoomSend;
+            int shift = RoomShift;
+            for (int i = from; i < to; i++)
+            {
+                send[(o + i) >> shift] += sound[i] * shape[i] * g;
+            }
+        }
+    }
+
+    /// <summary>Adds another buffer's sound (not its send), each of its frames i scaled by gain × <paramref name="shape"/>[i].</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(StereoBuffer other, long at, float gain, ReadOnlySpan<float> shape)
+    {
+        int from = (int)Math.Max(0, -at);
+        int to = (int)Math.Min(Math.Min(other.Frames, shape.Length), Frames - at);
+        var target = Samples;
+        var source = other.Samples;
+        int o = (int)at;
+        for (int i = from; i < to; i++)
+        {
+            float g = gain * shape[i];
+            int f = (o + i) * 2;
+            target[f] += source[2 * i] * g;
+            target[f + 1] += source[(2 * i) + 1] * g;
+        }
+    }
+
+    /// <summary>Adds another buffer's send alone, scaled by <paramref name="gain"/>.</summary>
+    public void MixSend(StereoBuffer other, long at, float gain)
+    {
+        if (!other.HasSend)
+        {
+            return;
+        }
+
+        int from = (int)Math.Max(0, -at);
+        int to = (int)Math.Min(other.Frames, Frames - at);
+        HasSend = true;
+        float g = gain * other.RoomDown / RoomDown;
+        int o = (int)at;
+        for (int i = from; i < to; i++)
+        {
+            RoomSend[(o + i) >> RoomShift] += other.RoomSend[i >> other.RoomShift] * g;
+        }
+    }
+
     /// <summary>Adds another buffer, its sound and its send, starting at frame <paramref name="at"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(StereoBuffer other, long at, float gain)
