@@ -20,6 +20,7 @@ internal static class Mastering
     public const double SideUnderMidDb = -11;
 
     private const float NarrowestSide = 0.5f;
+    private const double HeardSideShare = 0.1;
 
     // Gain and limiter in turn: each limiting takes a little loudness away, which the next gain makes up.
     private const int Passes = 3;
@@ -48,7 +49,7 @@ internal static class Mastering
         double lufs = Equalise(pcm, rate, presenceDb);
 
         // The filters are the same on both sides, so the width can follow them, measured on what they leave.
-        Widen(pcm, SideGain(pcm, widest));
+        Widen(pcm, SideGain(pcm, rate, widest));
         for (int pass = 0; pass < Passes && double.IsFinite(lufs); pass++)
         {
             Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
@@ -106,38 +107,46 @@ internal static class Mastering
         Parallel.For(0, (frames + Block - 1) / Block, b => step(b * Block, Math.Min(frames, (b + 1) * Block)));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    // Wide enough to sound stereo, narrow enough that folded to mono the song loses under half a dB.
-    private static float SideGain(float[] pcm, float widest)
+    // Wide enough to sound stereo, narrow enough that folded to mono the song loses under half a
+    // dB: the side about 11 dB under the mid, and never more than a tenth of the mid's loudness-weighted energy.
+    private static float SideGain(float[] pcm, int rate, float widest)
     {
         int frames = pcm.Length / 2;
-        var sums = new double[2 * ((frames + Block - 1) / Block)];
+        var sums = new double[4 * ((frames + Block - 1) / Block)];
         InBlocks(frames, (from, to) =>
         {
-            double mid = 0, side = 0;
+            var (midShelf, midPass) = Loudness.KWeighting(rate);
+            var (sideShelf, sidePass) = Loudness.KWeighting(rate);
+            double mid = 0, side = 0, heardMid = 0, heardSide = 0;
             for (int f = from; f < to; f++)
             {
                 double m = pcm[2 * f] + pcm[(2 * f) + 1], d = pcm[2 * f] - pcm[(2 * f) + 1];
+                double km = midPass.Next(midShelf.Next(m)), kd = sidePass.Next(sideShelf.Next(d));
                 mid += m * m;
                 side += d * d;
+                heardMid += km * km;
+                heardSide += kd * kd;
             }
 
-            sums[2 * (from / Block)] = mid;
-            sums[(2 * (from / Block)) + 1] = side;
+            int b = 4 * (from / Block);
+            (sums[b], sums[b + 1], sums[b + 2], sums[b + 3]) = (mid, side, heardMid, heardSide);
         });
-        double mids = 0, sides = 0;
-        for (int b = 0; b < sums.Length; b += 2)
+        double mids = 0, sides = 0, heardMids = 0, heardSides = 0;
+        for (int b = 0; b < sums.Length; b += 4)
         {
             mids += sums[b];
             sides += sums[b + 1];
+            heardMids += sums[b + 2];
+            heardSides += sums[b + 3];
         }
 
-        if (sides <= 0 || mids <= 0)
+        if (sides <= 0 || mids <= 0 || heardSides <= 0)
         {
             return 1;
         }
 
-        double wanted = Math.Sqrt(Math.Pow(10, SideUnderMidDb / 10) * mids / sides);
-        return (float)Math.Clamp(wanted, NarrowestSide, widest);
+        double wanted = Math.Min(Math.Pow(10, SideUnderMidDb / 10) * mids / sides, HeardSideShare * heardMids / heardSides);
+        return (float)Math.Clamp(Math.Sqrt(wanted), NarrowestSide, widest);
     }
 
     // What is already stereo (pads, hats, the room) is spread further or drawn in; the centre stays.

@@ -27,7 +27,7 @@ internal sealed class SongRenderer
 
     // Each note of the voices clears the presence band of the chords, the pads and the snare and cymbals while it starts.
     private const double PresenceHz = 2500, PresenceQ = 0.55, ClearLeadSeconds = 0.001, ClearHoldSeconds = 0.06, ClearReleaseSeconds = 0.09;
-    private const float PresenceDuck = 0.9f, SnareDuck = 0.3f;
+    private const float PresenceDuck = 0.9f, SnareDuck = 0.5f;
 
     private readonly SongArrangement plan;
     private readonly SongStyle style;
