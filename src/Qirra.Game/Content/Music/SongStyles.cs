@@ -31,7 +31,7 @@ public static class SongStyles
         Width: 0.85f,
         SecondProgression: [5, 3, 0, 4]);
 
-    /// <summary>"Demonstration", 128 BPM: A minor house, offbeat bass, electric piano.</summary>
+    /// <summary>"Demonstration", 128 BPM: A minor house, offbeat bass, electric piano and bells.</summary>
     public static SongStyle Demonstration { get; } = new(
         "Demonstration", 33, Minor, null, [0, 3, 6, 2], 4,
         Kick: "x...x...x...x...",
@@ -41,8 +41,8 @@ public static class SongStyles
         ChordRhythm: "x-.x-.x-..x-.x-.",
         Motif: [2, -1, 2, -1, -2, 1, 1, -3],
         Lead: new(Wave.Fm, 0.002f, 0.5f, 0.2f, 0.3f, 20000, 0, 1.3f, Octave: 1, FmRatio: 1f, FmIndex: 3f),
-        CopyLead: new(Wave.Pluck, 0.001f, 0.9f, 0f, 0.2f, 7000, 0, 1.3f, Octave: 1),
-        HoldLead: new(Wave.Triangle, 0.003f, 0.4f, 0.8f, 0.3f, 20000, 0, 1f, Octave: 1, Vibrato: 0.2f),
+        CopyLead: new(Wave.Fm, 0.002f, 0.4f, 0f, 0.25f, 20000, 0, 1.1f, Octave: 1, FmRatio: 3f, FmIndex: 2f),
+        HoldLead: new(Wave.Fm, 0.003f, 0.6f, 0.8f, 0.3f, 20000, 0, 1.1f, Octave: 1, FmRatio: 2f, FmIndex: 1.2f, Vibrato: 0.2f),
         Chords: new(Wave.Square, 0.005f, 0.2f, 0.4f, 0.1f, 1200, 1500, 0.9f),
         BassVoice: new(Wave.Saw, 0.003f, 0.15f, 0.5f, 0.06f, 400, 1200, 1.1f),
         Pad: new(Wave.SuperSaw, 0.15f, 1f, 0.8f, 0.6f, 1800, 800, 0.8f, Detune: 0.16f),
