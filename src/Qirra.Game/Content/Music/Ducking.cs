@@ -22,19 +22,37 @@ internal sealed class Ducking(int leadFrames, int releaseFrames)
         longestHold = Math.Max(longestHold, holdFrames);
     }
 
-    /// <summary>The depth at frames <paramref name="from"/> … from + depth.Length − 1.</summary>
-    public void Fill(long from, Span<float> depth)
+    /// <summary>
+    /// The depth at frames <paramref name="from"/> … from + depth.Length − 1, written only where a
+    /// trigger reaches, which it returns (empty when none does); the rest of the span is 0 depth
+    /// but left as it was.
+    /// </summary>
+    public (int Lo, int Hi) Fill(long from, Span<float> depth)
     {
-        depth.Clear();
         if (!sorted)
         {
             triggers.Sort(static (a, b) => a.At.CompareTo(b.At));
             sorted = true;
         }
 
+        // First where the triggers reach, so only that part is cleared and written.
         long to = from + depth.Length;
-        int i = First(from - longestHold - releaseFrames);
-        for (; i < triggers.Count && triggers[i].At - leadFrames < to; i++)
+        long lo = to, hi = from;
+        int first = First(from - longestHold - releaseFrames);
+        for (int i = first; i < triggers.Count && triggers[i].At - leadFrames < to; i++)
+        {
+            var (at, hold, _) = triggers[i];
+            lo = Math.Min(lo, Math.Max(from, at - leadFrames));
+            hi = Math.Max(hi, Math.Min(to, at + hold + releaseFrames));
+        }
+
+        if (hi <= lo)
+        {
+            return (0, 0);
+        }
+
+        depth[(int)(lo - from)..(int)(hi - from)].Clear();
+        for (int i = first; i < triggers.Count && triggers[i].At - leadFrames < to; i++)
         {
             var (at, hold, level) = triggers[i];
             long start = Math.Max(from, at - leadFrames), end = Math.Min(to, at + hold + releaseFrames);
@@ -59,6 +77,8 @@ internal sealed class Ducking(int leadFrames, int releaseFrames)
                 depth[k] = MathF.Max(depth[k], d * level);
             }
         }
+
+        return ((int)(lo - from), (int)(hi - from));
     }
 
     // The first trigger at or after a frame.

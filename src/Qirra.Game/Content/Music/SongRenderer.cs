@@ -349,7 +349,8 @@ internal sealed class SongRenderer
                 if (h.Sound != kit.Kick && h.Sound != kit.Tom && !leads.IsEmpty)
                 {
                     var band = DrumPresence(h.Sound);
-                    mix.Mix(band, at - firstSample, h.Gain, h.Pan, 0, Shape(leads, at, band.Length, 0, -PresenceDuck));
+                    var clear = Shape(leads, at, band.Length, 0, -PresenceDuck, out var reach);
+                    mix.Mix(band, at - firstSample, h.Gain, h.Pan, 0, clear, reach);
                 }
             }
         }
@@ -568,7 +569,8 @@ internal sealed class SongRenderer
         mix.MixSend(dryBuffer, at - firstSample, gain);
         if (!leads.IsEmpty)
         {
-            mix.Mix(presence, at - firstSample, gain, Shape(leads, at, presence.Frames, 0, -PresenceDuck));
+            var clear = Shape(leads, at, presence.Frames, 0, -PresenceDuck, out var reach);
+            mix.Mix(presence, at - firstSample, gain, clear, reach);
         }
     }
 
@@ -608,7 +610,12 @@ internal sealed class SongRenderer
     }
 
     // constant + slope × the sidechain's depth, for each frame of a sound starting at song sample `at`.
-    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope)
+    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope) =>
+        Shape(duck, at, frames, constant, slope, out _);
+
+    // The same; `reach` is where the sidechain moves it (outside, it is the constant, written only
+    // when the constant is not 0: a sound that is silent outside mixes only its reach).
+    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope, out (int Lo, int Hi) reach)
     {
         if (shape.Length < frames)
         {
@@ -616,8 +623,19 @@ internal sealed class SongRenderer
         }
 
         var span = shape.AsSpan(0, frames);
-        duck.Fill(at, span);
-        for (int i = 0; i < span.Length; i++)
+        reach = duck.Fill(at, span);
+        var (lo, hi) = reach;
+        if (hi <= lo)
+        {
+            lo = hi = frames;
+        }
+
+        if (constant != 0)
+        {
+            span[..lo].Fill(constant);
+            span[hi..].Fill(constant);
+        }
+        for (int i = lo; i < hi; i++)
         {
             span[i] = constant + (slope * span[i]);
         }

@@ -77,13 +77,14 @@ internal sealed class StereoBuffer
 
     /// <summary>
     /// Adds a mono sound as <see cref="Mix(float[], long, float, float, float)"/> does, each of its
-    /// samples i further scaled by <paramref name="shape"/>[i].
+    /// samples i further scaled by <paramref name="shape"/>[i]; only the samples in <paramref name="only"/> when it is given.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Mix(float[] sound, long at, float gain, float pan, float room, ReadOnlySpan<float> shape)
+    public void Mix(float[] sound, long at, float gain, float pan, float room, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null)
     {
-        int from = (int)Math.Max(0, -at);
-        int to = (int)Math.Min(Math.Min(sound.Length, shape.Length), Frames - at);
+        var (lo, hi) = only ?? (0, sound.Length);
+        int from = (int)Math.Max(lo, -at);
+        int to = (int)Math.Min(Math.Min(Math.Min(sound.Length, hi), shape.Length), Frames - at);
         if (from >= to)
         {
             return;
@@ -114,12 +115,13 @@ internal sealed class StereoBuffer
         }
     }
 
-    /// <summary>Adds another buffer's sound (not its send), each of its frames i scaled by gain × <paramref name="shape"/>[i].</summary>
+    /// <summary>Adds another buffer's sound (not its send), each of its frames i scaled by gain × <paramref name="shape"/>[i]; only the frames in <paramref name="only"/> when it is given.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Mix(StereoBuffer other, long at, float gain, ReadOnlySpan<float> shape)
+    public void Mix(StereoBuffer other, long at, float gain, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null)
     {
-        int from = (int)Math.Max(0, -at);
-        int to = (int)Math.Min(Math.Min(other.Frames, shape.Length), Frames - at);
+        var (lo, hi) = only ?? (0, other.Frames);
+        int from = (int)Math.Max(lo, -at);
+        int to = (int)Math.Min(Math.Min(Math.Min(other.Frames, hi), shape.Length), Frames - at);
         var target = Samples;
         var source = other.Samples;
         int o = (int)at;
