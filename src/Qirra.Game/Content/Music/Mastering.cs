@@ -29,7 +29,7 @@ internal static class Mastering
     private const float Aim = 0.97f;
 
     // Frames whose samples stay under this share of the ceiling cannot peak over it between them.
-    private const float Headroom = 0.55f;
+    private const float Headroom = 0.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
 
     // Frames a step of the bus takes at a time, side by side with the others.
@@ -60,7 +60,7 @@ internal static class Mastering
         RemoveDc(pcm);
 
         // What the gain's own movement still puts over the ceiling comes down with the whole.
-        float peak = TruePeak.Of(pcm);
+        float peak = TruePeak.Of(pcm, Headroom * ceiling);
         if (peak > ceiling)
         {
             Scale(pcm, ceiling / peak);

@@ -31,8 +31,12 @@ public static class TruePeak
         return peak;
     }
 
-    /// <summary>The largest reading of both channels of interleaved stereo, linear.</summary>
-    public static float Of(float[] stereo)
+    /// <summary>
+    /// The largest reading of both channels of interleaved stereo, linear. Between two frames whose
+    /// samples all stay under <paramref name="floor"/> the wave is not read (band-limited sound does
+    /// not rise several dB over both its neighbours); 0 reads everywhere.
+    /// </summary>
+    public static float Of(float[] stereo, float floor = 0)
     {
         int frames = stereo.Length / 2;
         const int Chunk = 1 << 16;
@@ -42,7 +46,9 @@ public static class TruePeak
             float peak = 0;
             for (int f = c * Chunk; f < Math.Min(frames, (c + 1) * Chunk); f++)
             {
-                peak = MathF.Max(peak, MathF.Max(At(stereo, f, 0), At(stereo, f, 1)));
+                int next = Math.Min(frames - 1, f + 1);
+                float here = MathF.Max(MathF.Max(MathF.Abs(stereo[2 * f]), MathF.Abs(stereo[(2 * f) + 1])), MathF.Max(MathF.Abs(stereo[2 * next]), MathF.Abs(stereo[(2 * next) + 1])));
+                peak = MathF.Max(peak, here < floor ? here : MathF.Max(At(stereo, f, 0), At(stereo, f, 1)));
             }
 
             peaks[c] = peak;
