@@ -89,7 +89,7 @@ static int Run(string song, double? bpm, double? volume)
     double band16 = octaves.OctaveDb[^1], band8 = octaves.OctaveDb[^2], band31 = octaves.OctaveDb[0];
 
     Console.WriteLine($"{Path.GetFileName(song)} at music volume {gain.ToString("0.00", CultureInfo.InvariantCulture)}");
-    Console.WriteLine("  octaves vs curve     " + string.Join(" ", Octaves.Centres.Select((c, i) => string.Create(CultureInfo.InvariantCulture, $"{(c < 1000 ? c.ToString(CultureInfo.InvariantCulture) : $"{c / 1000}k")}:{octaves.OctaveDb[i] - Octaves.Reference[i]:+0;-0}"))));
+    Console.WriteLine("  octaves vs curve     " + string.Join(" ", Octaves.Centres.Select((c, i) => string.Create(CultureInfo.InvariantCulture, $"{(c < 1000 ? c.ToString(CultureInfo.InvariantCulture) : $"{c / 1000}k")}:{octaves.OctaveDb[i] - Octaves.Reference[i]:+0;-0;0}"))));
     bool ok = true;
     ok &= Line("integrated loudness", $"{lufs:0.0} LUFS", $"{Thresholds.TargetLufs - Thresholds.LufsTolerance:0}…{Thresholds.TargetLufs + Thresholds.LufsTolerance:0}", Math.Abs(lufs - Thresholds.TargetLufs) <= Thresholds.LufsTolerance);
     ok &= Line("loudness range", $"{range:0.0} LU", $">= {Thresholds.MinRangeLu:0}", range >= Thresholds.MinRangeLu);
