@@ -40,51 +40,20 @@ internal sealed class StereoBuffer
     public bool HasSend { get; private set; }
 
     /// <summary>Adds a mono sound starting at frame <paramref name="at"/> (may be negative).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Mix(float[] sound, long at, float gain, float pan, float room)
-    {
-        int from = (int)Math.Max(0, -at);
-        int to = (int)Math.Min(sound.Length, Frames - at);
-        if (from >= to)
-        {
-            return;
-        }
-
-        float angle = (pan + 1) * MathF.PI / 4;
-        float left = gain * MathF.Cos(angle) * Sqrt2, right = gain * MathF.Sin(angle) * Sqrt2;
-        var samples = Samples;
-        int o = (int)at;
-        for (int i = from; i < to; i++)
-        {
-            float v = sound[i];
-            int f = (o + i) * 2;
-            samples[f] += v * left;
-            samples[f + 1] += v * right;
-        }
-
-        if (room != 0)
-        {
-            HasSend = true;
-            float g = gain * room / RoomDown;
-            var send = RoomSend;
-            int shift = RoomShift;
-            for (int i = from; i < to; i++)
-            {
-                send[(o + i) >> shift] += sound[i] * g;
-            }
-        }
-    }
+    public void Mix(float[] sound, long at, float gain, float pan, float room) => Mix(sound, at, gain, pan, room, default);
 
     /// <summary>
     /// Adds a mono sound as <see cref="Mix(float[], long, float, float, float)"/> does, each of its
-    /// samples i further scaled by <paramref name="shape"/>[i]; only the samples in <paramref name="only"/> when it is given.
+    /// samples i further scaled by <paramref name="shape"/>[i] unless the shape is empty; only the
+    /// samples in <paramref name="only"/> when it is given.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Mix(float[] sound, long at, float gain, float pan, float room, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null)
     {
         var (lo, hi) = only ?? (0, sound.Length);
+        bool shaped = !shape.IsEmpty;
         int from = (int)Math.Max(lo, -at);
-        int to = (int)Math.Min(Math.Min(Math.Min(sound.Length, hi), shape.Length), Frames - at);
+        int to = (int)Math.Min(Math.Min(Math.Min(sound.Length, hi), shaped ? shape.Length : sound.Length), Frames - at);
         if (from >= to)
         {
             return;
@@ -96,7 +65,7 @@ internal sealed class StereoBuffer
         int o = (int)at;
         for (int i = from; i < to; i++)
         {
-            float v = sound[i] * shape[i];
+            float v = shaped ? sound[i] * shape[i] : sound[i];
             int f = (o + i) * 2;
             samples[f] += v * left;
             samples[f + 1] += v * right;
@@ -110,7 +79,7 @@ internal sealed class StereoBuffer
             int shift = RoomShift;
             for (int i = from; i < to; i++)
             {
-                send[(o + i) >> shift] += sound[i] * shape[i] * g;
+                send[(o + i) >> shift] += (shaped ? sound[i] * shape[i] : sound[i]) * g;
             }
         }
     }
