@@ -186,9 +186,9 @@ internal sealed class SongArrangement
     }
 
     // The voice walks the motif over the melody scale and lands on chord tones on the beats; the
-    // copy spot's voice walks the mirrored motif a fifth higher. Each phrase draws the voice back
-    // towards its home note step by step rather than at a jump, a step that would leap a fourth or
-    // more goes one scale step instead, and a chord tone is the one nearest the note before.
+    // copy spot's voice walks the mirrored motif a fifth higher. Each phrase starts on the home note,
+    // or from further off two steps towards it, a step that would leap a fourth or more goes one
+    // scale step instead, and a chord tone is the one nearest the note before.
     private int[] MelodyPitches()
     {
         var scale = Style.MelodyScale ?? Style.Scale;
@@ -221,7 +221,9 @@ internal sealed class SongArrangement
                 bool first = w.Phrase == int.MinValue;
                 w.Phrase = phrase;
                 w.Step = 0;
-                w.Index = first ? w.Home : w.Index + Math.Clamp(w.Home - w.Index, -2, 2);
+                // A new phrase starts on the home note when it is within a fifth, so phrases are heard;
+                // from further off the voice is drawn two steps towards it.
+                w.Index = first || Math.Abs(ladder[w.Home] - ladder[w.Index]) <= 7 ? w.Home : w.Index + Math.Clamp(w.Home - w.Index, -2, 2);
             }
             else
             {
