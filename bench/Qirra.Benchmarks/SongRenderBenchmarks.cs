@@ -7,6 +7,25 @@ namespace Qirra.Benchmarks;
 /// Rendering a three-minute song for a dense chart (a note every half or whole beat, holds and a
 /// split phase), per song style: whole, slowed for practice, and a preview's excerpt.
 /// </summary>
+/// <remarks>
+/// Where the next performance round starts (ShortRun, 15 cores, both runs one after the other on a
+/// shared machine at a load of 20–40): before the true-peak bus, the sidechains, the sub and the
+/// band-limited sources, then with them.
+/// <code>
+/// Method                     Music  before            with them
+/// RenderThreeMinuteSong      0      595 ms  138 MB    823 ms  175 MB
+/// RenderAtThreeQuarterTempo  0      613 ms  176 MB   1081 ms  222 MB
+/// RenderPreviewExcerpt       0      124 ms   49 MB    170 ms   63 MB
+/// RenderThreeMinuteSong      4      548 ms  136 MB    999 ms  159 MB
+/// RenderAtThreeQuarterTempo  4      638 ms  174 MB    982 ms  202 MB
+/// RenderPreviewExcerpt       4      149 ms   49 MB    185 ms   57 MB
+/// </code>
+/// On a quiet machine the same render took 377 ms before. The added time is the mixing through
+/// the sidechains (the kick's on every bass, sub and pad note, the notes' on every snare, cymbal,
+/// chord and pad), the limiter reading between samples near the ceiling, its third pass and the
+/// bus's last true-peak check; the added memory is the presence band kept beside every chord
+/// voicing and drum sound, and the sub's notes.
+/// </remarks>
 [MemoryDiagnoser]
 public class SongRenderBenchmarks
 {

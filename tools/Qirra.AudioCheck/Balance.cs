@@ -35,6 +35,18 @@ internal static class Balance
         return 10 * Math.Log10((side + 1e-20) / (mid + 1e-20));
     }
 
+    /// <summary>How much quieter the song is folded to mono ((L + R) / 2 on both sides) than in stereo, LU.</summary>
+    public static double MonoLossDb(StereoSignal s)
+    {
+        var mono = new float[s.Interleaved.Length];
+        for (int i = 0; i < s.Frames; i++)
+        {
+            mono[2 * i] = mono[(2 * i) + 1] = 0.5f * (s.Left[i] + s.Right[i]);
+        }
+
+        return Qirra.Game.Content.Music.Loudness.Integrated(s.Interleaved, s.SampleRate) - Qirra.Game.Content.Music.Loudness.Integrated(mono, s.SampleRate);
+    }
+
     /// <summary>The larger channel mean, as a percentage of full scale.</summary>
     public static double DcPercent(StereoSignal s)
     {

@@ -51,7 +51,7 @@ public class SongComposerTests
 
     [Theory]
     [MemberData(nameof(Songs))]
-    public void A_song_ends_four_beats_after_the_tally_at_minus_one_dB_and_fades_to_silence(int song)
+    public void A_song_ends_four_beats_after_the_tally_at_minus_one_dB_true_peak_and_fades_to_silence(int song)
     {
         float bpm = SongStyles.BpmOf(song);
         double spb = 60.0 / bpm;
@@ -60,8 +60,8 @@ public class SongComposerTests
         var pcm = SongComposer.Render(sheet, SongStyles.For(song));
 
         Assert.Equal(2 * Sheets.Sample(80 * spb), pcm.Length);
-        float peak = pcm.Max(MathF.Abs);
-        Assert.InRange(peak, SongComposer.PeakLevel - 0.001f, SongComposer.PeakLevel + 0.001f);
+        // Limited to the ceiling between the samples too, and reaching up to it.
+        Assert.InRange(TruePeak.Of(pcm), SongComposer.PeakLevel * 0.95f, SongComposer.PeakLevel);
         Assert.Equal(0f, pcm[^1]);
         Assert.Equal(0f, pcm[^2]);
     }

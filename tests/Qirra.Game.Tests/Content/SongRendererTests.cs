@@ -38,16 +38,17 @@ public class SongRendererTests
     {
         var style = SongStyles.For(1);
         var first = new SheetNote(5, 0, false);
-        var alone = SongComposer.Render(new SongSheet(128, [first], 8), style, SongParts.Voice);
-        var flam = SongComposer.Render(new SongSheet(128, [first, new SheetNote(5.02, 0, true)], 8), style, SongParts.Voice);
+        // The same sections for both, so the voice plays at the same level.
+        var alone = SongComposer.Render(new SongSheet(128, [first], 8, []), style, SongParts.Voice);
+        var flam = SongComposer.Render(new SongSheet(128, [first, new SheetNote(5.02, 0, true)], 8, []), style, SongParts.Voice);
         Assert.Equal(alone, flam);
 
         // A hold that joins a tap carries the tap's sound on for its length.
-        var held = SongComposer.Render(new SongSheet(128, [first, new SheetNote(5.01, 1.5, false)], 8), style, SongParts.Voice);
+        var held = SongComposer.Render(new SongSheet(128, [first, new SheetNote(5.01, 1.5, false)], 8, []), style, SongParts.Voice);
         Assert.True(Sheets.Energy(Sheets.Left(held), Sheets.Sample(6), Sheets.Sample(6.4)) > 10 * Sheets.Energy(Sheets.Left(alone), Sheets.Sample(6), Sheets.Sample(6.4)));
 
         // 30 ms apart, both sound.
-        var two = SongComposer.Render(new SongSheet(128, [first, new SheetNote(5.03, 0, true)], 8), style, SongParts.Voice);
+        var two = SongComposer.Render(new SongSheet(128, [first, new SheetNote(5.03, 0, true)], 8, []), style, SongParts.Voice);
         Assert.NotEqual(alone, two);
     }
 

@@ -27,6 +27,7 @@ public class SoundTests
         int tick = Sheets.Sample(3 * beat);
         Assert.True(Sheets.Energy(left, Sheets.Sample(2 * beat), Sheets.Sample(2 * beat) + 2400) > 8 * Sheets.Energy(left, tick, tick + 2400));
         Assert.Equal(0f, clip.Samples[^1]);
+        Assert.True(TruePeak.Of(clip.Samples) <= SongComposer.PeakLevel, "no click goes over -1 dBTP between its samples");
     }
 
     [Fact]
@@ -73,7 +74,7 @@ public class SoundTests
         Assert.True(start >= 12 * sheet.SecondsPerBeat - bar, "the excerpt starts where the notes are");
         Assert.Equal(0f, clip.Samples[0]);
         Assert.Equal(0f, clip.Samples[^1]);
-        Assert.True(clip.Samples.Max(MathF.Abs) <= 1f);
+        Assert.True(TruePeak.Of(clip.Samples) <= SongComposer.PeakLevel, "the preview is mastered as the song is");
     }
 
     [Fact]

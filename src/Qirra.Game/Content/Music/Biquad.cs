@@ -23,6 +23,23 @@ internal struct Biquad(double b0, double b1, double b2, double a1, double a2)
         return new Biquad(b, -2 * b, b, 2 * ((k * k) - 1) / a0, (1 - (k / q) + (k * k)) / a0);
     }
 
+    public static Biquad LowPass(int rate, double f0, double q)
+    {
+        double k = Math.Tan(Math.PI * f0 / rate);
+        double a0 = 1 + (k / q) + (k * k);
+        double b = k * k / a0;
+        return new Biquad(b, 2 * b, b, 2 * ((k * k) - 1) / a0, (1 - (k / q) + (k * k)) / a0);
+    }
+
+    /// <summary>A band around <paramref name="f0"/> at 0 dB on its peak; the signal less this is the notch.</summary>
+    public static Biquad BandPass(int rate, double f0, double q)
+    {
+        double w = 2 * Math.PI * f0 / rate;
+        double alpha = Math.Sin(w) / (2 * q);
+        double a0 = 1 + alpha;
+        return new Biquad(alpha / a0, 0, -alpha / a0, -2 * Math.Cos(w) / a0, (1 - alpha) / a0);
+    }
+
     /// <summary>A bell of <paramref name="gainDb"/> around <paramref name="f0"/>.</summary>
     public static Biquad Peak(int rate, double f0, double gainDb, double q)
     {

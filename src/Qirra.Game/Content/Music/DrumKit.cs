@@ -7,14 +7,16 @@ namespace Qirra.Game.Content.Music;
 internal sealed class DrumKit
 {
     private static readonly double[] MetalRatios = [1.0, 1.483, 1.80, 2.546, 2.63, 3.897];
+    private const double MetalHz = 330 * 1.7;
+    private const float HatCutHz = 10000, CrashCutHz = 9000, HissCutHz = 9000;
 
     public DrumKit(DrumTone tone, int sampleRate)
     {
         Kick = TrimSilence(MakeKick(tone, sampleRate));
         Snare = TrimSilence(tone.Clap ? MakeClap(tone, sampleRate) : MakeSnare(tone, sampleRate));
-        Hat = TrimSilence(MakeMetal(tone.HatDecay, sampleRate, 11));
-        OpenHat = TrimSilence(MakeMetal(tone.OpenHatDecay, sampleRate, 12));
-        Crash = TrimSilence(MakeMetal(0.9f, sampleRate, 13, 0.7f));
+        Hat = TrimSilence(MakeMetal(tone.HatDecay, sampleRate, 11, HatCutHz));
+        OpenHat = TrimSilence(MakeMetal(tone.OpenHatDecay, sampleRate, 12, HatCutHz));
+        Crash = TrimSilence(MakeMetal(0.9f, sampleRate, 13, CrashCutHz, 0.7f));
         Tom = TrimSilence(MakeTom(tone, sampleRate));
     }
 
@@ -57,10 +59,11 @@ internal sealed class DrumKit
         var b = new float[n];
         var noise = new NoiseSource(3);
         float lp = 0, previous = 0;
+        var (low1, low2) = TopCut(sampleRate, HissCutHz);
         for (int i = 0; i < n; i++)
         {
             double t = (double)i / sampleRate;
-            float white = noise.Next();
+            float white = (float)low2.Next(low1.Next(noise.Next()));
             lp += 0.35f * (white - lp);
             float bright = white - (0.6f * lp);
             float body = (float)(Math.Sin(Math.Tau * tone.SnareTone * t) * Math.Exp(-t / 0.045) * 0.7);
@@ -109,21 +112,29 @@ internal sealed class DrumKit
         return b;
     }
 
-    private static float[] MakeMetal(float decay, int sampleRate, uint seed, float noiseMix = 0.5f)
+    // A fourth-order low pass, from two sections.
+    internal static (Biquad, Biquad) TopCut(int sampleRate, double hz) =>
+        (Biquad.LowPass(sampleRate, hz, 0.5412), Biquad.LowPass(sampleRate, hz, 1.3066));
+
+    private static float[] MakeMetal(float decay, int sampleRate, uint seed, float cutoffHz, float noiseMix = 0.5f)
     {
         int n = (int)(decay * 5 * sampleRate);
         var b = new float[n];
         var noise = new NoiseSource(seed);
         var phases = new double[MetalRatios.Length];
+        var squares = MetalRatios.Select(r => BandLimited.For(Wave.Square, MetalHz * r)).ToArray();
         float previous = 0, previous2 = 0;
         float envelope = 1, fall = MathF.Exp(-1f / (decay * sampleRate));
+
+        // The sizzle stops under the top octave, as a recorded cymbal's does.
+        var (low1, low2) = TopCut(sampleRate, cutoffHz);
         for (int i = 0; i < n; i++)
         {
             float metal = 0;
             for (int k = 0; k < phases.Length; k++)
             {
-                metal += phases[k] < 0.5 ? 1 : -1;
-                phases[k] += 330 * 1.7 * MetalRatios[k] / sampleRate;
+                metal += BandLimited.Read(squares[k], phases[k]);
+                phases[k] += MetalHz * MetalRatios[k] / sampleRate;
                 if (phases[k] >= 1)
                 {
                     phases[k] -= 1;
@@ -136,7 +147,7 @@ internal sealed class DrumKit
             float d = x - (2 * previous) + previous2;
             previous2 = previous;
             previous = x;
-            b[i] = 0.3f * d * envelope;
+            b[i] = (float)low2.Next(low1.Next(0.3f * d * envelope));
             envelope *= fall;
         }
 

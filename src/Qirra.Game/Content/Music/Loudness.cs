@@ -15,6 +15,9 @@ public static class Loudness
         return (Integrated(Blocks(tenths, 4)), Range(Blocks(tenths, 30)));
     }
 
+    /// <summary>Short-term loudness (3 s windows) every 100 ms: entry i is the window from i/10 s.</summary>
+    public static double[] ShortTerm(float[] stereo, int sampleRate) => [.. Blocks(TenthPowers(stereo, sampleRate), 30).Select(Lufs)];
+
     public static double Lufs(double meanSquare) => -0.691 + (10 * Math.Log10(meanSquare + 1e-20));
 
     /// <summary>The integrated loudness from the K-weighted mean squares of both channels per 100 ms.</summary>

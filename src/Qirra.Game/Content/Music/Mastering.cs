@@ -3,18 +3,33 @@ using System.Runtime.CompilerServices;
 namespace Qirra.Game.Content.Music;
 
 /// <summary>
-/// The master bus of a finished song: a little more width for what is already stereo, a high pass
-/// and a low shelf that take out the DC and thin the rumble under the kick, less of the low mids,
-/// a lift of the presence band for small speakers, a gain to the export loudness and a peak
-/// limiter that looks ahead without delaying anything, so every onset stays on its sample.
+/// The master bus of a finished song: a high pass under the sub and a low shelf that take out the DC and thin the rumble under the kick, less of
+/// the low mids, a lift of the presence band for small speakers, a steep cut above 18 kHz, a gain
+/// to the export loudness, the side brought to about 11 dB under the mid (within the song's width),
+/// and a limiter on the peaks between the samples (read four times as
+/// often) that looks ahead without delaying anything, so every onset stays on its sample.
 /// </summary>
 internal static class Mastering
 {
     /// <summary>The export's loudness: the song scene plays it at 0.7, which the player hears at about −14 LUFS.</summary>
     public const double ExportLufs = -10.6;
 
-    private const double HighPassHz = 32, LowShelfHz = 110, LowShelfDb = -4, MudHz = 300, MudDb = -2.5, PresenceHz = 3300;
-    private const float SideGain = 1.7f;
+    private const double HighPassHz = 20, TopCutHz = 18000, LowShelfHz = 110, LowShelfDb = -4, MudHz = 300, MudDb = -2.5, PresenceHz = 3300;
+
+    /// <summary>Where the bus puts the side against the mid, dB.</summary>
+    public const double SideUnderMidDb = -11;
+
+    private const float NarrowestSide = 0.5f;
+    private const double HeardSideShare = 0.1;
+
+    // Gain and limiter in turn: each limiting takes a little loudness away, which the next gain makes up.
+    private const int Passes = 3;
+
+    // The limiter aims a little under its ceiling: its gain moves between samples too.
+    private const float Aim = 0.97f;
+
+    // Frames whose samples stay under this share of the ceiling cannot peak over it between them.
+    private const float Headroom = 0.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
 
     // Frames a step of the bus takes at a time, side by side with the others.
@@ -23,19 +38,33 @@ internal static class Mastering
     // The limiter's workers: enough to keep it short, few enough that their buffers stay small.
     private const int LimitWorkers = 4;
 
-    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb)
+    /// <summary>
+    /// Masters in place; <paramref name="ceiling"/> is the true peak, linear; the side is scaled
+    /// towards <see cref="SideUnderMidDb"/> under the mid, by at most <paramref name="widest"/>.
+    /// </summary>
+    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest)
     {
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
-        // and a second pass makes that up.
+        // and the next pass makes that up.
         double lufs = Equalise(pcm, rate, presenceDb);
-        for (int pass = 0; pass < 2 && double.IsFinite(lufs); pass++)
+
+        // The filters are the same on both sides, so the width can follow them, measured on what they leave.
+        Widen(pcm, SideGain(pcm, rate, widest));
+        for (int pass = 0; pass < Passes && double.IsFinite(lufs); pass++)
         {
             Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
-            Limit(pcm, rate, ceiling);
-            lufs = pass == 0 ? Loudness.Integrated(pcm, rate) : lufs;
+            Limit(pcm, rate, ceiling * Aim);
+            lufs = pass < Passes - 1 ? Loudness.Integrated(pcm, rate) : lufs;
         }
 
         RemoveDc(pcm);
+
+        // What the gain's own movement still puts over the ceiling comes down with the whole.
+        float peak = TruePeak.Of(pcm, Headroom * ceiling);
+        if (peak > ceiling)
+        {
+            Scale(pcm, ceiling / peak);
+        }
     }
 
     // Limiting an uneven wave leaves a trace of offset; take each channel's mean away.
@@ -78,18 +107,61 @@ internal static class Mastering
         Parallel.For(0, (frames + Block - 1) / Block, b => step(b * Block, Math.Min(frames, (b + 1) * Block)));
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Wide enough to sound stereo, narrow enough that folded to mono the song loses under half a
+    // dB: the side about 11 dB under the mid, and never more than a tenth of the mid's loudness-weighted energy.
+    private static float SideGain(float[] pcm, int rate, float widest)
+    {
+        int frames = pcm.Length / 2;
+        var sums = new double[4 * ((frames + Block - 1) / Block)];
+        InBlocks(frames, (from, to) =>
+        {
+            var (midShelf, midPass) = Loudness.KWeighting(rate);
+            var (sideShelf, sidePass) = Loudness.KWeighting(rate);
+            double mid = 0, side = 0, heardMid = 0, heardSide = 0;
+            for (int f = from; f < to; f++)
+            {
+                double m = pcm[2 * f] + pcm[(2 * f) + 1], d = pcm[2 * f] - pcm[(2 * f) + 1];
+                double km = midPass.Next(midShelf.Next(m)), kd = sidePass.Next(sideShelf.Next(d));
+                mid += m * m;
+                side += d * d;
+                heardMid += km * km;
+                heardSide += kd * kd;
+            }
+
+            int b = 4 * (from / Block);
+            (sums[b], sums[b + 1], sums[b + 2], sums[b + 3]) = (mid, side, heardMid, heardSide);
+        });
+        double mids = 0, sides = 0, heardMids = 0, heardSides = 0;
+        for (int b = 0; b < sums.Length; b += 4)
+        {
+            mids += sums[b];
+            sides += sums[b + 1];
+            heardMids += sums[b + 2];
+            heardSides += sums[b + 3];
+        }
+
+        if (sides <= 0 || mids <= 0 || heardSides <= 0)
+        {
+            return 1;
+        }
+
+        double wanted = Math.Min(Math.Pow(10, SideUnderMidDb / 10) * mids / sides, HeardSideShare * heardMids / heardSides);
+        return (float)Math.Clamp(Math.Sqrt(wanted), NarrowestSide, widest);
+    }
+
+    // What is already stereo (pads, hats, the room) is spread further or drawn in; the centre stays.
+    private static void Widen(float[] pcm, float sideGain) => InBlocks(pcm.Length / 2, (from, to) =>
+    {
+        for (int i = 2 * from; i < 2 * to; i += 2)
+        {
+            float mid = 0.5f * (pcm[i] + pcm[i + 1]), side = 0.5f * sideGain * (pcm[i] - pcm[i + 1]);
+            pcm[i] = mid + side;
+            pcm[i + 1] = mid - side;
+        }
+    });
+
     private static double Equalise(float[] pcm, int rate, float presenceDb)
     {
-        // What is already stereo (pads, hats, the room) is spread a little further; the centre stays.
-        InBlocks(pcm.Length / 2, (from, to) =>
-        {
-            for (int i = 2 * from; i < 2 * to; i += 2)
-            {
-                float mid = 0.5f * (pcm[i] + pcm[i + 1]), side = 0.5f * SideGain * (pcm[i] - pcm[i + 1]);
-                pcm[i] = mid + side;
-                pcm[i + 1] = mid - side;
-            }
-        });
 
         // Each channel is filtered in stretches side by side, each stretch after a warm-up over
         // the samples before it (kept from before any stretch is written), and measured as it goes.
@@ -152,8 +224,10 @@ internal static class Mastering
         private Biquad low = Biquad.LowShelf(rate, LowShelfHz, LowShelfDb, 0.7071);
         private Biquad mud = Biquad.Peak(rate, MudHz, MudDb, 1);
         private Biquad presence = Biquad.Peak(rate, PresenceHz, presenceDb, 0.8);
+        private Biquad top1 = Biquad.LowPass(rate, TopCutHz, 0.5412);
+        private Biquad top2 = Biquad.LowPass(rate, TopCutHz, 1.3066);
 
-        public float Next(float x) => (float)presence.Next(mud.Next(low.Next(highPass.Next(x))));
+        public float Next(float x) => (float)top2.Next(top1.Next(presence.Next(mud.Next(low.Next(highPass.Next(x))))));
     }
 
     private static void Scale(float[] pcm, float gain) => InBlocks(pcm.Length / 2, (from, to) =>
@@ -251,11 +325,19 @@ internal static class Mastering
         }
     }
 
-    // The reduction a frame needs, or the recovering one carried to it if that is more.
+    // The reduction a frame needs for its peak up to the next frame, or the recovering one
+    // carried to it if that is more.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Reduce(float[] pcm, int f, float ceiling, float carried)
     {
         float peak = MathF.Max(MathF.Abs(pcm[2 * f]), MathF.Abs(pcm[(2 * f) + 1]));
+        int next = Math.Min(f + 1, (pcm.Length / 2) - 1);
+        float after = MathF.Max(MathF.Abs(pcm[2 * next]), MathF.Abs(pcm[(2 * next) + 1]));
+        if (MathF.Max(peak, after) > Headroom * ceiling)
+        {
+            peak = MathF.Max(TruePeak.At(pcm, f, 0), TruePeak.At(pcm, f, 1));
+        }
+
         float need = peak > ceiling ? 1 - (ceiling / peak) : 0;
         return MathF.Max(need, carried);
     }

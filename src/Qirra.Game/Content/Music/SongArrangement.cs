@@ -22,7 +22,7 @@ internal sealed class SongArrangement
         FirstNote = Notes.Count > 0 ? Notes[0].JudgeTime : double.PositiveInfinity;
         LastNoteEnd = Notes.Count > 0 ? Notes.Max(static n => n.JudgeTime + Math.Max(0, n.HoldSeconds)) : 0;
         FinalHitTime = SongSections.FinalHitTime(sheet);
-        SectionList = SongSections.Of(sheet);
+        SectionList = SongSections.AsPlayed(sheet);
         BarCount = SectionList[^1].EndBar;
         Sections = [.. SectionList.SelectMany(static s => Enumerable.Repeat(s.Kind, s.Bars))];
         barInSection = new int[BarCount];
@@ -110,8 +110,13 @@ internal sealed class SongArrangement
         int bar = (int)Math.Floor((beat + 1e-6) / 4);
         var section = SectionOf(Math.Max(0, bar));
         double into = beat - (section.FirstBar * 4);
-        return (int)Math.Floor((into + 1e-6) / Style.ChordBeats) / Style.Progression.Count;
+        return (int)Math.Floor((into + 1e-6) / Style.ChordBeats) / ProgressionOf(bar).Count;
     }
+
+    // A section whose kind comes back plays the second progression every second time, so a
+    // returning verse or drop is not the first one again.
+    private IReadOnlyList<int> ProgressionOf(int bar) =>
+        Style.SecondProgression is { Count: > 0 } second && bar >= 0 && bar < BarCount && occurrence[bar] % 2 == 1 ? second : Style.Progression;
 
     private static List<(int, double)> MergeClose(IReadOnlyList<SheetNote> notes)
     {
@@ -143,8 +148,8 @@ internal sealed class SongArrangement
     /// </summary>
     public int ChordDegreeAt(double beat)
     {
-        var p = Style.Progression;
         int bar = (int)Math.Floor((beat + 1e-6) / 4);
+        var p = ProgressionOf(bar);
         if (bar >= BarCount || beat >= (FinalHitTime / SecondsPerBeat) - 1e-6)
         {
             return 0;
@@ -180,8 +185,10 @@ internal sealed class SongArrangement
         return classes;
     }
 
-    // The voice walks the motif over the melody scale, phrase by phrase, and lands on chord tones on
-    // the beats; the copy spot's voice walks the mirrored motif a fifth higher.
+    // The voice walks the motif over the melody scale and lands on chord tones on the beats; the
+    // copy spot's voice walks the mirrored motif a fifth higher. Each phrase starts on the home note,
+    // or from further off two steps towards it, a step that would leap a fourth or more goes one
+    // scale step instead, and a chord tone is the one nearest the note before.
     private int[] MelodyPitches()
     {
         var scale = Style.MelodyScale ?? Style.Scale;
@@ -208,24 +215,35 @@ internal sealed class SongArrangement
             double beat = note.JudgeTime / SecondsPerBeat;
             int phrase = (int)Math.Floor((beat + 1e-6) / 16);
             var w = walkers[note.Copy ? 1 : 0];
+            int before = w.Index;
             if (phrase != w.Phrase)
             {
+                bool first = w.Phrase == int.MinValue;
                 w.Phrase = phrase;
-                w.Index = w.Home;
                 w.Step = 0;
+                // A new phrase starts on the home note when it is within a fifth, so phrases are heard;
+                // from further off the voice is drawn two steps towards it.
+                w.Index = first || Math.Abs(ladder[w.Home] - ladder[w.Index]) <= 7 ? w.Home : w.Index + Math.Clamp(w.Home - w.Index, -2, 2);
             }
             else
             {
                 int step = Style.Motif[w.Step % Style.Motif.Count] * (note.Copy ? -1 : 1);
                 w.Step++;
+                step = Math.Clamp(step, -2, 2);
                 int next = w.Index + step;
-                w.Index = next < 0 || next >= ladder.Count ? w.Index - step : next;
+                next = next < 0 || next >= ladder.Count ? w.Index - step : next;
+                if (Math.Abs(ladder[Math.Clamp(next, 0, ladder.Count - 1)] - ladder[w.Index]) >= 5)
+                {
+                    next = Math.Clamp(w.Index + Math.Sign(next - w.Index), 0, ladder.Count - 1);
+                }
+
+                w.Index = next;
             }
 
             double frac = beat - Math.Floor(beat + 1e-6);
             if (frac < 0.02 || note.HoldSeconds > 0)
             {
-                w.Index = SnapToChord(ladder, w.Index, ChordClasses(beat));
+                w.Index = SnapToChord(ladder, w.Index, before, ChordClasses(beat));
             }
 
             pitches[i] = ladder[Math.Clamp(w.Index, 0, ladder.Count - 1)];
@@ -234,20 +252,27 @@ internal sealed class SongArrangement
         return pitches;
     }
 
-    private int SnapToChord(List<int> ladder, int index, int[] classes)
+    // The chord tone within three steps of the walk that lies nearest the note before.
+    private int SnapToChord(List<int> ladder, int index, int before, int[] classes)
     {
+        int best = -1;
         for (int d = 0; d <= 3; d++)
         {
             foreach (int candidate in (int[])[index - d, index + d])
             {
-                if (candidate >= 0 && candidate < ladder.Count && Array.IndexOf(classes, (((ladder[candidate] - Style.Tonic) % 12) + 12) % 12) >= 0)
+                if (candidate < 0 || candidate >= ladder.Count || Array.IndexOf(classes, (((ladder[candidate] - Style.Tonic) % 12) + 12) % 12) < 0)
                 {
-                    return candidate;
+                    continue;
+                }
+
+                if (best < 0 || Math.Abs(ladder[candidate] - ladder[before]) < Math.Abs(ladder[best] - ladder[before]))
+                {
+                    best = candidate;
                 }
             }
         }
 
-        return index;
+        return best < 0 ? index : best;
     }
 
     private static int ClosestIndex(List<int> ladder, int midi)

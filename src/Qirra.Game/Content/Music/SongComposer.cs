@@ -6,14 +6,14 @@ namespace Qirra.Game.Content.Music;
 /// <summary>
 /// Writes a song for a chart: drums on the beat grid, bass and chords, and a voice on every judged
 /// note. Output is 48 kHz interleaved stereo from play-clock zero to <see cref="SongSheet.EndTime"/>,
-/// beat b at exactly b × 60 / BPM seconds, mastered to the export loudness with its peaks limited to −1 dBFS, with a short fade at the end.
+/// beat b at exactly b × 60 / BPM seconds, mastered to the export loudness with its peaks between samples limited to −1 dBTP, with a short fade at the end.
 /// </summary>
 public static class SongComposer
 {
     public const int SampleRate = 48000;
     public const int Channels = 2;
 
-    /// <summary>Peak level of every render, −1 dBFS.</summary>
+    /// <summary>The highest every render goes between its samples (read four times as often), −1 dBTP.</summary>
     public const float PeakLevel = 0.891f;
 
     private const double FadeOutSeconds = 0.6;
@@ -52,7 +52,7 @@ public static class SongComposer
         var pcm = new SongRenderer(plan, SampleRate, 0, sheet.EndTime, parts).Render();
         if (parts == SongParts.All)
         {
-            Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence);
+            Master(pcm, style);
             Fade(pcm, FadeInSeconds, FadeOutSeconds);
         }
 
@@ -60,7 +60,10 @@ public static class SongComposer
     }
 
     /// <summary>An excerpt of a song put through the same master bus as the whole song.</summary>
-    public static void Master(float[] pcm, SongStyle style) => Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence);
+    public static void Master(float[] pcm, SongStyle style) => Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, SideGain(style));
+
+    // What is already stereo may be spread a little further, as far as the song's width has it.
+    private static float SideGain(SongStyle style) => 1 + (1.5f * style.Width);
 
     /// <summary>Scales so the largest sample is <paramref name="peak"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

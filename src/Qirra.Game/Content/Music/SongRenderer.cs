@@ -16,7 +16,18 @@ internal sealed class SongRenderer
     // The two sides of a chord or pad hear its tones a few milliseconds apart: width without a flam.
     private const double WideSeconds = 0.011;
 
-    private const float HoldBackLevel = 0.5f;
+
+    // The sub under the bass: a sine an octave or two down, in the lowest octave a speaker plays.
+    private const float SubGain = 0.15f;
+    private const int SubLowest = 21;
+
+    // The kick pulls the bass, the sub and the pads down from just before it, back up over an eighth.
+    private const double DuckLeadSeconds = 0.0015;
+    private const float BassDuck = 0.5f, SubDuck = 0.7f, PadDuck = 0.35f;
+
+    // Each note of the voices clears the presence band of the chords, the pads and the snare and cymbals while it starts.
+    private const double PresenceHz = 2500, PresenceQ = 0.55, ClearLeadSeconds = 0.001, ClearHoldSeconds = 0.06, ClearReleaseSeconds = 0.09;
+    private const float PresenceDuck = 0.9f, SnareDuck = 0.5f;
 
     private readonly SongArrangement plan;
     private readonly SongStyle style;
@@ -28,8 +39,12 @@ internal sealed class SongRenderer
     private readonly long firstSample;
     private readonly long finalSample;
     private readonly StereoBuffer mix;
-    private readonly Dictionary<(int, int, int, int), StereoBuffer> chords = [];
+    private readonly Dictionary<(int, int, int, int), (StereoBuffer Dry, StereoBuffer Presence)> chords = [];
     private readonly List<Hit> hits = [];
+    private readonly Ducking kicks;
+    private readonly Ducking leads;
+    private readonly Dictionary<float[], float[]> drumPresence = [];
+    private float[] shape = new float[1 << 16];
 
     // Notes are made in these before their silent tails are cut off; they go with the renderer.
     private readonly ArrayPool<float> scratch = ArrayPool<float>.Create(1 << 22, 16);
@@ -46,20 +61,38 @@ internal sealed class SongRenderer
         finalSample = double.IsInfinity(plan.FinalHitTime) ? long.MaxValue : SampleAt(plan.FinalHitTime);
         int frames = (int)Math.Max(0, SampleAt(to) - firstSample);
         mix = new StereoBuffer(frames, Room.Down);
+        kicks = new Ducking((int)(DuckLeadSeconds * rate), (int)(spb / 2 * rate));
+        leads = new Ducking((int)(ClearLeadSeconds * rate), (int)(ClearReleaseSeconds * rate));
     }
 
     public float[] Render()
     {
+        // Every note of the voices clears the presence band of what plays under it.
+        foreach (var (i, hold) in plan.Sounded)
+        {
+            int held = (int)(Math.Min(Math.Max(hold, ClearHoldSeconds), 4 * spb) * rate);
+            leads.Add(SampleAt(plan.Notes[i].JudgeTime), 1, held);
+        }
+
+        // The drums come first: the kicks they place duck what follows, whichever layers are made.
+        for (int bar = 0; bar < plan.BarCount; bar++)
+        {
+            if (BarInRange(bar))
+            {
+                Drums(bar);
+            }
+        }
+
+        if (!double.IsInfinity(plan.FinalHitTime))
+        {
+            kicks.Add(SampleAt(plan.FinalHitTime), 1);
+        }
+
         for (int bar = 0; bar < plan.BarCount; bar++)
         {
             if (!BarInRange(bar))
             {
                 continue;
-            }
-
-            if (Has(SongParts.Drums))
-            {
-                Drums(bar);
             }
 
             if (Has(SongParts.Bass))
@@ -150,18 +183,18 @@ internal sealed class SongRenderer
         bool holdBack = HoldsBack(bar);
         if (holdBack)
         {
-            level *= HoldBackLevel;
+            level *= style.HoldBack;
         }
 
         hits.Clear();
         long barSample = SampleAt(BeatTime(barBeat));
 
         // The crash rings for seconds: it goes straight into the song, not into the bar's buffer.
-        if (inSection == 0 && kind is Section.Calm or Section.Busy or Section.Split)
+        if (Has(SongParts.Drums) && inSection == 0 && kind is Section.Calm or Section.Busy or Section.Split)
         {
             Add(kit.Crash, BeatTime(barBeat), (kind == Section.Calm ? 0.3f : 0.45f) * level, -0.3f, 0.3f);
         }
-        else if (groove && inSection % 8 == 0 && kind != Section.Calm)
+        else if (Has(SongParts.Drums) && groove && inSection % 8 == 0 && kind != Section.Calm)
         {
             Add(kit.Crash, BeatTime(barBeat), 0.25f * level, 0.3f, 0.3f);
         }
@@ -296,7 +329,30 @@ internal sealed class SongRenderer
         // Hardly two bars are alike any more: the hits go straight into the song.
         foreach (var h in hits)
         {
-            mix.Mix(h.Sound, barSample + h.At - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0);
+            if (h.Sound == kit.Kick)
+            {
+                kicks.Add(barSample + h.At, MathF.Min(1, h.Gain / KickGain));
+            }
+
+            if (Has(SongParts.Drums))
+            {
+                long at = barSample + h.At;
+                if (h.Sound == kit.Snare && !leads.IsEmpty)
+                {
+                    // The backbeat gives a note on it a little room all through, besides its presence band.
+                    mix.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0, Shape(leads, at, h.Sound.Length, 1, -SnareDuck));
+                }
+                else
+                {
+                    mix.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0);
+                }
+                if (h.Sound != kit.Kick && h.Sound != kit.Tom && !leads.IsEmpty)
+                {
+                    var band = DrumPresence(h.Sound);
+                    var clear = Shape(leads, at, band.Length, 0, -PresenceDuck, out var reach);
+                    mix.Mix(band, at - firstSample, h.Gain, h.Pan, 0, clear, reach);
+                }
+            }
         }
     }
 
@@ -310,22 +366,30 @@ internal sealed class SongRenderer
     // How loud the groove plays in each section: the song breathes between its calm and busy parts.
     private static float SectionLevel(Section section, float build) => section switch
     {
-        Section.LeadIn => 0.55f,
-        Section.Calm => 0.6f,
-        Section.Build => 0.6f + (0.35f * build),
-        Section.Break => 0.45f,
+        Section.LeadIn => 0.5f,
+        Section.Calm => 0.4f,
+        Section.Build => 0.45f + (0.5f * build),
+        Section.Break => 0.4f,
         _ => 1f,
     };
 
     private static float SectionGain(Section section) => section switch
     {
         Section.LeadIn => 0.55f,
-        Section.Calm => 0.65f,
+        Section.Calm => 0.6f,
         Section.Build => 0.8f,
         Section.Busy => 1f,
         Section.Split => 1f,
-        Section.Break => 0.7f,
+        Section.Break => 0.6f,
         _ => 0f,
+    };
+
+    // The voices sit back in the calm, so the drops stand out from it.
+    private static float VoiceLevel(Section section) => section switch
+    {
+        Section.Busy or Section.Split => 1f,
+        Section.Build => 0.8f,
+        _ => 0.55f,
     };
 
     private int ChordRoot(double beat) => style.Tonic + plan.DegreeSemitones(plan.ChordDegreeAt(beat));
@@ -350,7 +414,7 @@ internal sealed class SongRenderer
         double barBeat = bar * 4;
         int variant = (SongArrangement.Digit(plan.Variant(bar), 0) + (section.Kind == Section.Split ? 1 : 0)) % 3;
         string pattern = BassLine(section.Kind, variant, plan.BarInSection(bar) == section.Bars - 1);
-        float level = section.Kind switch { Section.Break => 0.5f, Section.Calm => 0.7f, Section.LeadIn => 0.6f, _ => 1f } * (HoldsBack(bar) ? HoldBackLevel : 1);
+        float level = section.Kind switch { Section.Break => 0.45f, Section.Calm => 0.45f, Section.LeadIn => 0.6f, _ => 1f } * (HoldsBack(bar) ? style.HoldBack : 1);
         for (int s = 0; s < 8; s++)
         {
             char c = pattern[s];
@@ -391,8 +455,28 @@ internal sealed class SongRenderer
                 _ => root,
             };
             int gate = (int)(((length * 0.5) - 0.05) * spb * rate);
-            Add(Tone(style.BassVoice, midi, gate), BeatTime(beat), BassGain * level, 0, 0.02f);
+            Ducked(Tone(style.BassVoice, midi, gate), BeatTime(beat), BassGain * level, 0, 0.02f, BassDuck);
+            Ducked(Tone(SubVoice, Sub(root), gate), BeatTime(beat), SubGain * level, 0, 0, SubDuck);
         }
+    }
+
+    private static readonly Timbre SubVoice = new(Wave.Sine, 0.004f, 0.3f, 0.9f, 0.04f, 20000);
+
+    // The chord's root in the lowest octave.
+    private static int Sub(int root)
+    {
+        int sub = root;
+        while (sub >= SubLowest + 12)
+        {
+            sub -= 12;
+        }
+
+        while (sub < SubLowest)
+        {
+            sub += 12;
+        }
+
+        return sub;
     }
 
     private void Chords(int bar)
@@ -405,7 +489,7 @@ internal sealed class SongRenderer
 
         double barBeat = bar * 4;
         string rhythm = style.ChordRhythm;
-        float gain = ChordGain * SectionGain(section.Kind) * (HoldsBack(bar) ? HoldBackLevel : 1);
+        float gain = ChordGain * SectionGain(section.Kind) * (HoldsBack(bar) ? style.HoldBack : 1);
         if (section.Kind == Section.Build)
         {
             gain *= 0.6f + (0.4f * (plan.BarInSection(bar) + 1f) / section.Bars);
@@ -428,7 +512,7 @@ internal sealed class SongRenderer
             }
 
             int gate = (int)(((length * 0.25) - 0.02) * spb * rate);
-            ChordAt(beat, gate, gain, Inversion(bar, beat), style.Chords, 0);
+            ChordAt(beat, gate, gain, Inversion(bar, beat), style.Chords, 0, 0);
         }
     }
 
@@ -443,7 +527,7 @@ internal sealed class SongRenderer
 
         double barBeat = bar * 4;
         float rise = 0.7f + (0.3f * (plan.BarInSection(bar) + 1f) / section.Bars);
-        float gain = PadGain * rise * section.Kind switch { Section.Split => 0.8f, Section.Build => 0.7f, _ => 1f };
+        float gain = PadGain * rise * section.Kind switch { Section.Split => 0.8f, Section.Build => 0.7f, Section.Calm => 0.75f, _ => 1f };
         for (int s = 0; s < 4; s++)
         {
             double beat = barBeat + s;
@@ -460,24 +544,109 @@ internal sealed class SongRenderer
             }
 
             int gate = (int)(((length * 1.0) - 0.05) * spb * rate);
-            ChordAt(beat, gate, gain, Inversion(bar, beat), style.Pad, 1);
+            ChordAt(beat, gate, gain, Inversion(bar, beat), style.Pad, 1, PadDuck);
         }
     }
 
     // The voicing moves up with the variant and with every second pass of the progression.
     private int Inversion(int bar, double beat) => (plan.Variant(bar) + plan.PassAt(beat)) % 3;
 
-    private void ChordAt(double beat, int gate, float gain, int inversion, Timbre timbre, int layer)
+    // A chord (the kick ducking it by kickDuck), less its presence band while a voice's note starts.
+    private void ChordAt(double beat, int gate, float gain, int inversion, Timbre timbre, int layer, float kickDuck)
     {
         int degree = plan.ChordDegreeAt(beat);
         var key = (degree, gate, inversion, layer);
-        if (!chords.TryGetValue(key, out var buffer))
+        if (!chords.TryGetValue(key, out var buffers))
         {
-            buffer = Voicing(degree, gate, timbre, inversion, layer == 1 ? 12 : 0);
-            chords[key] = buffer;
+            var dry = Voicing(degree, gate, timbre, inversion, layer == 1 ? 12 : 0);
+            buffers = (dry, PresenceOf(dry));
+            chords[key] = buffers;
         }
 
-        mix.Mix(buffer, SampleAt(BeatTime(beat)) - firstSample, gain);
+        long at = SampleAt(BeatTime(beat));
+        var (dryBuffer, presence) = buffers;
+        mix.Mix(dryBuffer, at - firstSample, gain, Shape(kicks, at, dryBuffer.Frames, 1, -kickDuck));
+        mix.MixSend(dryBuffer, at - firstSample, gain);
+        if (!leads.IsEmpty)
+        {
+            var clear = Shape(leads, at, presence.Frames, 0, -PresenceDuck, out var reach);
+            mix.Mix(presence, at - firstSample, gain, clear, reach);
+        }
+    }
+
+    // The band the voices' notes need, of a chord's sound: taking it away leaves the chord with a notch there.
+    private StereoBuffer PresenceOf(StereoBuffer dry)
+    {
+        var band = new StereoBuffer(dry.Frames, 1);
+        var left = Biquad.BandPass(rate, PresenceHz, PresenceQ);
+        var right = Biquad.BandPass(rate, PresenceHz, PresenceQ);
+        var from = dry.Samples;
+        var to = band.Samples;
+        for (int i = 0; i < from.Length; i += 2)
+        {
+            to[i] = (float)left.Next(from[i]);
+            to[i + 1] = (float)right.Next(from[i + 1]);
+        }
+
+        return band;
+    }
+
+    // The presence band of a drum sound, made once per sound.
+    private float[] DrumPresence(float[] sound)
+    {
+        if (!drumPresence.TryGetValue(sound, out var band))
+        {
+            var filter = Biquad.BandPass(rate, PresenceHz, PresenceQ);
+            band = new float[sound.Length];
+            for (int i = 0; i < sound.Length; i++)
+            {
+                band[i] = (float)filter.Next(sound[i]);
+            }
+
+            drumPresence[sound] = band;
+        }
+
+        return band;
+    }
+
+    // constant + slope × the sidechain's depth, for each frame of a sound starting at song sample `at`.
+    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope) =>
+        Shape(duck, at, frames, constant, slope, out _);
+
+    // The same; `reach` is where the sidechain moves it (outside, it is the constant, written only
+    // when the constant is not 0: a sound that is silent outside mixes only its reach).
+    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope, out (int Lo, int Hi) reach)
+    {
+        if (shape.Length < frames)
+        {
+            shape = new float[Math.Max(frames, 2 * shape.Length)];
+        }
+
+        var span = shape.AsSpan(0, frames);
+        reach = duck.Fill(at, span);
+        var (lo, hi) = reach;
+        if (hi <= lo)
+        {
+            lo = hi = frames;
+        }
+
+        if (constant != 0)
+        {
+            span[..lo].Fill(constant);
+            span[hi..].Fill(constant);
+        }
+        for (int i = lo; i < hi; i++)
+        {
+            span[i] = constant + (slope * span[i]);
+        }
+
+        return span;
+    }
+
+    private void Ducked(float[] sound, double time, float gain, float pan, float room, float depth)
+    {
+        long at = SampleAt(time);
+        mix.Mix(sound, at - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0, Shape(kicks, at, sound.Length, 1, -depth));
     }
 
     // The chord's tones in one octave above the bass, the lowest `inversion` raised an octave,
@@ -509,9 +678,9 @@ internal sealed class SongRenderer
         var buffer = new StereoBuffer(tones.Max(static t => t.Length) + (count * wide), 1);
         for (int i = 0; i < count; i++)
         {
-            float pan = (i % 2 == 0 ? -1 : 1) * (0.5f + (0.12f * i));
+            float pan = (i % 2 == 0 ? -1 : 1) * (0.5f + (0.12f * i)) * style.Width;
             buffer.Mix(tones[i], 0, 1, pan, 0.45f);
-            buffer.Mix(tones[i], wide * (i + 1), 0.8f, -pan, 0);
+            buffer.Mix(tones[i], wide * (i + 1), 0.8f * style.Width, -pan, 0);
         }
 
         return buffer;
@@ -613,7 +782,7 @@ internal sealed class SongRenderer
                 gate = (int)(held * rate);
             }
 
-            float gain = note.Copy ? CopyGain : VoiceGain;
+            float gain = (note.Copy ? CopyGain : VoiceGain) * VoiceLevel(plan.SectionOf((int)Math.Floor((note.JudgeTime / spb / 4) + 1e-9)).Kind);
             float pan = note.Copy ? 0.35f : -0.2f;
             Add(Tone(timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan, 0.3f);
         }

@@ -30,6 +30,134 @@ public static class SongSections
         return list;
     }
 
+    /// <summary>
+    /// The sections as the music plays them (practice keeps the chart's own): no section shorter
+    /// than two bars, and a build-up into every drop. A lead-in that runs straight into a drop
+    /// builds up itself; a one-bar section joins a neighbour (a build-up, or the drop it belongs
+    /// to); a drop straight after a calm stretch or a break takes that stretch's last bars as its build-up.
+    /// </summary>
+    public static IReadOnlyList<SongSection> AsPlayed(SongSheet sheet) => AsPlayed(Of(sheet));
+
+    internal static IReadOnlyList<SongSection> AsPlayed(IReadOnlyList<SongSection> sections)
+    {
+        var runs = sections.Select(static s => (s.Kind, s.Bars)).ToList();
+        BuildInsideTheLeadIn(runs);
+        for (int i = 0; i < runs.Count; i++)
+        {
+            if (runs[i].Bars == 1 && runs.Count > 1)
+            {
+                JoinNeighbour(runs, i);
+                Compact(runs);
+                i = -1;
+            }
+        }
+
+        BuildIntoEveryDrop(runs);
+        Compact(runs);
+        var list = new List<SongSection>(runs.Count);
+        int bar = 0;
+        foreach (var (kind, bars) in runs)
+        {
+            list.Add(new SongSection(bar, bars, kind));
+            bar += bars;
+        }
+
+        return list;
+    }
+
+    private static bool IsDrop(Section kind) => kind is Section.Busy or Section.Split;
+
+    private static void BuildInsideTheLeadIn(List<(Section Kind, int Bars)> runs)
+    {
+        if (runs.Count < 2 || runs[0].Kind != Section.LeadIn || !IsDrop(runs[1].Kind))
+        {
+            return;
+        }
+
+        int bars = runs[0].Bars;
+        if (bars >= 6)
+        {
+            runs[0] = (Section.LeadIn, bars - Phrase);
+            runs.Insert(1, (Section.Build, Phrase));
+        }
+        else
+        {
+            runs[0] = (Section.Build, bars);
+        }
+    }
+
+    private static void JoinNeighbour(List<(Section Kind, int Bars)> runs, int i)
+    {
+        var (kind, _) = runs[i];
+        bool hasPrevious = i > 0, hasNext = i < runs.Count - 1;
+        if (kind == Section.Build && hasPrevious && !IsDrop(runs[i - 1].Kind))
+        {
+            // A build-up takes a bar more of what comes before it, or all of it when that is short.
+            var previous = runs[i - 1];
+            int take = previous.Bars >= 3 ? 1 : previous.Bars;
+            runs[i] = (Section.Build, 1 + take);
+            if (take == previous.Bars)
+            {
+                runs.RemoveAt(i - 1);
+            }
+            else
+            {
+                runs[i - 1] = (previous.Kind, previous.Bars - take);
+            }
+
+            return;
+        }
+
+        int into = hasNext && runs[i + 1].Kind == Section.Build && !IsDrop(kind) ? i + 1
+            : IsDrop(kind) && hasPrevious && IsDrop(runs[i - 1].Kind) ? i - 1
+            : IsDrop(kind) && hasNext && IsDrop(runs[i + 1].Kind) ? i + 1
+            : hasPrevious && runs[i - 1].Kind != Section.LeadIn ? i - 1
+            : hasNext ? i + 1 : i - 1;
+        runs[into] = (runs[into].Kind, runs[into].Bars + 1);
+        runs.RemoveAt(i);
+    }
+
+    private static void BuildIntoEveryDrop(List<(Section Kind, int Bars)> runs)
+    {
+        for (int i = 1; i < runs.Count; i++)
+        {
+            var previous = runs[i - 1];
+            if (!IsDrop(runs[i].Kind) || previous.Kind is not (Section.Calm or Section.Break or Section.LeadIn))
+            {
+                continue;
+            }
+
+            int take = Math.Min(Phrase, previous.Bars);
+            if (previous.Bars - take == 1)
+            {
+                take--;
+            }
+
+            if (take == previous.Bars)
+            {
+                runs[i - 1] = (Section.Build, take);
+            }
+            else
+            {
+                runs[i - 1] = (previous.Kind, previous.Bars - take);
+                runs.Insert(i, (Section.Build, take));
+                i++;
+            }
+        }
+    }
+
+    private static void Compact(List<(Section Kind, int Bars)> runs)
+    {
+        for (int i = runs.Count - 1; i > 0; i--)
+        {
+            if (runs[i].Kind == runs[i - 1].Kind)
+            {
+                runs[i - 1] = (runs[i].Kind, runs[i - 1].Bars + runs[i].Bars);
+                runs.RemoveAt(i);
+            }
+        }
+    }
+
     /// <summary>Bars of the song: enough to hold its whole clip.</summary>
     public static int BarCount(SongSheet sheet) => Math.Max(1, (int)Math.Ceiling((sheet.EndTime / (4 * sheet.SecondsPerBeat)) - 1e-9));
 

@@ -20,6 +20,9 @@ namespace Qirra.Game.Content.Music;
 /// <param name="Reverb">Send level to the room, 0…1.</param>
 /// <param name="Presence">The master bus's lift around 3 kHz, dB: more for the darker timbres.</param>
 /// <param name="Swing">Late shift of the off 16ths of the hats, in 16ths (0…0.5).</param>
+/// <param name="Width">How wide the chords, the pads and the master bus spread the stereo field: 1 as most songs, 0 mono.</param>
+/// <param name="HoldBack">The level a long drop's first eight bars of every sixteen play at (the rest at 1).</param>
+/// <param name="SecondProgression">The progression a section plays when its kind comes back (every second time); the first one when null.</param>
 public sealed record SongStyle(
     string Name,
     int Tonic,
@@ -43,4 +46,7 @@ public sealed record SongStyle(
     bool Seventh = false,
     float Reverb = 0.25f,
     float Swing = 0,
-    float Presence = 6);
+    float Presence = 6,
+    float Width = 1,
+    float HoldBack = 0.8f,
+    IReadOnlyList<int>? SecondProgression = null);

@@ -27,9 +27,11 @@ public static class SongStyles
         BassVoice: new(Wave.Saw, 0.002f, 0.12f, 0.6f, 0.05f, 500, 900, 1f),
         Pad: new(Wave.SuperSaw, 0.12f, 0.8f, 0.8f, 0.5f, 2400, 1500, 0.8f, Detune: 0.2f),
         Drums: new(KickStart: 165, KickEnd: 55, KickDecay: 0.17f),
-        Reverb: 0.25f);
+        Reverb: 0.25f,
+        Width: 0.85f,
+        SecondProgression: [5, 3, 0, 4]);
 
-    /// <summary>"Demonstration", 128 BPM: A minor house, offbeat bass, electric piano.</summary>
+    /// <summary>"Demonstration", 128 BPM: A minor house, offbeat bass, electric piano and bells.</summary>
     public static SongStyle Demonstration { get; } = new(
         "Demonstration", 33, Minor, null, [0, 3, 6, 2], 4,
         Kick: "x...x...x...x...",
@@ -38,15 +40,17 @@ public static class SongStyles
         Bass: ".r.r.r.o",
         ChordRhythm: "x-.x-.x-..x-.x-.",
         Motif: [2, -1, 2, -1, -2, 1, 1, -3],
-        Lead: new(Wave.Fm, 0.002f, 0.5f, 0.2f, 0.3f, 20000, 0, 1f, Octave: 1, FmRatio: 1f, FmIndex: 1.6f),
-        CopyLead: new(Wave.Pluck, 0.001f, 0.9f, 0f, 0.2f, 7000, 0, 1.1f, Octave: 1),
-        HoldLead: new(Wave.Triangle, 0.003f, 0.4f, 0.8f, 0.3f, 20000, 0, 1f, Octave: 1, Vibrato: 0.2f),
+        Lead: new(Wave.Fm, 0.002f, 0.5f, 0.2f, 0.3f, 20000, 0, 1.3f, Octave: 1, FmRatio: 1f, FmIndex: 3f),
+        CopyLead: new(Wave.Fm, 0.002f, 0.4f, 0f, 0.25f, 20000, 0, 1.1f, Octave: 1, FmRatio: 3f, FmIndex: 2f),
+        HoldLead: new(Wave.Fm, 0.003f, 0.6f, 0.8f, 0.3f, 20000, 0, 1.1f, Octave: 1, FmRatio: 2f, FmIndex: 1.2f, Vibrato: 0.2f),
         Chords: new(Wave.Square, 0.005f, 0.2f, 0.4f, 0.1f, 1200, 1500, 0.9f),
         BassVoice: new(Wave.Saw, 0.003f, 0.15f, 0.5f, 0.06f, 400, 1200, 1.1f),
         Pad: new(Wave.SuperSaw, 0.15f, 1f, 0.8f, 0.6f, 1800, 800, 0.8f, Detune: 0.16f),
         Drums: new(KickStart: 150, KickEnd: 52, KickDecay: 0.19f, Clap: true),
         Seventh: true,
-        Reverb: 0.3f);
+        Reverb: 0.3f,
+        Width: 0.65f,
+        SecondProgression: [5, 6, 0, 4]);
 
     /// <summary>"大地 Zav Odur", 160 BPM: E minor pentatonic, plucked strings, drum-and-tom groove.</summary>
     public static SongStyle ZavOdur { get; } = new(
@@ -65,7 +69,8 @@ public static class SongStyles
         Pad: new(Wave.SuperSaw, 0.25f, 1.2f, 0.85f, 0.8f, 3000, 800, 0.8f, Detune: 0.14f, Vibrato: 0.05f),
         Drums: new(KickStart: 125, KickEnd: 52, KickDecay: 0.22f, SnareTone: 160, TomPitch: 90),
         Reverb: 0.35f,
-        Presence: 9f);
+        Presence: 10f,
+        SecondProgression: [5, 3, 6, 4]);
 
     /// <summary>"Dezez Ezuzi", 150 BPM: C♯ Phrygian, swung breakbeat, wide saw pads.</summary>
     public static SongStyle VaporWhirl { get; } = new(
@@ -85,7 +90,10 @@ public static class SongStyles
         Drums: new(KickStart: 170, KickEnd: 53, KickDecay: 0.18f, SnareTone: 210, SnareDecay: 0.14f),
         Reverb: 0.35f,
         Swing: 0.2f,
-        Presence: 8f);
+        Presence: 8f,
+        Width: 0.85f,
+        HoldBack: 0.55f,
+        SecondProgression: [5, 6, 1, 0]);
 
     /// <summary>"VuZoziri", 170 BPM: B harmonic minor drum-and-bass, driven square lead.</summary>
     public static SongStyle InSanity { get; } = new(
@@ -103,7 +111,9 @@ public static class SongStyles
         BassVoice: new(Wave.SuperSaw, 0.003f, 0.2f, 0.6f, 0.05f, 350, 1500, 1f, Detune: 0.2f, Drive: 1f),
         Pad: new(Wave.SuperSaw, 0.1f, 0.8f, 0.8f, 0.5f, 2200, 1500, 0.8f, Detune: 0.2f),
         Drums: new(KickStart: 180, KickEnd: 55, KickDecay: 0.16f, SnareTone: 220, SnareDecay: 0.12f, HatDecay: 0.03f),
-        Reverb: 0.2f);
+        Reverb: 0.2f,
+        HoldBack: 0.9f,
+        SecondProgression: [5, 3, 4, 0]);
 
     /// <summary>"褪色 Roduri Riviz(Introduction)", 150 BPM: G major, soft pads and bells, light kit.</summary>
     public static SongStyle Faded { get; } = new(
@@ -123,7 +133,8 @@ public static class SongStyles
         Drums: new(KickEnd: 55, KickDecay: 0.18f, SnareNoise: 0.7f, Gain: 0.8f),
         Seventh: true,
         Reverb: 0.4f,
-        Presence: 10f);
+        Presence: 10f,
+        SecondProgression: [5, 3, 0, 4]);
 
     /// <summary>In Musicindex order.</summary>
     public static IReadOnlyList<SongStyle> All { get; } = [TimeTraveler, Demonstration, ZavOdur, VaporWhirl, InSanity, Faded];

@@ -40,11 +40,20 @@ internal sealed class StereoBuffer
     public bool HasSend { get; private set; }
 
     /// <summary>Adds a mono sound starting at frame <paramref name="at"/> (may be negative).</summary>
+    public void Mix(float[] sound, long at, float gain, float pan, float room) => Mix(sound, at, gain, pan, room, default);
+
+    /// <summary>
+    /// Adds a mono sound as <see cref="Mix(float[], long, float, float, float)"/> does, each of its
+    /// samples i further scaled by <paramref name="shape"/>[i] unless the shape is empty; only the
+    /// samples in <paramref name="only"/> when it is given.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Mix(float[] sound, long at, float gain, float pan, float room)
+    public void Mix(float[] sound, long at, float gain, float pan, float room, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null)
     {
-        int from = (int)Math.Max(0, -at);
-        int to = (int)Math.Min(sound.Length, Frames - at);
+        var (lo, hi) = only ?? (0, sound.Length);
+        bool shaped = !shape.IsEmpty;
+        int from = (int)Math.Max(lo, -at);
+        int to = (int)Math.Min(Math.Min(Math.Min(sound.Length, hi), shaped ? shape.Length : sound.Length), Frames - at);
         if (from >= to)
         {
             return;
@@ -56,7 +65,7 @@ internal sealed class StereoBuffer
         int o = (int)at;
         for (int i = from; i < to; i++)
         {
-            float v = sound[i];
+            float v = shaped ? sound[i] * shape[i] : sound[i];
             int f = (o + i) * 2;
             samples[f] += v * left;
             samples[f + 1] += v * right;
@@ -70,8 +79,46 @@ internal sealed class StereoBuffer
             int shift = RoomShift;
             for (int i = from; i < to; i++)
             {
-                send[(o + i) >> shift] += sound[i] * g;
+                send[(o + i) >> shift] += (shaped ? sound[i] * shape[i] : sound[i]) * g;
             }
+        }
+    }
+
+    /// <summary>Adds another buffer's sound (not its send), each of its frames i scaled by gain × <paramref name="shape"/>[i]; only the frames in <paramref name="only"/> when it is given.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(StereoBuffer other, long at, float gain, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null)
+    {
+        var (lo, hi) = only ?? (0, other.Frames);
+        int from = (int)Math.Max(lo, -at);
+        int to = (int)Math.Min(Math.Min(Math.Min(other.Frames, hi), shape.Length), Frames - at);
+        var target = Samples;
+        var source = other.Samples;
+        int o = (int)at;
+        for (int i = from; i < to; i++)
+        {
+            float g = gain * shape[i];
+            int f = (o + i) * 2;
+            target[f] += source[2 * i] * g;
+            target[f + 1] += source[(2 * i) + 1] * g;
+        }
+    }
+
+    /// <summary>Adds another buffer's send alone, scaled by <paramref name="gain"/>.</summary>
+    public void MixSend(StereoBuffer other, long at, float gain)
+    {
+        if (!other.HasSend)
+        {
+            return;
+        }
+
+        int from = (int)Math.Max(0, -at);
+        int to = (int)Math.Min(other.Frames, Frames - at);
+        HasSend = true;
+        float g = gain * other.RoomDown / RoomDown;
+        int o = (int)at;
+        for (int i = from; i < to; i++)
+        {
+            RoomSend[(o + i) >> RoomShift] += other.RoomSend[i >> other.RoomShift] * g;
         }
     }
 

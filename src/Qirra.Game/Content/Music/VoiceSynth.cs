@@ -45,6 +45,9 @@ internal static class VoiceSynth
                 Saws(buffer, inc * spread, 0.31, 0.3f, t.Vibrato, sampleRate);
                 Saws(buffer, inc / spread, 0.67, 0.3f, t.Vibrato, sampleRate);
                 return;
+            case Wave.Saw or Wave.Square or Wave.Triangle:
+                Table(buffer, BandLimited.For(t.Wave, Top(freq, t.Vibrato)), inc, t.Vibrato, sampleRate);
+                return;
         }
 
         double phase = 0, modPhase = 0;
@@ -64,15 +67,6 @@ internal static class VoiceSynth
             {
                 case Wave.Sine:
                     v = Sine(phase);
-                    break;
-                case Wave.Triangle:
-                    v = (float)(phase < 0.5 ? (4 * phase) - 1 : 3 - (4 * phase));
-                    break;
-                case Wave.Saw:
-                    v = (float)((2 * phase) - 1 - PolyBlep(phase, step));
-                    break;
-                case Wave.Square:
-                    v = (float)((phase < 0.5 ? 1 : -1) + PolyBlep(phase, step) - PolyBlep((phase + 0.5) % 1, step));
                     break;
                 default:
                     double fm = phase + (index * Sine(modPhase) / Math.Tau);
@@ -129,9 +123,13 @@ internal static class VoiceSynth
         return Math.Pow(2, depth * ramp * Math.Sin(Math.Tau * 5.5 * s) / 12.0);
     }
 
+    // The highest the note's pitch goes with its vibrato.
+    private static double Top(double freq, float vibrato) => freq * Math.Pow(2, Math.Max(0, vibrato) / 12.0);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Saws(Span<float> buffer, double inc, double phase, float gain, float vibrato, int sampleRate)
     {
+        var table = BandLimited.For(Wave.Saw, Top(inc * sampleRate, vibrato));
         double step = inc;
         for (int i = 0; i < buffer.Length; i++)
         {
@@ -140,7 +138,7 @@ internal static class VoiceSynth
                 step = inc * Vibrato(vibrato, i, sampleRate);
             }
 
-            buffer[i] += gain * (float)((2 * phase) - 1 - PolyBlep(phase, step));
+            buffer[i] += gain * BandLimited.Read(table, phase);
             phase += step;
             if (phase >= 1)
             {
@@ -149,22 +147,25 @@ internal static class VoiceSynth
         }
     }
 
-    // Band-limits the jump of a saw or square at phase 0, so high notes do not alias.
-    private static double PolyBlep(double phase, double inc)
+    // A saw, square or triangle from its table of the harmonics that fit.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Table(Span<float> buffer, float[] table, double inc, float vibrato, int sampleRate)
     {
-        if (phase < inc)
+        double phase = 0, step = inc;
+        for (int i = 0; i < buffer.Length; i++)
         {
-            double x = phase / inc;
-            return x + x - (x * x) - 1;
-        }
+            if ((i & 31) == 0)
+            {
+                step = inc * Vibrato(vibrato, i, sampleRate);
+            }
 
-        if (phase > 1 - inc)
-        {
-            double x = (phase - 1) / inc;
-            return (x * x) + x + x + 1;
+            buffer[i] = BandLimited.Read(table, phase);
+            phase += step;
+            if (phase >= 1)
+            {
+                phase -= 1;
+            }
         }
-
-        return 0;
     }
 
     // Karplus-Strong: the output itself is the delay line, read a fractional period back.
