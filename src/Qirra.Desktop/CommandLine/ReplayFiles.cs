@@ -3,7 +3,10 @@ using Qirra.Game.Replays;
 
 namespace Qirra.Desktop.CommandLine;
 
-/// <summary>Reads a replay file for <c>--replay</c>: a regular file of a replay's size, checked line by line.</summary>
+/// <summary>
+/// Reads a replay file for <c>--replay</c>: a regular file of a replay's size, checked line by
+/// line, whose header names a song of this game and a start before its last note.
+/// </summary>
 internal static class ReplayFiles
 {
     public static (Replay? Replay, string? Problem) Read(string path)
@@ -16,7 +19,14 @@ internal static class ReplayFiles
             }
 
             // Only a regular file of a replay's size: a FIFO would hang the read, an endless file never end it.
-            return (Replay.Parse(SafeFile.ReadAllText(path, Replay.MaxBytes)), null);
+            var replay = Replay.Parse(SafeFile.ReadAllText(path, Replay.MaxBytes));
+            // A scene that is no song's is the command line's to name.
+            if (replay.Header.Scene >= 0 && replay.Header.Scene < Qirra.Game.Scenes.Songs.SongSlots.All.Count)
+            {
+                ReplayCheck.AgainstSongs(replay.Header);
+            }
+
+            return (replay, null);
         }
         catch (ReplayFormatException e)
         {

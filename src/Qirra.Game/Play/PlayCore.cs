@@ -14,6 +14,9 @@ public sealed class PlayCore
     // A hold is settled this long before its end, but never while its start window is still open.
     private const float SettleLead = 0.2f;
 
+    // Two holds whose starts were judged this close were begun together.
+    private const double Together = 0.16;
+
     private readonly SpotCursor[] cursors = [new(), new(), new(), new()];
     private readonly HoldTrack[] holds = [new() { Finger = -1 }, new() { Finger = -1 }];
     private readonly List<PendingHold> pending = [];
@@ -49,6 +52,19 @@ public sealed class PlayCore
 
     /// <summary>Automatic play: every note hit on time, every hold held.</summary>
     public bool Auto { get; set; }
+
+    /// <summary>
+    /// Two holds begun together end in the order of their ends: the first key let go ends the one
+    /// that ends first, whichever hold it began. Off, each hold belongs to the finger that began it
+    /// (as plays recorded before were judged).
+    /// </summary>
+    public bool FairHolds { get; set; } = true;
+
+    /// <summary>Nothing is judged after this time on the clock: a looped pass ends there.</summary>
+    public double EndAt { get; set; } = double.PositiveInfinity;
+
+    /// <summary>Where the step being run began on the clock: a press is judged no earlier.</summary>
+    public double StepStart => stepStart;
 
     /// <summary>The next note that may be judged.</summary>
     public int NoteIndex => noteIndex;
@@ -121,7 +137,7 @@ public sealed class PlayCore
     /// </summary>
     public void BeginStep(double step)
     {
-        ExpireUntil(Clock.Time);
+        ExpireUntil(Math.Min(Clock.Time, EndAt));
         stepStart = Clock.Time;
         Clock.Advance(step);
         Score.Refresh();
@@ -141,6 +157,11 @@ public sealed class PlayCore
         foreach (var input in inputs)
         {
             var at = Math.Clamp(input.Time, stepStart, Clock.Time);
+            if (at > EndAt)
+            {
+                break;
+            }
+
             ExpireUntil(at);
             SettleUntil(at);
             if (input.Phase == PressPhase.Began)
@@ -153,8 +174,9 @@ public sealed class PlayCore
             }
         }
 
-        ExpireUntil(Clock.Time);
-        SettleUntil(Clock.Time);
+        var end = Math.Min(Clock.Time, EndAt);
+        ExpireUntil(end);
+        SettleUntil(end);
         Timing.Add(results, timed);
         timed = results.Count;
     }
@@ -271,8 +293,7 @@ public sealed class PlayCore
         if (n.isHolding)
         {
             ref var hold = ref holds[n.notA ? 1 : 0];
-            hold.Holding = true;
-            hold.Finger = input.Finger;
+            hold = new HoldTrack { Holding = true, Down = true, Finger = input.Finger, StartedAt = at, EndsAt = n.triggerTime + n.holdingTime };
             results.Add(new NoteResult(noteIndex, Judgement.None, NoteOutcome.HoldStarted, at, offset, ByAuto: false));
         }
         else
@@ -288,10 +309,22 @@ public sealed class PlayCore
     {
         for (var i = 0; i < holds.Length; i++)
         {
-            if (holds[i].Finger == finger)
+            ref var hold = ref holds[i];
+            if (!hold.Down || hold.Finger != finger)
             {
-                holds[i].Holding = false;
+                continue;
             }
+
+            ref var other = ref holds[1 - i];
+            if (FairHolds && other.Down && Math.Abs(hold.StartedAt - other.StartedAt) <= Together && other.EndsAt < hold.EndsAt)
+            {
+                // Begun together: this finger lets go of the hold that ends first, the other keeps this one.
+                hold.Finger = other.Finger;
+                other.Down = other.Holding = false;
+                return;
+            }
+
+            hold.Down = hold.Holding = false;
         }
     }
 

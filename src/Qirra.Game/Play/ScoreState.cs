@@ -77,10 +77,15 @@ public sealed class ScoreState
     /// <summary>Brings the combo bonus and the total up to date (an integer share of 100,000).</summary>
     public void Refresh()
     {
-        // A field without notes would divide by zero.
-        ComboScore = TotalNotes > 0 ? (MaxCombo * 100000) / TotalNotes : 0;
+        ComboScore = ComboShare;
         TotalScore = Score + ComboScore;
     }
+
+    /// <summary>The total as it stands after the judgements made so far (the HUD's next reading).</summary>
+    public double RunningTotal => Score + ComboShare;
+
+    // A field without notes would divide by zero.
+    private int ComboShare => TotalNotes > 0 ? (MaxCombo * 100000) / TotalNotes : 0;
 
     /// <summary>Counts one judgement. <see cref="Judgement.None"/> changes nothing.</summary>
     public void Apply(Judgement judgement)

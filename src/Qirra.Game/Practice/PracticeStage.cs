@@ -7,4 +7,7 @@ namespace Qirra.Game.Practice;
 public sealed class PracticeStage
 {
     public PracticePlan Plan { get; set; } = PracticePlan.None;
+
+    /// <summary>A looped practice's recording, carried from one pass to the next; null between sessions.</summary>
+    public Replays.ReplaySession? Session { get; set; }
 }

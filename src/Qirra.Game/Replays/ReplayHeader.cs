@@ -6,8 +6,14 @@ namespace Qirra.Game.Replays;
 /// </summary>
 public sealed record ReplayHeader
 {
-    /// <summary>The format this game writes and reads.</summary>
-    public const int CurrentVersion = 1;
+    /// <summary>
+    /// The format this game writes. Version 2 added looped sessions and holds begun together
+    /// ending fairly; a version 1 file is judged by the rule it was played under.
+    /// </summary>
+    public const int CurrentVersion = 2;
+
+    /// <summary>The oldest format this game still reads.</summary>
+    public const int OldestVersion = 1;
 
     public int Version { get; init; } = CurrentVersion;
 
@@ -29,8 +35,13 @@ public sealed record ReplayHeader
     /// <summary>The play rate: 1 unless practice.</summary>
     public double Rate { get; init; } = 1;
 
-    /// <summary>Where on the play clock the play began, seconds.</summary>
+    /// <summary>Where on the play clock the play (each pass of a loop) began, seconds.</summary>
     public double Start { get; init; }
+
+    /// <summary>A looped practice's passage on the play clock: where its bars begin and where a pass ends; null without a loop.</summary>
+    public double? LoopStart { get; init; }
+
+    public double? LoopEnd { get; init; }
 
     /// <summary>A practice play (another rate, a later start or a loop): it kept no best.</summary>
     public bool Practice { get; init; }
@@ -42,4 +53,9 @@ public sealed record ReplayHeader
     public int? Score { get; init; }
 
     public string? Game { get; init; }
+
+    public bool IsLoop => LoopEnd.HasValue;
+
+    /// <summary>Two holds begun together end in the order of their ends, whichever key lets go first (not so before version 2).</summary>
+    public bool FairHolds => Version >= 2;
 }

@@ -2,14 +2,17 @@ using System.Globalization;
 using Qirra.Engine.Core;
 using Qirra.Engine.Input;
 using Qirra.Game.Play;
+using Qirra.Game.Practice;
 using Qirra.Game.Script;
 
 namespace Qirra.Game.Replays;
 
 /// <summary>
-/// Records a song played in the window: it passes the live input on to the engine and keeps each
-/// touch as a replay line on the play clock. The replay is written when the final tally is made,
-/// or, marked unfinished, when the scene is left before it.
+/// Records a song played in the window. Each touch becomes a replay line on the play clock, at the
+/// microsecond, kept in time order; the engine is handed those lines, so the window judges exactly
+/// what the replay stores. The replay is written when the final tally is made, or, marked
+/// unfinished, when the scene is left before it. A looped practice is one session across its
+/// passes, written again at the end of each.
 /// </summary>
 public sealed class ReplayRecorder : Component, IPlayInputSource
 {
@@ -25,31 +28,45 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
     public double start;
     public bool practice;
 
-    private readonly List<ReplayEvent> events = [];
-    private int startWidth;
-    private int startHeight;
+    /// <summary>A looped practice's passage on the play clock; the session lives on the practice stage between passes.</summary>
+    public double? loopStart;
+    public double? loopEnd;
+    public PracticeStage? stage;
+
+    private ReplaySession session = null!;
     private int width;
     private int height;
-    private string date = "";
-    private string stamp = "";
     private bool written;
+    private bool continuing;
 
     /// <summary>The replay last written, for the result panel to play back.</summary>
     public Replay? Written { get; private set; }
+
+    /// <summary>The pass of a looped practice being recorded, from 1; 0 without a loop.</summary>
+    public int Pass => session.Pass;
 
     /// <summary>The replays folder of a data folder.</summary>
     public static string Folder(string dataPath) => dataPath + "/replays";
 
     public void Collect(LightSpot engine, double from, double to, List<PlayInput> into)
     {
-        LiveInput.Instance.Collect(engine, from, to, into);
+        if (continuing)
+        {
+            // The pass is over and written; the fade to the next shows nothing more to judge.
+            return;
+        }
+
+        // A press is judged within the step it falls in; it is stored where it is judged.
+        var core = engine.Core;
+        var earliest = Replay.RoundUp(core.StepStart);
+        var latest = Math.Max(earliest, Replay.RoundDown(core.Clock.Time));
         var screen = World.Screen;
         if (screen.Width != width || screen.Height != height)
         {
             // A new size is a line of its own: the bands are where the field was then.
             width = screen.Width;
             height = screen.Height;
-            events.Add(ReplayEvent.ResizeEvent(engine.FrameEnd, width, height));
+            session.Add(ReplayEvent.ResizeEvent(latest, width, height));
         }
 
         var input = World.Input;
@@ -59,18 +76,64 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
             var at = LiveInput.TimeOf(engine, touch);
             if (at > from && at <= to)
             {
-                Record(touch, at);
+                Record(touch, Math.Clamp(Replay.Round(at), earliest, latest));
             }
         }
+
+        var events = session.Events;
+        while (session.Played < events.Count && events[session.Played].T <= to)
+        {
+            ReplayInput.Play(engine, events[session.Played++], followScreen: false, into);
+        }
+    }
+
+    /// <summary>The loop starts over: this pass is done and the next carries the session on.</summary>
+    public void PassEnded()
+    {
+        continuing = true;
+        Write(finished: false, score: null);
     }
 
     protected override void Awake()
     {
-        width = startWidth = World.Screen.Width;
-        height = startHeight = World.Screen.Height;
-        var now = World.WallClock.GetLocalNow();
-        date = now.ToString("yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture);
-        stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        width = World.Screen.Width;
+        height = World.Screen.Height;
+        var header = new ReplayHeader
+        {
+            Chart = chart,
+            Scene = scene,
+            Width = width,
+            Height = height,
+            Rate = rate,
+            Start = start,
+            LoopStart = loopEnd.HasValue ? loopStart ?? start : null,
+            LoopEnd = loopEnd,
+            Practice = practice,
+        };
+        if (stage?.Session is { } carried && carried.Continues(header))
+        {
+            session = carried;
+        }
+        else
+        {
+            var now = World.WallClock.GetLocalNow();
+            session = new ReplaySession
+            {
+                Header = header with { Date = now.ToString("yyyy-MM-ddTHH:mm:sszzz", CultureInfo.InvariantCulture) },
+                Stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture),
+            };
+        }
+
+        if (stage != null)
+        {
+            stage.Session = null;
+        }
+
+        if (header.IsLoop)
+        {
+            session.BeginPass(start);
+        }
+
         if (lightSpot != null)
         {
             lightSpot.InputSource = this;
@@ -88,6 +151,12 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         if (!written)
         {
             Write(finished: false, score: null);
+        }
+
+        // Only the loop's own restart carries the session on; a retry or an exit begins anew.
+        if (continuing && stage != null)
+        {
+            stage.Session = session;
         }
     }
 
@@ -108,7 +177,7 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         {
             if (ReplayKeys.NameOf(touch.FingerId) is { } key && touch.Phase is TouchPhase.Began or TouchPhase.Ended)
             {
-                events.Add(ReplayEvent.KeyEvent(at, key, touch.Phase == TouchPhase.Began));
+                session.Add(ReplayEvent.KeyEvent(at, key, touch.Phase == TouchPhase.Began));
             }
 
             return;
@@ -123,43 +192,43 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         };
         if (phase != null)
         {
+            // Stored as the file has it, so the band is found from the same point when judged again.
             var screen = World.Screen;
-            events.Add(ReplayEvent.FingerEvent(at, touch.FingerId, phase, touch.Position.X / screen.Width, 1 - (touch.Position.Y / screen.Height)));
+            var x = Math.Round(touch.Position.X / screen.Width, 5);
+            var y = Math.Round(1 - (touch.Position.Y / screen.Height), 5);
+            session.Add(ReplayEvent.FingerEvent(at, touch.FingerId, phase, x, y));
         }
     }
 
     private void Write(bool finished, int? score)
     {
         written = true;
-        var header = new ReplayHeader
+        var header = session.Header with
         {
-            Chart = chart,
-            Scene = scene,
-            Offset = lightSpot?.Core.Clock.MusicOffset ?? 0,
-            Date = date,
-            Width = startWidth,
-            Height = startHeight,
-            Rate = rate,
-            Start = start,
-            Practice = practice,
+            Offset = lightSpot?.Core.Clock.MusicOffset ?? session.Header.Offset,
             Finished = finished,
             Score = score,
             Game = typeof(ReplayRecorder).Assembly.GetName().Version?.ToString(),
         };
-        Written = new Replay(header, [.. events]);
+        Written = new Replay(header, [.. session.Events]);
         var storage = World.Storage;
         var folder = Folder(storage.DataPath);
-        var name = practice ? $"{stamp}-{chart}-practice" : $"{stamp}-{chart}";
-        var path = $"{folder}/{name}.jsonl";
-        for (var n = 2; storage.Exists(path); n++)
+        if (session.Path == null)
         {
-            path = $"{folder}/{name}-{n}.jsonl";
+            var name = practice ? $"{session.Stamp}-{chart}-practice" : $"{session.Stamp}-{chart}";
+            var path = $"{folder}/{name}.jsonl";
+            for (var n = 2; storage.Exists(path); n++)
+            {
+                path = $"{folder}/{name}-{n}.jsonl";
+            }
+
+            session.Path = path;
         }
 
         try
         {
-            storage.WriteAllText(path, Written.ToJsonLines());
-            World.Log.Info($"Saved the replay to {Path.GetFileName(path)}.");
+            storage.WriteAllText(session.Path, Written.ToJsonLines());
+            World.Log.Info($"Saved the replay to {Path.GetFileName(session.Path)}.");
             Prune(storage, folder, Kept);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

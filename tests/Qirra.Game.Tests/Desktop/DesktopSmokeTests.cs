@@ -102,6 +102,11 @@ public sealed class DesktopSmokeTests : IDisposable
     [InlineData("{\"replay\":1,\"chart\":\"Demonstration_Basic\",\"scene\":3}\n{\"t\":1,\"key\":\"J\",\"down\":true}\n{\"t\":\"soon\"}", "line 3: \"t\" must be a number")]
     [InlineData("{\"replay\":7,\"chart\":\"Demonstration_Basic\",\"scene\":3}", "line 1: replay version 7")]
     [InlineData("{\"replay\":1,\"chart\":\"Demonstration_Basic\",\"scene\":21}", "line 1: scene 21 is not a song scene")]
+    [InlineData("{\"replay\":2,\"chart\":\"Demonstration_Basic\",\"scene\":3,\"chart\":\"Tutorial\"}", "line 1: \"chart\" is given twice.")]
+    [InlineData("{\"replay\":2,\"chart\":\"Demonstration_Basic\",\"scene\":3}\n{\"t\":1,\"key\":\"J\",\"down\":true,\"down\":false}", "line 2: \"down\" is given twice.")]
+    [InlineData("{\"replay\":2,\"chart\":\"Demonstration_Basic\",\"scene\":3,\"start\":1e300}", "line 1: \"start\" 1E+300 s is not before the chart's last note")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":3}", "line 1: the chart \"Tutorial\" is not the chart of scene 3, which plays \"Demonstration_Basic\".")]
+    [InlineData("{\"replay\":2,\"chart\":\"Nope\",\"scene\":3}", "line 1: there is no chart \"Nope\".")]
     [InlineData(null, "no such file")]
     public void ABrokenReplayGetsItsLineAndExitCode2(string? text, string message)
     {

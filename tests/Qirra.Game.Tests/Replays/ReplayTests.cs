@@ -11,10 +11,12 @@ namespace Qirra.Game.Tests.Replays;
 
 public sealed class ReplayTests
 {
-    public static TheoryData<int> Charts() => [.. SongSlots.All.Where(s => s.HasChart).Select(s => s.BuildIndex)];
+    private static (LightSpot Engine, HeadlessHost Host, SongSlot Slot) Play(int buildIndex, double step) => ChartPlays.Play(buildIndex, step);
+
+    private static Replay KeyReplay(LightSpot engine, SongSlot slot, double offset, double spread = 0) => ChartPlays.KeyReplay(engine, slot, offset, spread);
 
     [Theory]
-    [MemberData(nameof(Charts))]
+    [MemberData(nameof(ChartPlays.Charts), MemberType = typeof(ChartPlays))]
     public void An_on_time_keyboard_replay_scores_a_million_with_every_note_perfect(int buildIndex)
     {
         var (engine, host, slot) = Play(buildIndex, 1.0 / 240);
@@ -128,7 +130,7 @@ public sealed class ReplayTests
             new ReplayHeader { Chart = "Tutorial", Scene = 15, Offset = -0.015, Width = 800, Height = 600, Finished = true, Score = 987654 },
             [ReplayEvent.KeyEvent(1.25, "J", true), ReplayEvent.FingerEvent(1.5, 0, "began", 0.31, 0.72), ReplayEvent.ResizeEvent(1.75, 1024, 768), ReplayEvent.KeyEvent(2, "J", false)]);
         var text = replay.ToJsonLines();
-        Assert.StartsWith("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,", text);
+        Assert.StartsWith("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,", text);
         Assert.Contains("{\"t\":1.25,\"key\":\"J\",\"down\":true}", text);
         Assert.Contains("{\"t\":1.75,\"width\":1024,\"height\":768}", text);
         var back = Replay.Parse(text);
@@ -147,61 +149,22 @@ public sealed class ReplayTests
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":\"x\",\"finger\":0,\"phase\":\"began\",\"x\":0,\"y\":0}", 2, "\"t\" must be a number")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"finger\":0,\"phase\":\"up\",\"x\":0,\"y\":0}", 2, "phase")]
     [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"width\":800}", 2, "height")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"scene\":3}", 1, "line 1: \"scene\" is given twice")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"t\":2,\"key\":\"D\",\"down\":true}", 2, "line 2: \"t\" is given twice")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":\"15\"}", 1, "\"scene\" must be a number")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"practice\":\"true\"}", 1, "\"practice\" must be true or false")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":1,\"key\":\"D\",\"down\":\"true\"}", 2, "\"down\" must be true or false")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":2,\"key\":\"D\",\"down\":true}\n{\"t\":1.999,\"key\":\"J\",\"down\":true}", 3, "comes before")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15}\n{\"t\":2,\"pass\":1}", 2, "the header has no loop")]
+    [InlineData("{\"replay\":1,\"chart\":\"Tutorial\",\"scene\":15,\"loop_start\":4,\"loop_end\":8}", 1, "version 2")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":4,\"loop_end\":8}\n{\"t\":3.5,\"key\":\"D\",\"down\":true}", 2, "after the line of their pass")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":4,\"loop_end\":8}\n{\"t\":3,\"pass\":2}", 2, "pass 2 comes where pass 1 should")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":2,\"loop_end\":8}", 1, "does not lie after")]
+    [InlineData("{\"replay\":2,\"chart\":\"Tutorial\",\"scene\":15,\"start\":3,\"loop_start\":4,\"loop_end\":21603}\n{\"t\":3,\"pass\":1}\n{\"t\":3,\"pass\":2}\n{\"t\":3,\"pass\":3}", 4, "pass 3 would make the session longer than 12 hours of play")]
     public void A_broken_replay_names_the_line_at_fault(string text, int line, string says)
     {
         var e = Assert.Throws<ReplayFormatException>(() => Replay.Parse(text));
         Assert.Equal(line, e.Line);
         Assert.Contains(says, e.Message);
-    }
-
-    private static (LightSpot Engine, HeadlessHost Host, SongSlot Slot) Play(int buildIndex, double step)
-    {
-        var slot = SongSlots.At(buildIndex);
-        var chart = ChartDump.FindChart(slot.Chart!)!;
-        var world = new World(new WorldOptions { NominalStep = step });
-        var settings = new PlayFieldSettings { Bpm = slot.Bpm, TotalNotes = slot.TotalNotes, StartPosition = slot.StartPosition };
-        var engine = PlayFieldBuilder.Load(world, settings, go => ChartDump.AddChart(go, chart)).LightSpot;
-        var host = new HeadlessHost(world, step);
-        host.RunFrame();
-        return (engine, host, slot);
-    }
-
-    // Every judged note pressed at its time (plus an offset) with a key of its own, holds held for their length.
-    private static Replay KeyReplay(LightSpot engine, SongSlot slot, double offset, double spread = 0)
-    {
-        // A spread of presses around the offset, the same each run: a normal draw, cut at three spreads.
-        var random = new Random(17);
-        var presses = new List<ReplayEvent>();
-        var freeAt = new double[ReplayKeys.Names.Length];
-        var next = 0;
-        foreach (var n in engine.Core.Timeline.Notes.Where(n => n.triggerTime < 1000))
-        {
-            var at = n.triggerTime + offset + Gaussian(random, spread);
-            var key = next;
-            while (freeAt[key] > at)
-            {
-                key = (key + 1) % freeAt.Length;
-            }
-
-            next = (key + 1) % freeAt.Length;
-            var up = at + (n.isHolding ? n.holdingTime : 0.03);
-            freeAt[key] = up + 0.001;
-            presses.Add(ReplayEvent.KeyEvent(at, ReplayKeys.Names[key], true));
-            presses.Add(ReplayEvent.KeyEvent(up, ReplayKeys.Names[key], false));
-        }
-
-        var header = new ReplayHeader { Chart = slot.Chart!, Scene = slot.BuildIndex };
-        return new Replay(header, [.. presses.OrderBy(p => p.T)]);
-    }
-
-    private static double Gaussian(Random random, double spread)
-    {
-        if (spread == 0)
-        {
-            return 0;
-        }
-
-        var g = Math.Sqrt(-2 * Math.Log(1 - random.NextDouble())) * Math.Cos(2 * Math.PI * random.NextDouble());
-        return Math.Clamp(g, -3, 3) * spread;
     }
 }

@@ -46,7 +46,9 @@ public static class SongScene
         }
 
         // A replay is played at the rate and from the point it was recorded at.
-        var replay = options.Stage.Take(slot.BuildIndex) ?? (options.Replay?.Header.Scene == slot.BuildIndex ? options.Replay : null);
+        var staged = options.Stage.Take(slot.BuildIndex);
+        var replay = staged?.Replay ?? (options.Replay?.Header.Scene == slot.BuildIndex ? options.Replay : null);
+        var pass = staged?.Pass ?? 1;
         var run = replay != null ? SongRun.Of(replay.Header) : SongRun.Of(options.Practice.Plan, slot.Bpm);
         var ui = MenuKit.For(world);
         var kit = ui.Art;
@@ -104,7 +106,7 @@ public static class SongScene
             m.lightSpot = field.LightSpot.GameObject;
         });
 
-        var replays = PlayBy(world, field, slot, options, replay, run);
+        var (replays, recorder, watching) = PlayBy(world, field, slot, options, replay, pass, run);
         HitErrorMeter.Add(field.Canvas, field.LightSpot);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
@@ -138,10 +140,16 @@ public static class SongScene
             {
                 l.lightSpot = field.LightSpot;
                 l.loopEnd = loopEnd;
+                l.recorder = recorder;
+                l.watching = watching;
+                l.stage = options.Stage;
+                l.output = options.TallyOutput;
+                l.slot = slot;
             });
         }
 
-        if (options.TallyOutput != null)
+        // A looped practice writes a line at the end of each pass instead, even when its passage takes in the song's end.
+        if (options.TallyOutput != null && run.LoopEnd == null)
         {
             world.CreateObject("TallyWatcher").AddComponent<TallyWatcher>(t =>
             {
@@ -155,18 +163,19 @@ public static class SongScene
     }
 
     // A replay of this song plays itself and saves nothing; a song played in the window is recorded.
-    // What it gives back is the replay the result panel can show, once there is one.
-    private static Func<Replays.Replay?>? PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options, Replays.Replay? replay, SongRun run)
+    // What it gives back is the replay the result panel can show, once there is one, and what plays.
+    private static (Func<Replays.Replay?>? Replays, Replays.ReplayRecorder? Recorder, Replays.ReplayInput? Watching) PlayBy(World world, PlayField.PlayField field, SongSlot slot, GameOptions options, Replays.Replay? replay, int pass, SongRun run)
     {
         // Practice keeps no best: it is not the song as written.
         field.Results.saveBest = !run.IsPractice;
         if (replay != null)
         {
-            field.LightSpot.InputSource = new Replays.ReplayInput(replay) { FollowScreen = options.Headless };
+            var input = new Replays.ReplayInput(replay, pass) { FollowScreen = options.Headless };
+            field.LightSpot.InputSource = input;
             field.Results.saveBest = false;
             var practice = run.IsPractice ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", a practice at {run.RateText} from {run.PlayFrom:0.###} s") : string.Empty;
             world.Log.Info($"Playing back a replay of {replay.Header.Chart} ({replay.Events.Count} inputs{practice}).");
-            return () => replay;
+            return (() => replay, null, input);
         }
 
         if (options.RecordReplays && !options.Auto)
@@ -179,11 +188,14 @@ public static class SongScene
                 r.rate = run.Rate;
                 r.start = run.PlayFrom;
                 r.practice = run.IsPractice;
+                r.loopStart = run.LoopStart;
+                r.loopEnd = run.LoopEnd;
+                r.stage = options.Practice;
             });
-            return () => recorder.Written;
+            return (() => recorder.Written, recorder, null);
         }
 
-        return null;
+        return (null, null, null);
     }
 
     private static BackGround AddBackdrop(World world, Sprite backdrop)

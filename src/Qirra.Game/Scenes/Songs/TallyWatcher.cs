@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Qirra.Engine.Audio;
 using Qirra.Engine.Core;
+using Qirra.Game.Play;
 using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 
@@ -48,7 +49,12 @@ public sealed class TallyWatcher : Component
         World.Quit();
     }
 
-    public static string Line(LightSpot s, SongSlot slot, int saved)
+    public static string Line(LightSpot s, SongSlot slot, int saved) => Write(s, slot, pass: 0, saved);
+
+    /// <summary>A looped practice's pass as it ended: its counts and running score (no grade; nothing is saved).</summary>
+    public static string PassLine(LightSpot s, SongSlot slot, int pass) => Write(s, slot, pass, saved: 0);
+
+    private static string Write(LightSpot s, SongSlot slot, int pass, int saved)
     {
         // Written member by member: the one line at the end of a run needs no serializer set up.
         var buffer = new ArrayBufferWriter<byte>(256);
@@ -57,15 +63,27 @@ public sealed class TallyWatcher : Component
             json.WriteStartObject();
             json.WriteNumber("scene", slot.BuildIndex);
             json.WriteString("chart", slot.Chart);
-            json.WriteNumber("totalscore", s.FinalScore);
-            json.WriteNumber("saved", saved);
+            if (pass > 0)
+            {
+                json.WriteNumber("pass", pass);
+                json.WriteNumber("totalscore", ScoreState.SavedScore(s.Score.RunningTotal));
+            }
+            else
+            {
+                json.WriteNumber("totalscore", s.FinalScore);
+                json.WriteNumber("saved", saved);
+            }
+
             json.WriteNumber("maxcombo", s.maxcombo);
             json.WriteNumber("perfect", s.perfectcount);
-            json.WriteNumber("good", s.goodcount);
+            json.WriteNumber("good", pass > 0 ? s.earlycount + s.latecount : s.goodcount);
             json.WriteNumber("early", s.earlycount);
             json.WriteNumber("late", s.latecount);
             json.WriteNumber("miss", s.misscount);
-            json.WriteNumber("grade", s.grade);
+            if (pass == 0)
+            {
+                json.WriteNumber("grade", s.grade);
+            }
 
             // Judged presses only (a hold by its start); none in automatic play.
             WriteMs(json, "mean_error_ms", s.Core.Timing.MeanMs);
