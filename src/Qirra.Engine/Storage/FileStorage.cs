@@ -15,6 +15,8 @@ public sealed class FileStorage : IStorage
 
     public void WriteNew(string path, string text) => SafeFile.WriteNew(path, System.Text.Encoding.UTF8.GetBytes(text));
 
+    public void AppendText(string path, string text) => SafeFile.AppendText(path, text);
+
     public void Move(string from, string to) => File.Move(from, to, overwrite: true);
 
     public void Delete(string path) => File.Delete(path);

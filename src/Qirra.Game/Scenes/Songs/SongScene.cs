@@ -107,6 +107,13 @@ public static class SongScene
         });
 
         var (replays, recorder, watching) = PlayBy(world, field, slot, options, replay, pass, run);
+
+        // Only a play by hand is history: not automatic play, nor a replay watched or judged again.
+        if (replay == null && !options.Auto)
+        {
+            Records.HistoryKeeper.Add(world, field.LightSpot, slot, run, recorder);
+        }
+
         HitErrorMeter.Add(field.Canvas, field.LightSpot);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
