@@ -61,10 +61,14 @@ public static class ChartRating
     {
         var chart = ChartDump.FindChart(chartClass) ?? throw new ArgumentException($"There is no chart \"{chartClass}\".", nameof(chartClass));
         var slot = SongSlots.All.FirstOrDefault(s => s.Chart == chartClass);
+
+        // Laid out in a world of its own; the caller's world stays this thread's current one.
+        var caller = World.CurrentOrNull;
         var world = new World();
         var settings = new PlayFieldSettings { Bpm = ChartDump.TempoOf(chartClass), TotalNotes = slot?.TotalNotes ?? 1, StartPosition = slot?.StartPosition ?? default };
         var engine = PlayFieldBuilder.Load(world, settings, go => ChartDump.AddChart(go, chart)).LightSpot;
         new HeadlessHost(world).RunFrame();
+        caller?.MakeCurrent();
         var notes = engine.Core.Timeline.Notes;
 
         // The judged notes come first in the queue; the end's sentinels after them.
