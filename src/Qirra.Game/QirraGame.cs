@@ -26,6 +26,9 @@ public static class QirraGame
         GameScenes.AddAll(world, options, new SoundKit());
         world.Scenes.Add(GalleryScene.Definition);
         world.Scenes.Add(DemoScene.Definition);
+
+        // After every other scene, so no build index moves.
+        world.Scenes.Add(Scenes.Menus.Records.RecordsScene.Create(options));
     }
 
     /// <summary>

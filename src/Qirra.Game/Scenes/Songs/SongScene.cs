@@ -107,6 +107,7 @@ public static class SongScene
         });
 
         var (replays, recorder, watching) = PlayBy(world, field, slot, options, replay, pass, run);
+        var judgements = Records.JudgementLog.Add(world, field.LightSpot);
 
         // Only a play by hand is history: not automatic play, nor a replay watched or judged again.
         if (replay == null && !options.Auto)
@@ -125,6 +126,7 @@ public static class SongScene
 
         var (pauseMenu, pausePanel) = AddPause(canvas, ui, text);
         DressResults(field, slot, pauseMenu, ui, text, replays, options.Stage, run);
+        field.Results.final3 = ResultGraphPanel.Add(canvas, ui, text, field.LightSpot, judgements, slot, run, options.Practice);
         var retryRing = canvas.CreateChild("QuickRetry");
         retryRing.AddComponent<RectTransform>(r => r.At(Center, Vector2.Zero, new Vector2(320, 320)));
         var ring = retryRing.AddComponent<Image>(i =>
