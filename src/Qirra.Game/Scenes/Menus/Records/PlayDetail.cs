@@ -62,6 +62,9 @@ public sealed class PlayDetail : Component
 
         Set(heading, RecordsBoard.Title(entry, text));
         Set(summary, Summary(entry, text));
+
+        // Until every press is judged again, the timing is the line's own.
+        Set(timing?.summary, entry.MeanErrorMs is { } mean && entry.ErrorSdMs is { } sd ? text.TimingSummary(mean, sd) : text.TimingNone);
         var path = entry.Replay == null ? null : ReplayRecorder.Folder(World.Storage.DataPath) + "/" + entry.Replay;
         if (path == null || !World.Storage.Exists(path))
         {
@@ -168,8 +171,7 @@ public sealed class PlayDetail : Component
     {
         var j = text.Judgements;
         var counts = $"{j[0]} {e.Perfect} · {j[1]} {e.Good} ({j[2]} {e.Early} · {j[3]} {e.Late}) · {j[4]} {e.Miss}";
-        var timing = e.MeanErrorMs is { } mean && e.ErrorSdMs is { } sd ? text.TimingSummary(mean, sd) : text.TimingNone;
-        return e.Score.ToString("0000000", CultureInfo.InvariantCulture) + "\n" + counts + "\n" + timing;
+        return e.Score.ToString("0000000", CultureInfo.InvariantCulture) + "\n" + counts;
     }
 
     private static void Set(Text? label, string content)

@@ -53,7 +53,8 @@ public sealed class RecordsBoard : Component
     protected override void Awake()
     {
         var storage = World.Storage;
-        all = PlayHistory.Load(storage, World.Log);
+        // Oldest first by date, the file's order among equals: lines copied in from elsewhere fall in place.
+        all = [.. PlayHistory.Load(storage, World.Log).OrderBy(Moment)];
         rateBests = RateBests.Load(storage, World.Log);
         Refresh();
     }
@@ -107,6 +108,9 @@ public sealed class RecordsBoard : Component
 
         return name.Append("   ").Append(When(e)).ToString();
     }
+
+    private static DateTimeOffset Moment(PlayEntry e) =>
+        DateTimeOffset.TryParse(e.Date, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d : DateTimeOffset.MinValue;
 
     private static string When(PlayEntry e) =>
         DateTimeOffset.TryParse(e.Date, CultureInfo.InvariantCulture, DateTimeStyles.None, out var d) ? d.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture) : e.Date;

@@ -25,7 +25,7 @@ public static class RecordsScene
     public static readonly Vector2 RowSize = new(960, 64);
     public const float RowSpacing = 72;
     public const float ListTop = -290;
-    public const float RightColumn = 1100;
+    public const float RightColumn = 1060;
     public static readonly Vector2 DetailSize = new(1640, 920);
     public static readonly Vector2 ErrorGraphSize = new(1480, 300);
 
@@ -62,12 +62,12 @@ public static class RecordsScene
         }
 
         var listBottom = ListTop - (RecordsBoard.Rows * RowSpacing);
-        var earlier = MenuUi.IconButton(canvas, "PageUp", MenuArt.Arrow(up: true), kit, TopLeft, new Vector2(1040, ListTop), new Vector2(64, 64), () => board?.StepPage(-1));
-        var later = MenuUi.IconButton(canvas, "PageDown", MenuArt.Arrow(up: false), kit, TopLeft, new Vector2(1040, listBottom + RowSpacing), new Vector2(64, 64), () => board?.StepPage(1));
+        var earlier = MenuUi.IconButton(canvas, "PageUp", MenuArt.Arrow(up: true), kit, TopLeft, new Vector2(1030, ListTop), new Vector2(64, 64), () => board?.StepPage(-1));
+        var later = MenuUi.IconButton(canvas, "PageDown", MenuArt.Arrow(up: false), kit, TopLeft, new Vector2(1030, listBottom + RowSpacing), new Vector2(64, 64), () => board?.StepPage(1));
 
         // The right column: bests, grade counts per difficulty, a chart's scores over its attempts.
         MenuUi.Label(canvas, "BestsTitle", text.Bests, kit.Bold, 40, TopLeft, new Vector2(RightColumn + 40, -60), new Vector2(760, 56), TextAnchor.MiddleLeft);
-        var bests = MenuUi.Label(canvas, "Bests", string.Empty, kit.Regular, 24, TopLeft, new Vector2(RightColumn + 40, -130), new Vector2(760, 230), TextAnchor.UpperLeft, MenuArt.Muted);
+        var bests = MenuUi.Label(canvas, "Bests", string.Empty, kit.Regular, 24, TopLeft, new Vector2(RightColumn + 40, -130), new Vector2(740, 230), TextAnchor.UpperLeft, MenuArt.Muted);
         var counts = new Text[PlayTotals.Difficulties * PlayTotals.GradeCount];
         for (var d = 0; d < PlayTotals.Difficulties; d++)
         {
@@ -75,14 +75,14 @@ public static class RecordsScene
             MenuUi.Label(canvas, "Difficulty" + d, text.DifficultyButtons[d], kit.Bold, 26, TopLeft, new Vector2(RightColumn + 40, y), new Vector2(150, 60), TextAnchor.MiddleLeft, ChooseMusicScene.DifficultyColours[d]);
             for (var g = PlayTotals.GradeCount - 1; g >= 0; g--)
             {
-                var x = RightColumn + 200 + ((PlayTotals.GradeCount - 1 - g) * 104);
+                var x = RightColumn + 200 + ((PlayTotals.GradeCount - 1 - g) * 96);
                 MenuUi.Picture(canvas, "Grade" + g, kit.Art.GradeMark(g), Color.White, TopLeft, new Vector2(x, y - 4), new Vector2(52, 52));
-                counts[(d * PlayTotals.GradeCount) + g] = MenuUi.Label(canvas, "Count" + g, "0", kit.Regular, 26, TopLeft, new Vector2(x + 54, y), new Vector2(48, 60), TextAnchor.MiddleLeft);
+                counts[(d * PlayTotals.GradeCount) + g] = MenuUi.Label(canvas, "Count" + g, "0", kit.Regular, 26, TopLeft, new Vector2(x + 54, y), new Vector2(40, 60), TextAnchor.MiddleLeft);
             }
         }
 
-        var graphTitle = MenuUi.Label(canvas, "GraphTitle", text.ScoreOverAttempts, kit.Regular, 26, TopLeft, new Vector2(RightColumn + 40, -610), new Vector2(780, 44), TextAnchor.MiddleLeft, MenuArt.Muted);
-        var graph = ScoreGraph.Add(canvas, new Vector2(RightColumn + 40, -660), new Vector2(760, 260));
+        var graphTitle = MenuUi.Label(canvas, "GraphTitle", text.ScoreOverAttempts, kit.Regular, 26, TopLeft, new Vector2(RightColumn + 40, -610), new Vector2(740, 44), TextAnchor.MiddleLeft, MenuArt.Muted);
+        var graph = ScoreGraph.Add(canvas, new Vector2(RightColumn + 40, -660), new Vector2(700, 260));
 
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
         var detail = AddDetail(w, canvas, kit, text, options);
@@ -127,10 +127,11 @@ public static class RecordsScene
         var layer = canvas.CreateChild("DetailLayer");
         layer.AddComponent<RectTransform>(r => r.Stretch());
         MenuUi.Fill(layer, "Shade", null, Color.Black.WithAlpha(0.7f)).RaycastTarget = true;
+        MenuUi.Picture(layer, "Under", null, new Color(0.02f, 0.03f, 0.07f, 0.96f), MenuUi.Centre, Vector2.Zero, DetailSize - new Vector2(24, 24));
         var panel = MenuUi.Picture(layer, "Detail", kit.Panel, Color.White, MenuUi.Centre, Vector2.Zero, DetailSize).GameObject;
         var heading = MenuUi.Label(panel, "Heading", string.Empty, kit.Bold, 40, TopLeft, new Vector2(70, -40), new Vector2(1500, 60), TextAnchor.MiddleLeft);
-        var summary = MenuUi.Label(panel, "Summary", string.Empty, kit.Regular, 32, TopLeft, new Vector2(70, -115), new Vector2(1500, 150), TextAnchor.UpperLeft);
-        var timing = TimingPanel.Add(panel, kit, text, null, new Vector2(70, -290), new Vector2(650, -290));
+        var summary = MenuUi.Label(panel, "Summary", string.Empty, kit.Regular, 34, TopLeft, new Vector2(70, -120), new Vector2(1500, 110), TextAnchor.UpperLeft);
+        var timing = TimingPanel.Add(panel, kit, text, null, new Vector2(70, -250), new Vector2(650, -250));
         MenuUi.Label(panel, "GraphTitle", text.ErrorOverSong, kit.Regular, 26, TopLeft, new Vector2(70, -360), new Vector2(900, 40), TextAnchor.MiddleLeft, MenuArt.Muted);
         var graph = ErrorGraph.Add(panel, TopLeft, new Vector2(70, -410), ErrorGraphSize);
         var status = MenuUi.Label(panel, "Status", string.Empty, kit.Regular, 30, TopLeft, new Vector2(70, -725), new Vector2(1500, 44), TextAnchor.MiddleLeft, MenuArt.Muted);
