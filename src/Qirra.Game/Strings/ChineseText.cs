@@ -112,6 +112,8 @@ public static class ChineseText
         PractiseWeakest = "练习失误最多的部分",
         JudgingReplay = "正在判定回放…",
         ReplayUnreadable = "回放无法读取：{0}",
+        AccuracyToggle = "游玩中显示命中率：{0}",
+        AccuracyLine = "命中率 {0}%",
         Captions =
         [
             "鸣澜镜Qirra采用宽容的横向判定，光线的水平方向区域均为判定区域（灰色区域）",

@@ -113,6 +113,8 @@ public static class EnglishText
         PractiseWeakest = "Practise the weakest section",
         JudgingReplay = "Judging the replay…",
         ReplayUnreadable = "The replay could not be read: {0}",
+        AccuracyToggle = "Accuracy in play: {0}",
+        AccuracyLine = "Accuracy {0}%",
         Captions =
         [
             "Qirra judges generously across: the whole horizontal band at the light's height is the judgement area (the grey band).",

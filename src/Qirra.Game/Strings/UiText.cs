@@ -227,6 +227,12 @@ public sealed record UiText
     /// <summary>{0} is what is wrong with the file.</summary>
     public required string ReplayUnreadable { get; init; }
 
+    /// <summary>{0} is On or Off.</summary>
+    public required string AccuracyToggle { get; init; }
+
+    /// <summary>{0} is the accuracy so far in percent, to one decimal.</summary>
+    public required string AccuracyLine { get; init; }
+
     public string TapAlongApply(double ms) => string.Format(System.Globalization.CultureInfo.InvariantCulture, TapAlongApplyLine, ms);
 
     public string FrameRateName(int rate) => rate switch

@@ -119,6 +119,10 @@ public static class SongScene
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
         AddHud(canvas, ui, text);
+        if (AccuracyReadout.IsOn(world))
+        {
+            AccuracyReadout.Add(canvas, ui, text, field.LightSpot);
+        }
         if (slot.Captions)
         {
             AddCaptions(world, canvas, field.LightSpot, ui, text, (float)run.Rate);

@@ -85,6 +85,16 @@ public static class RecordsScene
         var graph = ScoreGraph.Add(canvas, new Vector2(RightColumn + 40, -660), new Vector2(700, 260));
 
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
+        Button? accuracy = null;
+        string AccuracyCaption() => string.Format(System.Globalization.CultureInfo.InvariantCulture, text.AccuracyToggle, AccuracyReadout.IsOn(w) ? text.On : text.Off);
+        accuracy = MenuUi.Button(canvas, "AccuracyToggle", AccuracyCaption(), kit, Vector2.Zero, new Vector2(330, 36), new Vector2(620, 90), () =>
+        {
+            AccuracyReadout.Set(w, !AccuracyReadout.IsOn(w));
+            if (accuracy?.GameObject.FindChild("Text")?.GetComponent<Text>() is { } caption)
+            {
+                caption.Content = AccuracyCaption();
+            }
+        }, 32);
         var detail = AddDetail(w, canvas, kit, text, options);
         board = w.CreateObject("RecordsBoard").AddComponent<RecordsBoard>(b =>
         {
@@ -103,7 +113,7 @@ public static class RecordsScene
             b.art = kit.Art;
         });
 
-        MenuUi.Focus(canvas, upDown: true, leftRight: false, [.. rows, song, difficulty, earlier, later, back]);
+        MenuUi.Focus(canvas, upDown: true, leftRight: false, [.. rows, song, difficulty, earlier, later, back, accuracy]);
         w.CreateObject("Keys").AddComponent<MenuKeys>()
             .Bind(Key.Left, () => board.StepPage(-1))
             .Bind(Key.Right, () => board.StepPage(1))
