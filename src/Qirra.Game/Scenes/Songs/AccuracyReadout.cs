@@ -36,7 +36,7 @@ public sealed class AccuracyReadout : Component
 
     public static AccuracyReadout Add(GameObject canvas, MenuKit ui, UiText text, LightSpot engine)
     {
-        var label = MenuUi.Label(canvas, "Accuracy", string.Empty, ui.Regular, 40, new Vector2(0, 1), new Vector2(40, -200), new Vector2(1200, 56), TextAnchor.MiddleLeft, MenuArt.Muted);
+        var label = MenuUi.Label(canvas, "Accuracy", string.Empty, ui.Regular, 40, new Vector2(0, 1), new Vector2(250, -190), new Vector2(1200, 56), TextAnchor.MiddleLeft, MenuArt.Muted);
         return label.GameObject.AddComponent<AccuracyReadout>(a =>
         {
             a.lightSpot = engine;
