@@ -60,21 +60,21 @@ public sealed class HistoryKeeper : Component
 
     protected override void OnDestroy()
     {
+        // With a recorder the line waits for the replay it names: the recorder, leaving with the
+        // same scene in whatever order, writes a play left early as it goes, and says so then.
         if (recorder != null)
         {
-            recorder.Saved -= OnSaved;
+            return;
         }
-        else
-        {
-            if (lightSpot != null)
-            {
-                lightSpot.TallyCompleted -= OnTally;
-            }
 
-            if (!written)
-            {
-                Write(finished: false, pass: null);
-            }
+        if (lightSpot != null)
+        {
+            lightSpot.TallyCompleted -= OnTally;
+        }
+
+        if (!written)
+        {
+            Write(finished: false, pass: null);
         }
     }
 

@@ -38,6 +38,31 @@ public sealed class RecordsSceneTests
     }
 
     [Fact]
+    public void Enter_opens_the_focused_play_and_closes_it_again_and_Esc_leaves_for_the_main_menu()
+    {
+        var (run, _, detail) = Open(Seeded(out _));
+        void Press(Engine.Input.Key key)
+        {
+            run.Host.PressKey(key).RunFrame();
+            run.Host.ReleaseKey(key).RunFrame();
+        }
+
+        Press(Engine.Input.Key.Enter);
+        Assert.True(detail.IsOpen);
+        Assert.Equal("ZavOdur_Master", detail.Entry!.Chart);
+        Press(Engine.Input.Key.Enter);
+        run.Host.RunFrames(2);
+        Assert.False(detail.IsOpen);
+        Press(Engine.Input.Key.Down);
+        Press(Engine.Input.Key.Enter);
+        Assert.Equal("Demonstration_Basic", detail.Entry!.Chart);
+        Press(Engine.Input.Key.Escape);
+        Assert.False(detail.IsOpen);
+        Press(Engine.Input.Key.Escape);
+        Assert.True(run.RunUntilScene("MainMenu"));
+    }
+
+    [Fact]
     public void A_play_whose_replay_is_gone_shows_its_summary_and_says_so()
     {
         var (run, board, detail) = Open(Seeded(out _));

@@ -30,7 +30,13 @@ public sealed class PlayDetail : Component
     public ReplayStage? replays;
     public PracticeStage? practice;
 
+    /// <summary>The list's keyboard navigation, resting while the panel is open.</summary>
+    public GameObject? behind;
+
     private Task<JudgedPlay>? judging;
+
+    // Frames until the list's keys wake: not in the frame whose Enter closed the panel.
+    private int waking;
     private Replay? replay;
 
     /// <summary>The play shown; null while the panel is closed.</summary>
@@ -51,6 +57,8 @@ public sealed class PlayDetail : Component
         replay = null;
         judging = null;
         panel?.SetActive(true);
+        behind?.SetActive(false);
+        waking = 0;
         SetActive(watch, false);
         SetActive(practise, false);
         graph?.Show(new JudgedPlay(entry.Chart, entry.Scene, entry.Rate, entry.Start, [], new Play.TimingStats(), [], 1));
@@ -92,6 +100,7 @@ public sealed class PlayDetail : Component
     {
         Entry = null;
         panel?.SetActive(false);
+        waking = 2;
     }
 
     /// <summary>Plays the kept replay in its song scene.</summary>
@@ -124,6 +133,11 @@ public sealed class PlayDetail : Component
 
     protected override void Update()
     {
+        if (waking > 0 && --waking == 0)
+        {
+            behind?.SetActive(true);
+        }
+
         if (judging is not { IsCompleted: true } done)
         {
             return;

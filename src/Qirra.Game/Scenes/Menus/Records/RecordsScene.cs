@@ -113,10 +113,13 @@ public static class RecordsScene
             b.art = kit.Art;
         });
 
-        MenuUi.Focus(canvas, upDown: true, leftRight: false, [.. rows, song, difficulty, earlier, later, back, accuracy]);
+        // The list's keys rest while a play's panel is open, so Enter is the panel's alone.
+        var listKeys = canvas.CreateChild("ListKeys");
+        MenuUi.Focus(listKeys, upDown: true, leftRight: false, [.. rows, song, difficulty, earlier, later, back, accuracy]);
+        detail.behind = listKeys;
         w.CreateObject("Keys").AddComponent<MenuKeys>()
-            .Bind(Key.Left, () => board.StepPage(-1))
-            .Bind(Key.Right, () => board.StepPage(1))
+            .Bind(Key.Left, () => Page(board, detail, -1))
+            .Bind(Key.Right, () => Page(board, detail, 1))
             .Bind(Key.Escape, () =>
             {
                 if (detail.IsOpen)
@@ -129,6 +132,14 @@ public static class RecordsScene
                 }
             });
         MenuUi.Overlay(w);
+    }
+
+    private static void Page(RecordsBoard board, PlayDetail detail, int by)
+    {
+        if (!detail.IsOpen)
+        {
+            board.StepPage(by);
+        }
     }
 
     // The panel of one play, over the list: heading, score and counts, timing, the error graph and what to do next.
