@@ -1,5 +1,9 @@
+using Qirra.Game.Practice;
 using Qirra.Game.Records;
+using Qirra.Game.Scenes.Menus;
+using Qirra.Game.Scenes.Menus.Records;
 using Qirra.Game.Scenes.Songs;
+using Qirra.Game.Tests.Scenes;
 
 namespace Qirra.Game.Tests.Records;
 
@@ -68,6 +72,37 @@ public sealed class ChartRatingTests
         var notes = ChartRating.NotesOf("Tutorial");
         Assert.Equal(ChartRating.Rate(notes), ChartRating.Rate([.. Enumerable.Reverse(notes)]));
     }
+
+    [Fact]
+    public void The_selector_line_counts_notes_length_and_the_busiest_second_at_the_rate()
+    {
+        // Eight notes a second apart, then four more in the next half second: twice as fast, five fall within one second.
+        var notes = Chart(12, i => new RatedNote(i < 8 ? i : 7.5 + ((i - 7) * 0.125), 0));
+        Assert.Equal((12, 8.0, 4), Facts(ChartFacts.Of(notes)));
+        Assert.Equal((12, 4.0, 5), Facts(ChartFacts.Of(notes, 2)));
+        Assert.Equal(ChartRating.Rate(notes, 2), ChartFacts.Of(notes, 2).Rating);
+    }
+
+    [Fact]
+    public async Task The_selector_shows_the_chosen_charts_rating_at_the_chosen_rate()
+    {
+        var stage = new PracticeStage();
+        var run = new GameRun(new GameOptions { SongAudio = false, Practice = stage });
+        run.Host.RunFrames(5);
+        run.World.Scenes.LoadNow(ChooseMusicScene.Name);
+        run.Host.RunFrames(2);
+        var line = run.World.FindComponent<RatingLine>()!;
+        await line.Reading!;
+        run.Host.RunFrames(2);
+        var chart = SongSlots.At(Qirra.Game.Script.GameManager.Instance!.Scoreindex).Chart!;
+        Assert.Equal(ChartRating.Rate(ChartRating.NotesOf(chart)), line.Facts!.Value.Rating);
+        stage.Plan = new PracticePlan(1.5);
+        run.Host.RunFrames(2);
+        Assert.Equal(ChartRating.Rate(ChartRating.NotesOf(chart), 1.5), line.Facts!.Value.Rating);
+        Assert.Contains(line.Facts!.Value.Rating.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), line.label!.Content);
+    }
+
+    private static (int, double, int) Facts(ChartFacts f) => (f.Notes, f.Seconds, f.PeakPerSecond);
 
     private static RatedNote[] Chart(int count, Func<int, RatedNote> note) => [.. Enumerable.Range(0, count).Select(note)];
 }

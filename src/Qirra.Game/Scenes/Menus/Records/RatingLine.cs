@@ -21,6 +21,9 @@ public sealed class RatingLine : Component
     private readonly Dictionary<string, Task<List<RatedNote>>> notes = [];
     private (string? Chart, double Rate) shown = (null, double.NaN);
 
+    /// <summary>The notes being read for the chart shown, for a caller that must wait for them.</summary>
+    internal Task? Reading => shown.Chart is { } c && notes.TryGetValue(c, out var t) ? t : notes.Values.LastOrDefault();
+
     /// <summary>The facts the line shows; null until the chart's notes are read.</summary>
     public ChartFacts? Facts { get; private set; }
 
