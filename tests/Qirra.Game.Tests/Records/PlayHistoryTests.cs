@@ -114,6 +114,19 @@ public sealed class PlayHistoryTests : IDisposable
     }
 
     [Fact]
+    public void A_link_planted_at_the_history_is_not_appended_through()
+    {
+        var storage = new FileStorage(folder);
+        var target = Path.Combine(folder, "elsewhere.txt");
+        File.WriteAllText(target, "mine\n");
+        File.CreateSymbolicLink(PlayHistory.PathIn(storage), target);
+        var log = new Log();
+        Assert.False(PlayHistory.Append(storage, log, Play("2026-01-01T10:00:00+00:00", 1)));
+        Assert.Equal("mine\n", File.ReadAllText(target));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("could not be added"));
+    }
+
+    [Fact]
     public void The_newest_plays_are_kept_through_the_atomic_writer_and_a_failed_write_says_so()
     {
         var storage = new MemoryStorage();
