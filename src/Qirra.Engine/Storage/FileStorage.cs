@@ -40,6 +40,12 @@ public sealed class FileStorage : IStorage
         SafeFile.WriteNew(path, System.Text.Encoding.UTF8.GetBytes(text));
     }
 
+    public void AppendText(string path, string text)
+    {
+        RefuseWhileNotKept();
+        SafeFile.AppendText(path, text);
+    }
+
     /// <summary>Renames a file, a link or a folder (a folder in a file's place is set aside whole).</summary>
     public void Move(string from, string to)
     {

@@ -20,6 +20,9 @@ public interface IStorage
     /// <summary>Creates a new file; fails if anything is at the path already, a link included.</summary>
     void WriteNew(string path, string text);
 
+    /// <summary>Adds text at the end of a file (made if missing), on the disk when it returns; a crash leaves at most a torn last line.</summary>
+    void AppendText(string path, string text) => WriteAllText(path, (Exists(path) ? ReadAllText(path, int.MaxValue) : string.Empty) + text);
+
     /// <summary>Moves a file, replacing the target if there is one.</summary>
     void Move(string from, string to);
 

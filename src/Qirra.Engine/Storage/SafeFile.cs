@@ -105,6 +105,45 @@ public static class SafeFile
         calls.SyncFolder(folder);
     }
 
+    /// <summary>
+    /// Adds <paramref name="bytes"/> at the end of <paramref name="path"/> (made if missing) and
+    /// syncs the file to the disk before returning; a link at the path is refused. A crash mid-way
+    /// can leave only a torn last line, which a reader of such a file must skip.
+    /// </summary>
+    public static void Append(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full) ?? throw new IOException($"{path} has no folder.");
+        Directory.CreateDirectory(folder);
+        var existed = File.Exists(full);
+        if (PosixFile.Supported)
+        {
+            using var handle = PosixFile.OpenToAppend(full);
+            if (!PosixFile.IsRegular(handle))
+            {
+                throw new UnsafeFileException($"{path} is not a regular file.");
+            }
+
+            using var stream = new FileStream(handle, FileAccess.Write);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        else
+        {
+            using var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.Read);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+
+        if (!existed && PosixFile.Supported)
+        {
+            PosixFile.SyncFolder(folder);
+        }
+    }
+
+    /// <summary>Adds <paramref name="text"/> as UTF-8 at the end of the file, as <see cref="Append"/> does.</summary>
+    public static void AppendText(string path, string text) => Append(path, Utf8.GetBytes(text));
+
     /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> as UTF-8, as <see cref="WriteAllBytes"/> does.</summary>
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8.GetBytes(text));
 

@@ -45,6 +45,12 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
     /// <summary>The replay last written, for the result panel to play back.</summary>
     public Replay? Written { get; private set; }
 
+    /// <summary>The replay's file name once it has been written (or tried), for the play's line in the history.</summary>
+    public string? FileName => session.Path is { } path ? System.IO.Path.GetFileName(path) : null;
+
+    /// <summary>Raised once a play (or a loop's pass) is written: true when it reached its final tally.</summary>
+    public event Action<bool>? Saved;
+
     /// <summary>The pass of a looped practice being recorded, from 1; 0 without a loop.</summary>
     public int Pass => session.Pass;
 
@@ -241,6 +247,8 @@ public sealed class ReplayRecorder : Component, IPlayInputSource
         {
             World.Log.Warning($"The replay could not be saved: {e.Message}");
         }
+
+        Saved?.Invoke(finished);
     }
 
     /// <summary>Keeps the newest <paramref name="kept"/> replays: names start with the date and time of the play, so they sort oldest first.</summary>

@@ -72,6 +72,8 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
     public void To_AboutUs() => StartCoroutine(FadeTo_AboutUs());
 
+    public void To_Records() => StartCoroutine(FadeThenLoad(Scenes.Menus.Records.RecordsScene.Name, -1));
+
     public void To_Setting()
     {
         currentSceneIndex = World.Scenes.ActiveBuildIndex;

@@ -25,6 +25,9 @@ public sealed class ResultsPresenter : Component
     public GameObject? final;
     public GameObject? final1;
     public GameObject? final2;
+
+    /// <summary>The graph's panel, when the scene has one.</summary>
+    public GameObject? final3;
     public List<GameObject> mark = [];
 
     /// <summary>Hand the score to the keeper of bests; a replay being watched keeps none.</summary>
@@ -67,6 +70,7 @@ public sealed class ResultsPresenter : Component
         Slide(final, FinalTarget);
         Slide(final1, Final1Target);
         Slide(final2, Final2Target);
+        Slide(final3, Scenes.Songs.ResultGraphPanel.Target);
     }
 
     private void Slide(GameObject? image, Vector2 target)

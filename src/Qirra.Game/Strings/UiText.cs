@@ -186,6 +186,47 @@ public sealed record UiText
 
     public string TapAlongResult(double ms, int dropped) => string.Format(System.Globalization.CultureInfo.InvariantCulture, TapAlongResultLine, ms, dropped);
 
+    // The records: plays, bests and graphs; the selector's rating line.
+    public required string Records { get; init; }
+
+    /// <summary>{0} rating, {1} rating for mouse play, {2} notes, {3} length, {4} notes in the busiest second.</summary>
+    public required string RatingLine { get; init; }
+
+    public required string AllSongs { get; init; }
+
+    public required string AllDifficulties { get; init; }
+
+    public required string NoPlays { get; init; }
+
+    public required string Unfinished { get; init; }
+
+    /// <summary>{0} is a looped practice's pass.</summary>
+    public required string PassTag { get; init; }
+
+    /// <summary>{0} plays, {1} time played.</summary>
+    public required string TotalsLine { get; init; }
+
+    public required string Bests { get; init; }
+
+    public required string ScoreOverAttempts { get; init; }
+
+    public required string ErrorOverSong { get; init; }
+
+    public required string ReplayNotKept { get; init; }
+
+    public required string PractiseWeakest { get; init; }
+
+    public required string JudgingReplay { get; init; }
+
+    /// <summary>{0} is what is wrong with the file.</summary>
+    public required string ReplayUnreadable { get; init; }
+
+    /// <summary>{0} is On or Off.</summary>
+    public required string AccuracyToggle { get; init; }
+
+    /// <summary>{0} is the accuracy so far in percent, to one decimal.</summary>
+    public required string AccuracyLine { get; init; }
+
     public string TapAlongApply(double ms) => string.Format(System.Globalization.CultureInfo.InvariantCulture, TapAlongApplyLine, ms);
 
     public string FrameRateName(int rate) => rate switch

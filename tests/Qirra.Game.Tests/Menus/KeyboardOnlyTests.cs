@@ -42,11 +42,17 @@ public sealed class KeyboardOnlyTests
 
         Press(Key.Down);
         Press(Key.Enter);
-        Arrive("Story");
+        Arrive("Records");
         Press(Key.Escape);
         Arrive("MainMenu");
 
         Press(Key.Down, 2);
+        Press(Key.Enter);
+        Arrive("Story");
+        Press(Key.Escape);
+        Arrive("MainMenu");
+
+        Press(Key.Down, 3);
         Press(Key.Enter);
         Arrive("AboutUs");
         Press(Key.Enter);

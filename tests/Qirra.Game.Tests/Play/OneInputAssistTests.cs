@@ -125,6 +125,8 @@ public sealed class OneInputAssistTests
 
         var replay = Replay.Parse(window.Storage.ReadAllText(Assert.Single(window.Storage.ListFiles(ReplayRecorder.Folder(window.Storage.DataPath)))));
         Assert.Equal(ReplayHeader.OneInputAssist, replay.Header.Assist);
+        var history = Assert.Single(Qirra.Game.Records.PlayHistory.Load(window.Storage, new Qirra.Engine.Logging.Log()));
+        Assert.True(history.Assisted, "the play's history line is not marked assisted");
 
         // Judged again where the option was never chosen, the replay plays as it was played.
         var again = new GameRun(new GameOptions { StartScene = Scene, Replay = replay, Headless = true, SongAudio = false });

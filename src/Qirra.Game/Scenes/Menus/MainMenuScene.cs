@@ -6,21 +6,28 @@ using Qirra.Engine.Rendering;
 using Qirra.Engine.Scenes;
 using Qirra.Engine.UI;
 using Qirra.Game.Content.Art;
+using Qirra.Game.Script;
 using Qirra.Game.Script.Data;
 using Qirra.Game.Script.UI;
 using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Menus;
 
-/// <summary>The main menu: the title and the ways on: play, story, about, settings and quit.</summary>
+/// <summary>The main menu: the title and the ways on: play, records, story, about, settings and quit.</summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
 
     // Scene values.
     public const string Title = "Qirra";
-    public static readonly Vector2 ButtonSize = new(640, 124);
-    public const float ButtonSpacing = 150;
+    public static readonly Vector2 ButtonSize = new(640, 100);
+    public const float ButtonSpacing = 118;
+
+    /// <summary>The column has room for this many entries: the editor's comes as the seventh.</summary>
+    public const int EntrySlots = 7;
+
+    /// <summary>The first entry's height; the rest go down from it by the spacing.</summary>
+    public const float FirstEntryY = 130;
 
     /// <summary>Left edge of the title and the buttons; the picture keeps the right side.</summary>
     public const float ColumnX = 220;
@@ -49,13 +56,14 @@ public static class MainMenuScene
         w.CreateObject("DiamondLight").AddComponent<DiamondLight>(d => d.lights = lights);
         MenuUi.Fill(canvas, "Shade", null, Color.Black.WithAlpha(0.3f));
         var left = new Vector2(0f, 0.5f);
-        MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 430), new Vector2(1400, 300), TextAnchor.MiddleLeft);
-        MenuUi.Label(canvas, "Tagline", text.MenuTagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 215), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
+        MenuUi.Label(canvas, "Title", Title, kit.Bold, 240, left, new Vector2(ColumnX, 480), new Vector2(1400, 300), TextAnchor.MiddleLeft);
+        MenuUi.Label(canvas, "Tagline", text.MenuTagline, kit.Regular, 56, left, new Vector2(ColumnX + 10, 265), new Vector2(1400, 90), TextAnchor.MiddleLeft, MenuArt.Muted);
 
         var changer = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var entries = new (string Name, string Caption, Action Click)[]
         {
             ("Play", text.Play, changer.To_ChoosingMusic),
+            ("Records", text.Records, () => GameManager.Instance?.To_Records()),
             ("Story", text.Story, changer.To_Story),
             ("About", text.About, changer.To_AboutUs),
             ("Settings", text.Settings, changer.To_Setting),
@@ -65,7 +73,7 @@ public static class MainMenuScene
         for (var i = 0; i < entries.Length; i++)
         {
             var (name, caption, click) = entries[i];
-            buttons[i] = MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, 40 - (i * ButtonSpacing)), ButtonSize, click, 60);
+            buttons[i] = MenuUi.Button(canvas, name, caption, kit, left, new Vector2(ColumnX, FirstEntryY - (i * ButtonSpacing)), ButtonSize, click, 52);
         }
 
         // Enter starts on Play; Esc, which goes back elsewhere, only brings the focus to Quit here.

@@ -108,6 +108,14 @@ public static class SongScene
         });
 
         var (replays, recorder, watching) = PlayBy(world, field, slot, options, replay, pass, run);
+        var judgements = Records.JudgementLog.Add(world, field.LightSpot);
+
+        // Only a play by hand is history: not automatic play, nor a replay watched or judged again.
+        if (replay == null && !options.Auto)
+        {
+            Records.HistoryKeeper.Add(world, field.LightSpot, slot, run, recorder);
+        }
+
         HitErrorMeter.Add(field.Canvas, field.LightSpot);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
@@ -115,6 +123,10 @@ public static class SongScene
         // At the foot, clear of the HUD: it speaks when the result panels need the scale held back.
         ScaleNotice.Add(canvas, ui.Regular, atFoot: true);
         AddHud(canvas, ui, text);
+        if (AccuracyReadout.IsOn(world))
+        {
+            AccuracyReadout.Add(canvas, ui, text, field.LightSpot);
+        }
         if (slot.Captions)
         {
             AddCaptions(world, canvas, field.LightSpot, ui, text, (float)run.Rate);
@@ -122,6 +134,7 @@ public static class SongScene
 
         var (pauseMenu, pausePanel) = AddPause(canvas, ui, text);
         DressResults(field, slot, pauseMenu, ui, text, replays, options.Stage, run);
+        field.Results.final3 = ResultGraphPanel.Add(canvas, ui, text, field.LightSpot, judgements, slot, run, options.Practice);
         var retryRing = canvas.CreateChild("QuickRetry");
         retryRing.AddComponent<RectTransform>(r => r.At(Center, Vector2.Zero, new Vector2(320, 320)));
         var ring = retryRing.AddComponent<Image>(i =>

@@ -30,12 +30,15 @@ public sealed class TimingPanel : Component
     private bool shown;
 
     /// <summary>Puts the (empty) timing line and histogram on a result panel.</summary>
-    public static TimingPanel Add(GameObject panel, MenuKit ui, UiText text, LightSpot engine)
+    public static TimingPanel Add(GameObject panel, MenuKit ui, UiText text, LightSpot? engine) => Add(panel, ui, text, engine, new Vector2(70, -505), new Vector2(650, -505));
+
+    /// <summary>The same at other places (from the panel's top left): a past play's, shown with <see cref="Show"/>.</summary>
+    public static TimingPanel Add(GameObject panel, MenuKit ui, UiText text, LightSpot? engine, Vector2 linePlace, Vector2 histogramPlace)
     {
         var topLeft = new Vector2(0, 1);
-        var line = MenuUi.Label(panel, "Timing", string.Empty, ui.Regular, 30, topLeft, new Vector2(70, -505), new Vector2(560, 48), TextAnchor.MiddleLeft, MenuArt.Muted);
+        var line = MenuUi.Label(panel, "Timing", string.Empty, ui.Regular, 30, topLeft, linePlace, new Vector2(560, 48), TextAnchor.MiddleLeft, MenuArt.Muted);
         var holder = panel.CreateChild("TimingHistogram");
-        holder.AddComponent<RectTransform>(r => r.At(topLeft, new Vector2(650, -505), new Vector2(TimingStats.Bins * (BarWidth + BarGap), BarHeight)));
+        holder.AddComponent<RectTransform>(r => r.At(topLeft, histogramPlace, new Vector2(TimingStats.Bins * (BarWidth + BarGap), BarHeight)));
         var timing = holder.AddComponent<TimingPanel>(t =>
         {
             t.lightSpot = engine;
@@ -67,7 +70,17 @@ public sealed class TimingPanel : Component
 
         shown = true;
         suggestion?.Decide();
-        var timing = lightSpot.Core.Timing;
+        Show(lightSpot.Core.Timing);
+    }
+
+    /// <summary>Shows these presses' timing: the line, and the histogram scaled to its fullest bin.</summary>
+    public void Show(TimingStats timing)
+    {
+        if (summary == null || text == null)
+        {
+            return;
+        }
+
         summary.Content = timing.MeanMs is { } mean && timing.SpreadMs is { } spread ? text.TimingSummary(mean, spread) : text.TimingNone;
         var histogram = timing.Histogram;
         var most = 1;
