@@ -73,7 +73,7 @@ internal static class Program
 
         if (options.ListCharts)
         {
-            ChartListing.Write(GameSession.Catalogue(options), Console.Out);
+            ChartListing.Write(GameSession.Catalogue(options), Console.Out, options.Rate);
             return 0;
         }
 

@@ -300,10 +300,10 @@ internal sealed class QirraCommandLine
                 return Fail("--rate cannot be used with --replay: a replay plays at the rate it was recorded at.");
             }
 
-            var exporting = result.GetResult(exportAudio) != null;
+            var exporting = result.GetResult(exportAudio) != null || result.GetValue(listCharts);
             if (!exporting && sceneIndex is not (>= 0 and < SongScenes) && chartValue == null)
             {
-                return Fail($"--rate needs --scene with a song scene (0 to {SongScenes - 1}), --chart FILE or --export-audio.");
+                return Fail($"--rate needs --scene with a song scene (0 to {SongScenes - 1}), --chart FILE, --export-audio or --list-charts.");
             }
         }
 

@@ -61,18 +61,29 @@ public static class ChartRating
     {
         var chart = ChartDump.FindChart(chartClass) ?? throw new ArgumentException($"There is no chart \"{chartClass}\".", nameof(chartClass));
         var slot = SongSlots.All.FirstOrDefault(s => s.Chart == chartClass);
+        var settings = new PlayFieldSettings { Bpm = ChartDump.TempoOf(chartClass), TotalNotes = slot?.TotalNotes ?? 1, StartPosition = slot?.StartPosition ?? default };
+        return NotesOf(settings, go => ChartDump.AddChart(go, chart), slot?.TotalNotes);
+    }
 
+    /// <summary>The judged notes of any chart, a player's file as well as the game's own, at its tempo.</summary>
+    public static List<RatedNote> NotesOf(Charts.ChartSource source)
+    {
+        var settings = new PlayFieldSettings { Bpm = source.Bpm, TotalNotes = Math.Max(1, source.JudgedNotes), StartPosition = source.StartPosition };
+        return NotesOf(settings, source.AddTo, source.JudgedNotes);
+    }
+
+    private static List<RatedNote> NotesOf(PlayFieldSettings settings, Func<GameObject, MusicScore.Chart> addChart, int? judgedNotes)
+    {
         // Laid out in a world of its own; the caller's world stays this thread's current one.
         var caller = World.CurrentOrNull;
         var world = new World();
-        var settings = new PlayFieldSettings { Bpm = ChartDump.TempoOf(chartClass), TotalNotes = slot?.TotalNotes ?? 1, StartPosition = slot?.StartPosition ?? default };
-        var engine = PlayFieldBuilder.Load(world, settings, go => ChartDump.AddChart(go, chart)).LightSpot;
+        var engine = PlayFieldBuilder.Load(world, settings, go => addChart(go)).LightSpot;
         new HeadlessHost(world).RunFrame();
         caller?.MakeCurrent();
         var notes = engine.Core.Timeline.Notes;
 
         // The judged notes come first in the queue; the end's sentinels after them.
-        var judged = slot == null ? notes.Count : Math.Min(slot.TotalNotes, notes.Count);
+        var judged = judgedNotes is int count ? Math.Min(count, notes.Count) : notes.Count;
         var rated = new List<RatedNote>(judged);
         for (var i = 0; i < judged; i++)
         {

@@ -87,6 +87,33 @@ public sealed class ChartOptionsTests : IDisposable
         Assert.Equal(JsonValueKind.Null, lines[15].GetProperty("id").ValueKind);
     }
 
+    [Fact]
+    public void The_chart_list_rates_every_chart_at_the_rate_asked_for_a_players_file_as_its_built_in_original()
+    {
+        Write("data/charts/demo/basic.qchart", ChartDumpText("Demonstration_Basic"));
+        var catalogue = new SongCatalogue(new PlayerSongFolder(Path.Combine(root, "data", "charts")));
+        double[] Ratings(double rate)
+        {
+            var output = new StringWriter();
+            ChartListing.Write(catalogue, output, rate);
+            return [.. output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => JsonDocument.Parse(l).RootElement.GetProperty("rating").GetDouble())];
+        }
+
+        var (atOne, faster) = (Ratings(1), Ratings(1.5));
+        Assert.Equal(atOne[3], atOne[14]);
+        Assert.All(atOne.Zip(faster), static p => Assert.True(p.Second > p.First, $"at 1.5x {p.Second} is not above {p.First} at 1x"));
+        Assert.True(atOne[3] < atOne[4] && atOne[4] < atOne[5], "Demonstration's difficulties are not in order");
+        var (options, error) = Read("--list-charts", "--rate", "1.5");
+        Assert.Equal((null, 1.5), (error, options?.Rate));
+    }
+
+    private static string ChartDumpText(string chartClass)
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, Qirra.Game.Tools.ChartDump.Run(chartClass, output, new StringWriter()));
+        return output.ToString();
+    }
+
     private static (string? Id, string? Difficulty, int Notes, double Length) Row(JsonElement l) =>
         (l.GetProperty("id").GetString(), l.GetProperty("difficulty").GetString(), l.GetProperty("notes").GetInt32(), l.GetProperty("length").GetDouble());
 

@@ -185,7 +185,7 @@ public static class ChooseMusicScene
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
 
         var practiceButtons = AddPractice(w, info, kit, text, practice, catalogue);
-        Records.RatingLine.Add(info, kit, text, practice, new Vector2(450, 176));
+        Records.RatingLine.Add(info, kit, text, practice, new Vector2(450, 176), catalogue);
 
         // The arrows choose song and difficulty here: Tab walks the buttons, Enter presses the focused one (Start at first).
         MenuUi.Focus(canvas, upDown: false, leftRight: false, [start, .. buttons.Select(static b => b.GetComponent<Button>()!), .. practiceButtons, next, previous, back]);

@@ -17,6 +17,7 @@ public sealed class RatingLine : Component
     public Text? label;
     public UiText? text;
     public Practice.PracticeStage? practice;
+    public Charts.SongCatalogue? catalogue;
 
     private readonly Dictionary<string, Task<List<RatedNote>>> notes = [];
     private (string? Chart, double Rate) shown = (null, double.NaN);
@@ -28,7 +29,7 @@ public sealed class RatingLine : Component
     public ChartFacts? Facts { get; private set; }
 
     /// <summary>Puts the (empty) line on the selector.</summary>
-    public static RatingLine Add(GameObject parent, MenuKit kit, UiText text, Practice.PracticeStage? practice, System.Numerics.Vector2 position)
+    public static RatingLine Add(GameObject parent, MenuKit kit, UiText text, Practice.PracticeStage? practice, System.Numerics.Vector2 position, Charts.SongCatalogue? catalogue = null)
     {
         var label = MenuUi.Label(parent, "Rating", string.Empty, kit.Regular, 28, MenuUi.Centre, position, new System.Numerics.Vector2(840, 40), TextAnchor.MiddleLeft, MenuArt.Muted);
         return label.GameObject.AddComponent<RatingLine>(r =>
@@ -36,13 +37,16 @@ public sealed class RatingLine : Component
             r.label = label;
             r.text = text;
             r.practice = practice;
+            r.catalogue = catalogue;
         });
     }
 
     protected override void Update()
     {
+        // A player's song chosen in the selector is the chart shown; else the built-in song's.
         var index = GameManager.Instance?.Scoreindex ?? -1;
-        var chart = index >= 0 && index < SongSlots.All.Count ? SongSlots.At(index).Chart : null;
+        var player = catalogue?.Chosen is ({ } id, _) ? catalogue.Find(id) : null;
+        var chart = player?.Id ?? (index >= 0 && index < SongSlots.All.Count ? SongSlots.At(index).Chart : null);
         var rate = practice?.Plan.Rate ?? 1;
         if (chart == null)
         {
@@ -52,7 +56,7 @@ public sealed class RatingLine : Component
 
         if (!notes.TryGetValue(chart, out var reading))
         {
-            reading = Task.Run(() => ChartRating.NotesOf(chart));
+            reading = player != null ? Task.Run(() => ChartRating.NotesOf(player)) : Task.Run(() => ChartRating.NotesOf(chart));
             notes[chart] = reading;
         }
 
