@@ -122,7 +122,7 @@ public static class SettingCatalogue
 
     public static readonly Setting<bool> HitErrorMeter = Switch(
         "HitErrorMeter",
-        SettingSection.Display,
+        SettingSection.Timing,
         new SettingText("Hit error meter", "击打误差条"),
         new SettingText("A tick at the foot of the field for each press: early left, late right.", "场地底部为每次按下显示刻度：早在左，晚在右。"),
         on: true);
@@ -155,6 +155,20 @@ public static class SettingCatalogue
         new SettingText("Softens the hit bursts: less light, coming up gently.", "减弱击打爆光：更暗，缓缓亮起。"),
         on: false);
 
+    public static readonly Setting<bool> OneInputAssist = Switch(
+        "OneInputAssist",
+        SettingSection.Accessibility,
+        new SettingText("One input", "单键"),
+        new SettingText("Plays the second of two notes due together, and holds a hold once begun; such a play keeps no best.", "代按同时到来的第二个音符，长按开始后代为按住；这样的游玩不保存最佳成绩。"),
+        on: false);
+
+    public static readonly Setting<bool> AccuracyReadout = Switch(
+        "AccuracyReadout",
+        SettingSection.Timing,
+        new SettingText("Accuracy in play", "游玩中显示准确率"),
+        new SettingText("Shows the accuracy so far and the count of each judgement during a song.", "在歌曲中显示目前的准确率和各判定的数量。"),
+        on: false);
+
     public static readonly Setting<int> InterfaceScale = new()
     {
         Name = "InterfaceScale",
@@ -174,8 +188,8 @@ public static class SettingCatalogue
 
     /// <summary>Every setting, in the screen's order.</summary>
     public static IReadOnlyList<SettingDeclaration> All { get; } = Numbered(
-        MusicVolume, SoundEffectVolume, MusicOffset, VisualOffset, BackGroundBrightness, FrameRate, FullScreen, Language, HitErrorMeter,
-        TouchKeys, ShapeCue, ReducedFlashing, InterfaceScale);
+        MusicVolume, SoundEffectVolume, MusicOffset, VisualOffset, HitErrorMeter, AccuracyReadout, BackGroundBrightness, FrameRate, FullScreen, Language,
+        TouchKeys, ShapeCue, ReducedFlashing, OneInputAssist, InterfaceScale);
 
     /// <summary>An on/off setting, kept as "on" or "off" in the preferences.</summary>
     private static Setting<bool> Switch(string name, SettingSection section, SettingText label, SettingText help, bool on) => new()

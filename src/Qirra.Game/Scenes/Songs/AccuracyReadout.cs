@@ -14,7 +14,7 @@ namespace Qirra.Game.Scenes.Songs;
 /// </summary>
 public sealed class AccuracyReadout : Component
 {
-    /// <summary>The one preference behind it: 1 shows the readout, anything else (or none) not.</summary>
+    /// <summary>The preference behind it, a setting like the others ("on" or "off", off unless set).</summary>
     public const string PreferenceKey = "AccuracyReadout";
 
     public LightSpot? lightSpot;
@@ -23,9 +23,9 @@ public sealed class AccuracyReadout : Component
 
     private (int Perfect, int Good, int Miss) shown = (-1, -1, -1);
 
-    public static bool IsOn(World world) => world.Preferences.GetInt(PreferenceKey) == 1;
+    public static bool IsOn(World world) => Settings.GameSettings.Of(world).Get(Settings.SettingCatalogue.AccuracyReadout);
 
-    public static void Set(World world, bool on) => world.Preferences.SetInt(PreferenceKey, on ? 1 : 0);
+    public static void Set(World world, bool on) => Settings.GameSettings.Of(world).Set(Settings.SettingCatalogue.AccuracyReadout, on);
 
     /// <summary>The accuracy in percent; null before the first judgement.</summary>
     public static double? Accuracy(int perfect, int good, int miss)
