@@ -44,6 +44,13 @@ public static class SettingCatalogue
         Show = static (v, _) => Percent(v),
     };
 
+    public static readonly Setting<bool> BeatTick = Switch(
+        "BeatTick",
+        SettingSection.Audio,
+        new SettingText("Beat tick", "提前节拍音"),
+        new SettingText("A soft tick one beat before each note, to play by ear.", "每个音符前一拍小声提示，可听着节拍游玩。"),
+        on: false);
+
     public static readonly Setting<float> MusicOffset = new()
     {
         Name = nameof(Data.MusicOffset),
@@ -188,7 +195,7 @@ public static class SettingCatalogue
 
     /// <summary>Every setting, in the screen's order.</summary>
     public static IReadOnlyList<SettingDeclaration> All { get; } = Numbered(
-        MusicVolume, SoundEffectVolume, MusicOffset, VisualOffset, HitErrorMeter, AccuracyReadout, BackGroundBrightness, FrameRate, FullScreen, Language,
+        MusicVolume, SoundEffectVolume, BeatTick, MusicOffset, VisualOffset, HitErrorMeter, AccuracyReadout, BackGroundBrightness, FrameRate, FullScreen, Language,
         TouchKeys, ShapeCue, ReducedFlashing, OneInputAssist, InterfaceScale);
 
     /// <summary>An on/off setting, kept as "on" or "off" in the preferences.</summary>

@@ -116,6 +116,7 @@ public static class SongScene
             Records.HistoryKeeper.Add(world, field.LightSpot, slot, run, recorder);
         }
 
+        BeatTicks.Add(world, field.LightSpot);
         HitErrorMeter.Add(field.Canvas, field.LightSpot);
         var canvas = field.Canvas;
         canvas.AddComponent<CanvasScalerAdjuster>();
