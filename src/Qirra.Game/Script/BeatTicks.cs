@@ -16,7 +16,7 @@ public sealed class BeatTicks : Component
     private const double Lookahead = 0.4;
 
     // Every tick asked for ahead and every one still ringing, on the densest chart.
-    private const int Voices = 16;
+    private const int Voices = 32;
 
     public LightSpot? lightSpot;
     public AudioClip? clip;
