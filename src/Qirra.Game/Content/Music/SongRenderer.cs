@@ -39,17 +39,18 @@ internal sealed class SongRenderer
     private readonly long firstSample;
     private readonly long finalSample;
     private readonly StereoBuffer mix;
+    private readonly StripedMix song;
     private readonly Dictionary<(int, int, int, int), (StereoBuffer Dry, StereoBuffer Presence)> chords = [];
     private readonly List<Hit> hits = [];
     private readonly Ducking kicks;
     private readonly Ducking leads;
     private readonly Dictionary<float[], float[]> drumPresence = [];
-    private float[] shape = new float[1 << 16];
 
     // Notes are made in these before their silent tails are cut off; they go with the renderer.
     private readonly ArrayPool<float> scratch = ArrayPool<float>.Create(1 << 22, 16);
 
-    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts)
+    /// <param name="parallelism">How many threads may add the sounds together (−1: as many as there are cores); the bytes are the same whatever it is.</param>
+    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts, int parallelism = -1)
     {
         this.plan = plan;
         style = plan.Style;
@@ -61,6 +62,7 @@ internal sealed class SongRenderer
         finalSample = double.IsInfinity(plan.FinalHitTime) ? long.MaxValue : SampleAt(plan.FinalHitTime);
         int frames = (int)Math.Max(0, SampleAt(to) - firstSample);
         mix = new StereoBuffer(frames, Room.Down);
+        song = new StripedMix(mix, parallelism);
         kicks = new Ducking((int)(DuckLeadSeconds * rate), (int)(spb / 2 * rate));
         leads = new Ducking((int)(ClearLeadSeconds * rate), (int)(ClearReleaseSeconds * rate));
     }
@@ -111,6 +113,8 @@ internal sealed class SongRenderer
             }
         }
 
+        // The sweeps are written sample by sample straight into the song, after what came before them.
+        song.Apply();
         if (Has(SongParts.Pads))
         {
             foreach (var section in plan.SectionList)
@@ -128,6 +132,7 @@ internal sealed class SongRenderer
         }
 
         FinalHit();
+        song.Apply();
 
         if (Has(SongParts.Effects))
         {
@@ -340,17 +345,15 @@ internal sealed class SongRenderer
                 if (h.Sound == kit.Snare && !leads.IsEmpty)
                 {
                     // The backbeat gives a note on it a little room all through, besides its presence band.
-                    mix.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0, Shape(leads, at, h.Sound.Length, 1, -SnareDuck));
+                    song.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0, new Sidechain(leads, at, 1, -SnareDuck));
                 }
                 else
                 {
-                    mix.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0);
+                    song.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0);
                 }
                 if (h.Sound != kit.Kick && h.Sound != kit.Tom && !leads.IsEmpty)
                 {
-                    var band = DrumPresence(h.Sound);
-                    var clear = Shape(leads, at, band.Length, 0, -PresenceDuck, out var reach);
-                    mix.Mix(band, at - firstSample, h.Gain, h.Pan, 0, clear, reach);
+                    song.Mix(DrumPresence(h.Sound), at - firstSample, h.Gain, h.Pan, 0, new Sidechain(leads, at, 0, -PresenceDuck));
                 }
             }
         }
@@ -565,12 +568,11 @@ internal sealed class SongRenderer
 
         long at = SampleAt(BeatTime(beat));
         var (dryBuffer, presence) = buffers;
-        mix.Mix(dryBuffer, at - firstSample, gain, Shape(kicks, at, dryBuffer.Frames, 1, -kickDuck));
-        mix.MixSend(dryBuffer, at - firstSample, gain);
+        song.Mix(dryBuffer, at - firstSample, gain, new Sidechain(kicks, at, 1, -kickDuck));
+        song.MixSend(dryBuffer, at - firstSample, gain);
         if (!leads.IsEmpty)
         {
-            var clear = Shape(leads, at, presence.Frames, 0, -PresenceDuck, out var reach);
-            mix.Mix(presence, at - firstSample, gain, clear, reach);
+            song.Mix(presence, at - firstSample, gain, new Sidechain(leads, at, 0, -PresenceDuck));
         }
     }
 
@@ -609,44 +611,10 @@ internal sealed class SongRenderer
         return band;
     }
 
-    // constant + slope × the sidechain's depth, for each frame of a sound starting at song sample `at`.
-    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope) =>
-        Shape(duck, at, frames, constant, slope, out _);
-
-    // The same; `reach` is where the sidechain moves it (outside, it is the constant, written only
-    // when the constant is not 0: a sound that is silent outside mixes only its reach).
-    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope, out (int Lo, int Hi) reach)
-    {
-        if (shape.Length < frames)
-        {
-            shape = new float[Math.Max(frames, 2 * shape.Length)];
-        }
-
-        var span = shape.AsSpan(0, frames);
-        reach = duck.Fill(at, span);
-        var (lo, hi) = reach;
-        if (hi <= lo)
-        {
-            lo = hi = frames;
-        }
-
-        if (constant != 0)
-        {
-            span[..lo].Fill(constant);
-            span[hi..].Fill(constant);
-        }
-        for (int i = lo; i < hi; i++)
-        {
-            span[i] = constant + (slope * span[i]);
-        }
-
-        return span;
-    }
-
     private void Ducked(float[] sound, double time, float gain, float pan, float room, float depth)
     {
         long at = SampleAt(time);
-        mix.Mix(sound, at - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0, Shape(kicks, at, sound.Length, 1, -depth));
+        song.Mix(sound, at - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0, new Sidechain(kicks, at, 1, -depth));
     }
 
     // The chord's tones in one octave above the bass, the lowest `inversion` raised an octave,
@@ -808,12 +776,12 @@ internal sealed class SongRenderer
         if (Has(SongParts.Chords))
         {
             var final = Voicing(0, gate, style.Chords with { Sustain = Math.Max(0.5f, style.Chords.Sustain), Decay = 1.5f }, 0, 0);
-            mix.Mix(final, SampleAt(t) - firstSample, ChordGain * 1.2f);
+            song.Mix(final, SampleAt(t) - firstSample, ChordGain * 1.2f);
         }
 
         if (Has(SongParts.Pads))
         {
-            mix.Mix(Voicing(0, gate, style.Pad, 1, 12), SampleAt(t) - firstSample, PadGain);
+            song.Mix(Voicing(0, gate, style.Pad, 1, 12), SampleAt(t) - firstSample, PadGain);
         }
 
         if (Has(SongParts.Bass))
@@ -878,7 +846,7 @@ internal sealed class SongRenderer
 
     private void Add(float[] sound, double time, float gain, float pan, float room)
     {
-        mix.Mix(sound, SampleAt(time) - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0);
+        song.Mix(sound, SampleAt(time) - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0);
     }
 
     private readonly record struct Hit(float[] Sound, long At, float Gain, float Pan, float Room);
