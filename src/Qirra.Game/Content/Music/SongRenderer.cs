@@ -40,6 +40,7 @@ internal sealed class SongRenderer
     private readonly long finalSample;
     private readonly StereoBuffer mix;
     private readonly StripedMix song;
+    private readonly int parallelism;
     private readonly Dictionary<(int, int, int, int), (StereoBuffer Dry, StereoBuffer Presence)> chords = [];
     private readonly List<Hit> hits = [];
     private readonly Ducking kicks;
@@ -63,6 +64,7 @@ internal sealed class SongRenderer
         int frames = (int)Math.Max(0, SampleAt(to) - firstSample);
         mix = new StereoBuffer(frames, Room.Down);
         song = new StripedMix(mix, parallelism);
+        this.parallelism = parallelism;
         kicks = new Ducking((int)(DuckLeadSeconds * rate), (int)(spb / 2 * rate));
         leads = new Ducking((int)(ClearLeadSeconds * rate), (int)(ClearReleaseSeconds * rate));
     }
@@ -693,67 +695,94 @@ internal sealed class SongRenderer
 
     private void Voice()
     {
+        // The notes' sounds not made yet are made side by side first, each alike however it is made.
+        var wanted = new List<(Timbre Timbre, int Midi, int Gate)>();
+        var seen = new HashSet<(Timbre, int, int)>();
+        for (int k = 0; k < plan.Sounded.Count; k++)
+        {
+            if (VoiceNote(k) is { } v && !voices.ContainsKey(v.Key) && seen.Add(v.Key))
+            {
+                wanted.Add(v.Key);
+            }
+        }
+
+        var made = new float[wanted.Count][];
+        Parallel.For(0, wanted.Count, new ParallelOptions { MaxDegreeOfParallelism = parallelism }, n => made[n] = MakeTone(wanted[n].Timbre, wanted[n].Midi, wanted[n].Gate));
+        for (int n = 0; n < wanted.Count; n++)
+        {
+            voices[wanted[n]] = made[n];
+        }
+
+        for (int k = 0; k < plan.Sounded.Count; k++)
+        {
+            if (VoiceNote(k) is { } v)
+            {
+                Add(voices[v.Key], v.Time, v.Gain, v.Pan, 0.3f);
+            }
+        }
+    }
+
+    // The k-th sounded note's tone, time, gain and pan; null when it is outside the render.
+    private ((Timbre Timbre, int Midi, int Gate) Key, double Time, float Gain, float Pan)? VoiceNote(int k)
+    {
         var notes = plan.Notes;
         var sounded = plan.Sounded;
         long end = firstSample + mix.Frames;
-        for (int k = 0; k < sounded.Count; k++)
+        var (i, hold) = sounded[k];
+        var note = notes[i];
+        long start = SampleAt(note.JudgeTime);
+        if (start >= end || start + (4 * rate) + SampleAt(hold) < firstSample)
         {
-            var (i, hold) = sounded[k];
-            var note = notes[i];
-            long start = SampleAt(note.JudgeTime);
-            if (start >= end || start + (4 * rate) + SampleAt(hold) < firstSample)
-            {
-                continue;
-            }
-
-            // The next sound of the same spot: the voice is monophonic, so this one has died away by then.
-            double gap = double.PositiveInfinity;
-            for (int m = k + 1; m < sounded.Count; m++)
-            {
-                var other = notes[sounded[m].Note];
-                if (other.Copy == note.Copy)
-                {
-                    gap = other.JudgeTime - note.JudgeTime;
-                    break;
-                }
-            }
-
-            Timbre timbre;
-            int gate;
-            if (hold > 0)
-            {
-                // A hold sustains for its length, and like a tap has died away when its spot's next note starts.
-                timbre = note.Copy ? style.HoldLead with { Octave = style.HoldLead.Octave + 1 } : style.HoldLead;
-                double held = Math.Min(hold, 0.9 * gap);
-                double release = Math.Clamp(gap - held, spb / 64, timbre.Release);
-                if (release < timbre.Release)
-                {
-                    timbre = timbre with { Release = (float)release };
-                }
-
-                gate = (int)(held * rate);
-            }
-            else
-            {
-                timbre = note.Copy ? style.CopyLead : style.Lead;
-
-                // Lengths sit on a 1/32-beat grid, so repeated figures share their rendered notes.
-                double step = spb / 32;
-                double room = Math.Max(step, Math.Round(gap / step) * step);
-                double held = Math.Clamp(Math.Round(gap * 0.6 / step) * step, step, 0.9 * spb);
-                double release = Math.Clamp(room - held, step / 2, timbre.Release);
-                if (release < timbre.Release)
-                {
-                    timbre = timbre with { Release = (float)release };
-                }
-
-                gate = (int)(held * rate);
-            }
-
-            float gain = (note.Copy ? CopyGain : VoiceGain) * VoiceLevel(plan.SectionOf((int)Math.Floor((note.JudgeTime / spb / 4) + 1e-9)).Kind);
-            float pan = note.Copy ? 0.35f : -0.2f;
-            Add(Tone(timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan, 0.3f);
+            return null;
         }
+
+        // The next sound of the same spot: the voice is monophonic, so this one has died away by then.
+        double gap = double.PositiveInfinity;
+        for (int m = k + 1; m < sounded.Count; m++)
+        {
+            var other = notes[sounded[m].Note];
+            if (other.Copy == note.Copy)
+            {
+                gap = other.JudgeTime - note.JudgeTime;
+                break;
+            }
+        }
+
+        Timbre timbre;
+        int gate;
+        if (hold > 0)
+        {
+            // A hold sustains for its length, and like a tap has died away when its spot's next note starts.
+            timbre = note.Copy ? style.HoldLead with { Octave = style.HoldLead.Octave + 1 } : style.HoldLead;
+            double held = Math.Min(hold, 0.9 * gap);
+            double release = Math.Clamp(gap - held, spb / 64, timbre.Release);
+            if (release < timbre.Release)
+            {
+                timbre = timbre with { Release = (float)release };
+            }
+
+            gate = (int)(held * rate);
+        }
+        else
+        {
+            timbre = note.Copy ? style.CopyLead : style.Lead;
+
+            // Lengths sit on a 1/32-beat grid, so repeated figures share their rendered notes.
+            double step = spb / 32;
+            double room = Math.Max(step, Math.Round(gap / step) * step);
+            double held = Math.Clamp(Math.Round(gap * 0.6 / step) * step, step, 0.9 * spb);
+            double release = Math.Clamp(room - held, step / 2, timbre.Release);
+            if (release < timbre.Release)
+            {
+                timbre = timbre with { Release = (float)release };
+            }
+
+            gate = (int)(held * rate);
+        }
+
+        float gain = (note.Copy ? CopyGain : VoiceGain) * VoiceLevel(plan.SectionOf((int)Math.Floor((note.JudgeTime / spb / 4) + 1e-9)).Kind);
+        float pan = note.Copy ? 0.35f : -0.2f;
+        return ((timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan);
     }
 
     // The song's end: the tonic chord, its bass, a kick and a crash, left to ring out.

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Qirra.Game.Content.Music;
 
 /// <summary>
@@ -45,7 +47,8 @@ internal sealed class StripedMix(StereoBuffer target, int parallelism)
 
         int stretches = (target.Frames + Stretch - 1) / Stretch;
         var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism };
-        Parallel.For(0, stretches, options, () => new float[Stretch], (s, _, depth) =>
+        // Each worker works its shapes out in a lent buffer: a render allocates no more for them.
+        Parallel.For(0, stretches, options, () => ArrayPool<float>.Shared.Rent(Stretch), (s, _, depth) =>
         {
             long lo = (long)s * Stretch, hi = Math.Min(target.Frames, lo + Stretch);
             foreach (var op in ops)
@@ -54,7 +57,7 @@ internal sealed class StripedMix(StereoBuffer target, int parallelism)
             }
 
             return depth;
-        }, static _ => { });
+        }, static depth => ArrayPool<float>.Shared.Return(depth));
         ops.Clear();
     }
 
