@@ -39,7 +39,13 @@ namespace Qirra.Benchmarks;
 /// 0      1012 ms  184 MB    530 ms  187 MB    0.52
 /// 4       855 ms  167 MB    460 ms  169 MB    0.54
 /// </code>
-/// <c>Threads</c> 1 renders the same song on one thread, for the ratio in one run.
+/// <c>Threads</c> 1 mixes the same song on one thread, for the ratio in one run (the master bus
+/// and the chords' notes stay on the cores either way). ShortRun, load about 20:
+/// <code>
+/// Method                 Music  Threads 1          all cores         ratio
+/// RenderThreeMinuteSong  0      1402 ms  177 MB    685 ms  178 MB    0.49
+/// RenderThreeMinuteSong  4       980 ms  159 MB    537 ms  161 MB    0.55
+/// </code>
 /// </remarks>
 [MemoryDiagnoser]
 public class SongRenderBenchmarks
