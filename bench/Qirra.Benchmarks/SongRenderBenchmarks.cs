@@ -25,6 +25,27 @@ namespace Qirra.Benchmarks;
 /// chord and pad), the limiter reading between samples near the ceiling, its third pass and the
 /// bus's last true-peak check; the added memory is the presence band kept beside every chord
 /// voicing and drum sound, and the sub's notes.
+/// <para>
+/// Before mixing on the cores, a render's time went to adding the sounds into the song one after
+/// another on one thread (drums with their presence bands, bass and sub, chords and pads through
+/// their sidechains), the voices' notes made one at a time, the room, then the master bus (already
+/// on the cores). Now the sounds are added in stretches of the song side by side and the voices'
+/// notes are made side by side; the bytes are the same on one thread or on all. Measured with a
+/// stopwatch around a whole render, three runs each, the commit before and this one alternating in
+/// the same session (load 10–25 on 15 cores), medians:
+/// </para>
+/// <code>
+/// Music  before            after             ratio
+/// 0      1012 ms  184 MB    530 ms  187 MB    0.52
+/// 4       855 ms  167 MB    460 ms  169 MB    0.54
+/// </code>
+/// <c>Threads</c> 1 mixes the same song on one thread, for the ratio in one run (the master bus
+/// and the chords' notes stay on the cores either way). ShortRun, load about 20:
+/// <code>
+/// Method                 Music  Threads 1          all cores         ratio
+/// RenderThreeMinuteSong  0      1402 ms  177 MB    685 ms  178 MB    0.49
+/// RenderThreeMinuteSong  4       980 ms  159 MB    537 ms  161 MB    0.55
+/// </code>
 /// </remarks>
 [MemoryDiagnoser]
 public class SongRenderBenchmarks
@@ -34,6 +55,10 @@ public class SongRenderBenchmarks
 
     [Params(0, 4)]
     public int MusicIndex { get; set; }
+
+    /// <summary>How many threads mix the song: 1, or −1 for every core.</summary>
+    [Params(1, -1)]
+    public int Threads { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -67,11 +92,11 @@ public class SongRenderBenchmarks
     }
 
     [Benchmark]
-    public float[] RenderThreeMinuteSong() => SongComposer.Render(sheet, style);
+    public float[] RenderThreeMinuteSong() => SongComposer.Render(sheet, style, SongParts.All, Threads);
 
     /// <summary>The same song at three quarters of its tempo, as practice plays it: four minutes.</summary>
     [Benchmark]
-    public float[] RenderAtThreeQuarterTempo() => SongComposer.Render(sheet, style, 0.75);
+    public float[] RenderAtThreeQuarterTempo() => SongComposer.Render(sheet.AtTempo(0.75), style, SongParts.All, Threads);
 
     [Benchmark]
     public float[] RenderPreviewExcerpt() => SongComposer.RenderExcerpt(sheet, style, 60, 80);

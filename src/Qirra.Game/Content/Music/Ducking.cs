@@ -29,27 +29,16 @@ internal sealed class Ducking(int leadFrames, int releaseFrames)
     /// </summary>
     public (int Lo, int Hi) Fill(long from, Span<float> depth)
     {
-        if (!sorted)
-        {
-            triggers.Sort(static (a, b) => a.At.CompareTo(b.At));
-            sorted = true;
-        }
-
         // First where the triggers reach, so only that part is cleared and written.
-        long to = from + depth.Length;
-        long lo = to, hi = from;
-        int first = First(from - longestHold - releaseFrames);
-        for (int i = first; i < triggers.Count && triggers[i].At - leadFrames < to; i++)
-        {
-            var (at, hold, _) = triggers[i];
-            lo = Math.Min(lo, Math.Max(from, at - leadFrames));
-            hi = Math.Max(hi, Math.Min(to, at + hold + releaseFrames));
-        }
-
-        if (hi <= lo)
+        var (reachLo, reachHi) = Reach(from, depth.Length);
+        if (reachHi <= reachLo)
         {
             return (0, 0);
         }
+
+        long to = from + depth.Length;
+        long lo = from + reachLo, hi = from + reachHi;
+        int first = First(from - longestHold - releaseFrames);
 
         depth[(int)(lo - from)..(int)(hi - from)].Clear();
         for (int i = first; i < triggers.Count && triggers[i].At - leadFrames < to; i++)
@@ -79,6 +68,32 @@ internal sealed class Ducking(int leadFrames, int releaseFrames)
         }
 
         return ((int)(lo - from), (int)(hi - from));
+    }
+
+    /// <summary>Where <see cref="Fill"/> over that many frames from <paramref name="from"/> would write, without writing; empty when no trigger reaches.</summary>
+    public (int Lo, int Hi) Reach(long from, int frames)
+    {
+        Sort();
+        long to = from + frames;
+        long lo = to, hi = from;
+        for (int i = First(from - longestHold - releaseFrames); i < triggers.Count && triggers[i].At - leadFrames < to; i++)
+        {
+            var (at, hold, _) = triggers[i];
+            lo = Math.Min(lo, Math.Max(from, at - leadFrames));
+            hi = Math.Max(hi, Math.Min(to, at + hold + releaseFrames));
+        }
+
+        return hi <= lo ? (0, 0) : ((int)(lo - from), (int)(hi - from));
+    }
+
+    /// <summary>Puts the triggers in order; after it, and until the next <see cref="Add"/>, reading is safe from several threads.</summary>
+    public void Sort()
+    {
+        if (!sorted)
+        {
+            triggers.Sort(static (a, b) => a.At.CompareTo(b.At));
+            sorted = true;
+        }
     }
 
     // The first trigger at or after a frame.

@@ -46,10 +46,11 @@ public static class SongComposer
         return pcm[Math.Min(skip, pcm.Length)..];
     }
 
-    internal static float[] Render(SongSheet sheet, SongStyle style, SongParts parts)
+    /// <param name="parallelism">How many threads may mix the song (−1: every core); the bytes do not depend on it.</param>
+    internal static float[] Render(SongSheet sheet, SongStyle style, SongParts parts, int parallelism = -1)
     {
         var plan = new SongArrangement(sheet, style);
-        var pcm = new SongRenderer(plan, SampleRate, 0, sheet.EndTime, parts).Render();
+        var pcm = new SongRenderer(plan, SampleRate, 0, sheet.EndTime, parts, parallelism).Render();
         if (parts == SongParts.All)
         {
             Master(pcm, style);

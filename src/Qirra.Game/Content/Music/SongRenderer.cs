@@ -39,17 +39,19 @@ internal sealed class SongRenderer
     private readonly long firstSample;
     private readonly long finalSample;
     private readonly StereoBuffer mix;
+    private readonly StripedMix song;
+    private readonly int parallelism;
     private readonly Dictionary<(int, int, int, int), (StereoBuffer Dry, StereoBuffer Presence)> chords = [];
     private readonly List<Hit> hits = [];
     private readonly Ducking kicks;
     private readonly Ducking leads;
     private readonly Dictionary<float[], float[]> drumPresence = [];
-    private float[] shape = new float[1 << 16];
 
     // Notes are made in these before their silent tails are cut off; they go with the renderer.
     private readonly ArrayPool<float> scratch = ArrayPool<float>.Create(1 << 22, 16);
 
-    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts)
+    /// <param name="parallelism">How many threads may add the sounds together (−1: as many as there are cores); the bytes are the same whatever it is.</param>
+    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts, int parallelism = -1)
     {
         this.plan = plan;
         style = plan.Style;
@@ -61,6 +63,8 @@ internal sealed class SongRenderer
         finalSample = double.IsInfinity(plan.FinalHitTime) ? long.MaxValue : SampleAt(plan.FinalHitTime);
         int frames = (int)Math.Max(0, SampleAt(to) - firstSample);
         mix = new StereoBuffer(frames, Room.Down);
+        song = new StripedMix(mix, parallelism);
+        this.parallelism = parallelism;
         kicks = new Ducking((int)(DuckLeadSeconds * rate), (int)(spb / 2 * rate));
         leads = new Ducking((int)(ClearLeadSeconds * rate), (int)(ClearReleaseSeconds * rate));
     }
@@ -111,6 +115,8 @@ internal sealed class SongRenderer
             }
         }
 
+        // The sweeps are written sample by sample straight into the song, after what came before them.
+        song.Apply();
         if (Has(SongParts.Pads))
         {
             foreach (var section in plan.SectionList)
@@ -128,6 +134,7 @@ internal sealed class SongRenderer
         }
 
         FinalHit();
+        song.Apply();
 
         if (Has(SongParts.Effects))
         {
@@ -340,17 +347,15 @@ internal sealed class SongRenderer
                 if (h.Sound == kit.Snare && !leads.IsEmpty)
                 {
                     // The backbeat gives a note on it a little room all through, besides its presence band.
-                    mix.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0, Shape(leads, at, h.Sound.Length, 1, -SnareDuck));
+                    song.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0, new Sidechain(leads, at, 1, -SnareDuck));
                 }
                 else
                 {
-                    mix.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0);
+                    song.Mix(h.Sound, at - firstSample, h.Gain, h.Pan, Has(SongParts.Effects) ? h.Room : 0);
                 }
                 if (h.Sound != kit.Kick && h.Sound != kit.Tom && !leads.IsEmpty)
                 {
-                    var band = DrumPresence(h.Sound);
-                    var clear = Shape(leads, at, band.Length, 0, -PresenceDuck, out var reach);
-                    mix.Mix(band, at - firstSample, h.Gain, h.Pan, 0, clear, reach);
+                    song.Mix(DrumPresence(h.Sound), at - firstSample, h.Gain, h.Pan, 0, new Sidechain(leads, at, 0, -PresenceDuck));
                 }
             }
         }
@@ -565,12 +570,11 @@ internal sealed class SongRenderer
 
         long at = SampleAt(BeatTime(beat));
         var (dryBuffer, presence) = buffers;
-        mix.Mix(dryBuffer, at - firstSample, gain, Shape(kicks, at, dryBuffer.Frames, 1, -kickDuck));
-        mix.MixSend(dryBuffer, at - firstSample, gain);
+        song.Mix(dryBuffer, at - firstSample, gain, new Sidechain(kicks, at, 1, -kickDuck));
+        song.MixSend(dryBuffer, at - firstSample, gain);
         if (!leads.IsEmpty)
         {
-            var clear = Shape(leads, at, presence.Frames, 0, -PresenceDuck, out var reach);
-            mix.Mix(presence, at - firstSample, gain, clear, reach);
+            song.Mix(presence, at - firstSample, gain, new Sidechain(leads, at, 0, -PresenceDuck));
         }
     }
 
@@ -609,44 +613,10 @@ internal sealed class SongRenderer
         return band;
     }
 
-    // constant + slope × the sidechain's depth, for each frame of a sound starting at song sample `at`.
-    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope) =>
-        Shape(duck, at, frames, constant, slope, out _);
-
-    // The same; `reach` is where the sidechain moves it (outside, it is the constant, written only
-    // when the constant is not 0: a sound that is silent outside mixes only its reach).
-    private ReadOnlySpan<float> Shape(Ducking duck, long at, int frames, float constant, float slope, out (int Lo, int Hi) reach)
-    {
-        if (shape.Length < frames)
-        {
-            shape = new float[Math.Max(frames, 2 * shape.Length)];
-        }
-
-        var span = shape.AsSpan(0, frames);
-        reach = duck.Fill(at, span);
-        var (lo, hi) = reach;
-        if (hi <= lo)
-        {
-            lo = hi = frames;
-        }
-
-        if (constant != 0)
-        {
-            span[..lo].Fill(constant);
-            span[hi..].Fill(constant);
-        }
-        for (int i = lo; i < hi; i++)
-        {
-            span[i] = constant + (slope * span[i]);
-        }
-
-        return span;
-    }
-
     private void Ducked(float[] sound, double time, float gain, float pan, float room, float depth)
     {
         long at = SampleAt(time);
-        mix.Mix(sound, at - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0, Shape(kicks, at, sound.Length, 1, -depth));
+        song.Mix(sound, at - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0, new Sidechain(kicks, at, 1, -depth));
     }
 
     // The chord's tones in one octave above the bass, the lowest `inversion` raised an octave,
@@ -725,67 +695,94 @@ internal sealed class SongRenderer
 
     private void Voice()
     {
+        // The notes' sounds not made yet are made side by side first, each alike however it is made.
+        var wanted = new List<(Timbre Timbre, int Midi, int Gate)>();
+        var seen = new HashSet<(Timbre, int, int)>();
+        for (int k = 0; k < plan.Sounded.Count; k++)
+        {
+            if (VoiceNote(k) is { } v && !voices.ContainsKey(v.Key) && seen.Add(v.Key))
+            {
+                wanted.Add(v.Key);
+            }
+        }
+
+        var made = new float[wanted.Count][];
+        Parallel.For(0, wanted.Count, new ParallelOptions { MaxDegreeOfParallelism = parallelism }, n => made[n] = MakeTone(wanted[n].Timbre, wanted[n].Midi, wanted[n].Gate));
+        for (int n = 0; n < wanted.Count; n++)
+        {
+            voices[wanted[n]] = made[n];
+        }
+
+        for (int k = 0; k < plan.Sounded.Count; k++)
+        {
+            if (VoiceNote(k) is { } v)
+            {
+                Add(voices[v.Key], v.Time, v.Gain, v.Pan, 0.3f);
+            }
+        }
+    }
+
+    // The k-th sounded note's tone, time, gain and pan; null when it is outside the render.
+    private ((Timbre Timbre, int Midi, int Gate) Key, double Time, float Gain, float Pan)? VoiceNote(int k)
+    {
         var notes = plan.Notes;
         var sounded = plan.Sounded;
         long end = firstSample + mix.Frames;
-        for (int k = 0; k < sounded.Count; k++)
+        var (i, hold) = sounded[k];
+        var note = notes[i];
+        long start = SampleAt(note.JudgeTime);
+        if (start >= end || start + (4 * rate) + SampleAt(hold) < firstSample)
         {
-            var (i, hold) = sounded[k];
-            var note = notes[i];
-            long start = SampleAt(note.JudgeTime);
-            if (start >= end || start + (4 * rate) + SampleAt(hold) < firstSample)
-            {
-                continue;
-            }
-
-            // The next sound of the same spot: the voice is monophonic, so this one has died away by then.
-            double gap = double.PositiveInfinity;
-            for (int m = k + 1; m < sounded.Count; m++)
-            {
-                var other = notes[sounded[m].Note];
-                if (other.Copy == note.Copy)
-                {
-                    gap = other.JudgeTime - note.JudgeTime;
-                    break;
-                }
-            }
-
-            Timbre timbre;
-            int gate;
-            if (hold > 0)
-            {
-                // A hold sustains for its length, and like a tap has died away when its spot's next note starts.
-                timbre = note.Copy ? style.HoldLead with { Octave = style.HoldLead.Octave + 1 } : style.HoldLead;
-                double held = Math.Min(hold, 0.9 * gap);
-                double release = Math.Clamp(gap - held, spb / 64, timbre.Release);
-                if (release < timbre.Release)
-                {
-                    timbre = timbre with { Release = (float)release };
-                }
-
-                gate = (int)(held * rate);
-            }
-            else
-            {
-                timbre = note.Copy ? style.CopyLead : style.Lead;
-
-                // Lengths sit on a 1/32-beat grid, so repeated figures share their rendered notes.
-                double step = spb / 32;
-                double room = Math.Max(step, Math.Round(gap / step) * step);
-                double held = Math.Clamp(Math.Round(gap * 0.6 / step) * step, step, 0.9 * spb);
-                double release = Math.Clamp(room - held, step / 2, timbre.Release);
-                if (release < timbre.Release)
-                {
-                    timbre = timbre with { Release = (float)release };
-                }
-
-                gate = (int)(held * rate);
-            }
-
-            float gain = (note.Copy ? CopyGain : VoiceGain) * VoiceLevel(plan.SectionOf((int)Math.Floor((note.JudgeTime / spb / 4) + 1e-9)).Kind);
-            float pan = note.Copy ? 0.35f : -0.2f;
-            Add(Tone(timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan, 0.3f);
+            return null;
         }
+
+        // The next sound of the same spot: the voice is monophonic, so this one has died away by then.
+        double gap = double.PositiveInfinity;
+        for (int m = k + 1; m < sounded.Count; m++)
+        {
+            var other = notes[sounded[m].Note];
+            if (other.Copy == note.Copy)
+            {
+                gap = other.JudgeTime - note.JudgeTime;
+                break;
+            }
+        }
+
+        Timbre timbre;
+        int gate;
+        if (hold > 0)
+        {
+            // A hold sustains for its length, and like a tap has died away when its spot's next note starts.
+            timbre = note.Copy ? style.HoldLead with { Octave = style.HoldLead.Octave + 1 } : style.HoldLead;
+            double held = Math.Min(hold, 0.9 * gap);
+            double release = Math.Clamp(gap - held, spb / 64, timbre.Release);
+            if (release < timbre.Release)
+            {
+                timbre = timbre with { Release = (float)release };
+            }
+
+            gate = (int)(held * rate);
+        }
+        else
+        {
+            timbre = note.Copy ? style.CopyLead : style.Lead;
+
+            // Lengths sit on a 1/32-beat grid, so repeated figures share their rendered notes.
+            double step = spb / 32;
+            double room = Math.Max(step, Math.Round(gap / step) * step);
+            double held = Math.Clamp(Math.Round(gap * 0.6 / step) * step, step, 0.9 * spb);
+            double release = Math.Clamp(room - held, step / 2, timbre.Release);
+            if (release < timbre.Release)
+            {
+                timbre = timbre with { Release = (float)release };
+            }
+
+            gate = (int)(held * rate);
+        }
+
+        float gain = (note.Copy ? CopyGain : VoiceGain) * VoiceLevel(plan.SectionOf((int)Math.Floor((note.JudgeTime / spb / 4) + 1e-9)).Kind);
+        float pan = note.Copy ? 0.35f : -0.2f;
+        return ((timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan);
     }
 
     // The song's end: the tonic chord, its bass, a kick and a crash, left to ring out.
@@ -808,12 +805,12 @@ internal sealed class SongRenderer
         if (Has(SongParts.Chords))
         {
             var final = Voicing(0, gate, style.Chords with { Sustain = Math.Max(0.5f, style.Chords.Sustain), Decay = 1.5f }, 0, 0);
-            mix.Mix(final, SampleAt(t) - firstSample, ChordGain * 1.2f);
+            song.Mix(final, SampleAt(t) - firstSample, ChordGain * 1.2f);
         }
 
         if (Has(SongParts.Pads))
         {
-            mix.Mix(Voicing(0, gate, style.Pad, 1, 12), SampleAt(t) - firstSample, PadGain);
+            song.Mix(Voicing(0, gate, style.Pad, 1, 12), SampleAt(t) - firstSample, PadGain);
         }
 
         if (Has(SongParts.Bass))
@@ -878,7 +875,7 @@ internal sealed class SongRenderer
 
     private void Add(float[] sound, double time, float gain, float pan, float room)
     {
-        mix.Mix(sound, SampleAt(time) - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0);
+        song.Mix(sound, SampleAt(time) - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0);
     }
 
     private readonly record struct Hit(float[] Sound, long At, float Gain, float Pan, float Room);

@@ -45,15 +45,16 @@ internal sealed class StereoBuffer
     /// <summary>
     /// Adds a mono sound as <see cref="Mix(float[], long, float, float, float)"/> does, each of its
     /// samples i further scaled by <paramref name="shape"/>[i] unless the shape is empty; only the
-    /// samples in <paramref name="only"/> when it is given.
+    /// samples in <paramref name="only"/> when it is given; the shape may start at sample
+    /// <paramref name="shapeStart"/> of the sound.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Mix(float[] sound, long at, float gain, float pan, float room, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null)
+    public void Mix(float[] sound, long at, float gain, float pan, float room, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null, int shapeStart = 0)
     {
         var (lo, hi) = only ?? (0, sound.Length);
         bool shaped = !shape.IsEmpty;
-        int from = (int)Math.Max(lo, -at);
-        int to = (int)Math.Min(Math.Min(Math.Min(sound.Length, hi), shaped ? shape.Length : sound.Length), Frames - at);
+        int from = (int)Math.Max(Math.Max(lo, shaped ? shapeStart : 0), -at);
+        int to = (int)Math.Min(Math.Min(Math.Min(sound.Length, hi), shaped ? shapeStart + shape.Length : sound.Length), Frames - at);
         if (from >= to)
         {
             return;
@@ -65,7 +66,7 @@ internal sealed class StereoBuffer
         int o = (int)at;
         for (int i = from; i < to; i++)
         {
-            float v = shaped ? sound[i] * shape[i] : sound[i];
+            float v = shaped ? sound[i] * shape[i - shapeStart] : sound[i];
             int f = (o + i) * 2;
             samples[f] += v * left;
             samples[f + 1] += v * right;
@@ -79,40 +80,41 @@ internal sealed class StereoBuffer
             int shift = RoomShift;
             for (int i = from; i < to; i++)
             {
-                send[(o + i) >> shift] += (shaped ? sound[i] * shape[i] : sound[i]) * g;
+                send[(o + i) >> shift] += (shaped ? sound[i] * shape[i - shapeStart] : sound[i]) * g;
             }
         }
     }
 
-    /// <summary>Adds another buffer's sound (not its send), each of its frames i scaled by gain × <paramref name="shape"/>[i]; only the frames in <paramref name="only"/> when it is given.</summary>
+    /// <summary>Adds another buffer's sound (not its send), each of its frames i scaled by gain × <paramref name="shape"/>[i − <paramref name="shapeStart"/>]; only the frames in <paramref name="only"/> when it is given.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Mix(StereoBuffer other, long at, float gain, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null)
+    public void Mix(StereoBuffer other, long at, float gain, ReadOnlySpan<float> shape, (int Lo, int Hi)? only = null, int shapeStart = 0)
     {
         var (lo, hi) = only ?? (0, other.Frames);
-        int from = (int)Math.Max(lo, -at);
-        int to = (int)Math.Min(Math.Min(Math.Min(other.Frames, hi), shape.Length), Frames - at);
+        int from = (int)Math.Max(Math.Max(lo, shapeStart), -at);
+        int to = (int)Math.Min(Math.Min(Math.Min(other.Frames, hi), shapeStart + shape.Length), Frames - at);
         var target = Samples;
         var source = other.Samples;
         int o = (int)at;
         for (int i = from; i < to; i++)
         {
-            float g = gain * shape[i];
+            float g = gain * shape[i - shapeStart];
             int f = (o + i) * 2;
             target[f] += source[2 * i] * g;
             target[f + 1] += source[(2 * i) + 1] * g;
         }
     }
 
-    /// <summary>Adds another buffer's send alone, scaled by <paramref name="gain"/>.</summary>
-    public void MixSend(StereoBuffer other, long at, float gain)
+    /// <summary>Adds another buffer's send alone, scaled by <paramref name="gain"/>; only the frames in <paramref name="only"/> when it is given.</summary>
+    public void MixSend(StereoBuffer other, long at, float gain, (int Lo, int Hi)? only = null)
     {
         if (!other.HasSend)
         {
             return;
         }
 
-        int from = (int)Math.Max(0, -at);
-        int to = (int)Math.Min(other.Frames, Frames - at);
+        var (lo, hi) = only ?? (0, other.Frames);
+        int from = (int)Math.Max(lo, -at);
+        int to = (int)Math.Min(Math.Min(other.Frames, hi), Frames - at);
         HasSend = true;
         float g = gain * other.RoomDown / RoomDown;
         int o = (int)at;
@@ -122,12 +124,13 @@ internal sealed class StereoBuffer
         }
     }
 
-    /// <summary>Adds another buffer, its sound and its send, starting at frame <paramref name="at"/>.</summary>
+    /// <summary>Adds another buffer, its sound and its send, starting at frame <paramref name="at"/>; only the frames in <paramref name="only"/> when it is given.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Mix(StereoBuffer other, long at, float gain)
+    public void Mix(StereoBuffer other, long at, float gain, (int Lo, int Hi)? only = null)
     {
-        int from = (int)Math.Max(0, -at);
-        int to = (int)Math.Min(other.Frames, Frames - at);
+        var (lo, hi) = only ?? (0, other.Frames);
+        int from = (int)Math.Max(lo, -at);
+        int to = (int)Math.Min(Math.Min(other.Frames, hi), Frames - at);
         if (from >= to)
         {
             return;
