@@ -369,7 +369,9 @@ public sealed class DesktopSmokeTests : IDisposable
             $"\"{dotnet}\" \"{QirraDll()}\" --scene 3 --data-dir \"{Path.Combine(folder, "data")}\" > \"{output}\" 2>&1 &",
             "game=$!",
             "for i in $(seq 1 100); do w=$(xdotool search --name Qirra 2>/dev/null | head -1); [ -n \"$w\" ] && break; sleep 0.1; done",
-            "sleep 1",
+
+            // The game says when it sees the window's own events; on a busy machine that can be a while.
+            $"for i in $(seq 1 1200); do grep -q 'Input: the window' \"{output}\" && break; sleep 0.1; done",
             "xdotool mousemove --window \"$w\" 640 600",
             "for i in $(seq 1 60); do xdotool click 1; xdotool key k; done",
 
