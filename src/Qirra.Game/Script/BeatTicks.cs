@@ -12,18 +12,13 @@ namespace Qirra.Game.Script;
 /// </summary>
 public sealed class BeatTicks : Component
 {
-    // Longer than the slowest frame and the device's lead together, so no tick is asked for too late.
-    private const double Lookahead = 0.4;
-
     // Every tick asked for ahead and every one still ringing, on the densest chart.
     private const int Voices = 32;
 
     public LightSpot? lightSpot;
     public AudioClip? clip;
 
-    private readonly List<AudioSource> sources = [];
-    private Music? music;
-    private int next;
+    private SongPlacedVoices? voices;
     private int note;
     private double lastDue = double.NegativeInfinity;
 
@@ -40,29 +35,20 @@ public sealed class BeatTicks : Component
         }
     }
 
-    protected override void Awake()
-    {
-        for (var i = 0; i < Voices; i++)
-        {
-            sources.Add(GameObject.CreateChild("tick").AddComponent<AudioSource>(a => a.Clip = clip));
-        }
-    }
+    protected override void Awake() => voices = new SongPlacedVoices(GameObject, "tick", clip, Voices);
 
     protected override void Update()
     {
-        if (lightSpot == null || clip == null || World.Time.TimeScale == 0 || lightSpot.BPM <= 0)
+        if (lightSpot == null || voices == null || clip == null || World.Time.TimeScale == 0 || lightSpot.BPM <= 0)
         {
             return;
         }
 
-        music ??= World.FindComponent<Music>();
-        var song = music?.audioSource;
-        var onSong = song != null && (song.IsPlaying || song.IsPaused);
         var notes = lightSpot.Core.Timeline.Notes;
         var judged = Math.Min(lightSpot.totalNotes, notes.Count);
         var clock = lightSpot.Core.Clock;
         var beat = 60.0 / lightSpot.BPM;
-        while (note < judged && notes[note].triggerTime - beat <= clock.Time + Lookahead)
+        while (note < judged && notes[note].triggerTime - beat <= clock.Time + SongPlacedVoices.Lookahead)
         {
             var due = notes[note++].triggerTime;
             var at = due - beat;
@@ -72,18 +58,7 @@ public sealed class BeatTicks : Component
             }
 
             lastDue = due;
-            var source = sources[next];
-            next = (next + 1) % sources.Count;
-            source.Volume = World.FindComponent<ISoundSettings>()?.SoundEffectVolume ?? 1f;
-            if (onSong)
-            {
-                // The tick's place in the song: the player's music offset moves the song, never the chart.
-                source.PlayOn(song!, at - (music!.OriginOffset + clock.MusicOffset));
-            }
-            else
-            {
-                source.PlayAt(World.Time.RealTimeD + ((at - clock.Time) / World.Time.TimeScale));
-            }
+            voices.Play(World, clock, at);
         }
     }
 }

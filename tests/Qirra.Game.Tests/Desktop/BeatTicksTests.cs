@@ -8,12 +8,6 @@ namespace Qirra.Game.Tests.Desktop;
 
 public sealed class BeatTicksTests
 {
-    // A tick: one sample at half scale, then silence.
-    private static readonly AudioClip Tick = new("tick", [0.5f, .. new float[479]], 1, 48000);
-
-    // A song whose every sample tells where in the song it is: sample n holds n / 1.6e6.
-    private static readonly AudioClip Song = new("song", [.. Enumerable.Range(0, 48000 * 8).Select(i => i / 1.6e6f)], 1, 48000);
-
     // Notes judged two beats after their calls; the third is a chord of two, which wants one tick.
     private static void Chart(LightSpot s, float _)
     {
@@ -45,16 +39,16 @@ public sealed class BeatTicksTests
             g.SoundEffectVolume = 1;
         });
         var music = field.World.CreateObject("Music");
-        var song = music.AddComponent<AudioSource>(a => a.Clip = Song);
+        var song = music.AddComponent<AudioSource>(a => a.Clip = MixedDevice.CountingSong);
         music.AddComponent<Music>(m => m.OriginOffset = 1);
         field.World.CreateObject("BeatTicks").AddComponent<BeatTicks>(b =>
         {
             b.lightSpot = field.Engine;
-            b.clip = Tick;
+            b.clip = MixedDevice.Click;
         });
 
         // Paused between the third note and the fourth's tick, once that tick has been asked for.
-        RunUntil(device, field, 3.3 + (0.5 * (120 / bpm) - 0.5));
+        device.RunUntil(field, 3.3 + (0.5 * (120 / bpm) - 0.5));
         manager.GameSpeed = 0;
         song.Pause();
         for (var i = 0; i < 1.5 * fps; i++)
@@ -64,12 +58,11 @@ public sealed class BeatTicksTests
 
         song.UnPause();
         manager.GameSpeed = 1;
-        RunUntil(device, field, 6);
+        device.RunUntil(field, 6);
 
         // Under each tick, the song's own sample there.
         var heard = device.Card.Heard;
-        var under = device.Onsets(0.4f).Select(i => (long)Math.Round((heard[i] - 0.5f) * 1.6e6)).ToList();
-        Assert.Equal(samples, under);
+        Assert.Equal(samples, device.SongSamplesUnderClicks());
 
         // One tick for the chord, not two on top of each other.
         Assert.All(device.Onsets(0.4f), i => Assert.True(heard[i] - heard[i - 1] < 0.75f, $"{heard[i] - heard[i - 1]} at frame {i}"));
@@ -85,13 +78,5 @@ public sealed class BeatTicksTests
         GameSettings.Of(field.World).Set(SettingCatalogue.BeatTick, true);
         BeatTicks.Add(field.World, field.Engine);
         Assert.Single(field.World.FindComponents<BeatTicks>());
-    }
-
-    private static void RunUntil(MixedDevice device, Field field, double clock)
-    {
-        while (field.Engine.Core.Clock.Time < clock)
-        {
-            device.Frame(field.Host);
-        }
     }
 }

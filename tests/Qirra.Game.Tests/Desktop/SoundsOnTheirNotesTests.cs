@@ -7,12 +7,6 @@ namespace Qirra.Game.Tests.Desktop;
 
 public sealed class SoundsOnTheirNotesTests
 {
-    // A hit sound: one sample at half scale, then silence.
-    private static readonly AudioClip Tick = new("tick", [0.5f, .. new float[479]], 1, 48000);
-
-    // A song whose every sample tells where in the song it is: sample n holds n / 1.6e6.
-    private static readonly AudioClip Song = new("song", [.. Enumerable.Range(0, 48000 * 8).Select(i => i / 1.6e6f)], 1, 48000);
-
     // Notes judged at 2, 2.5625, 3.125, 4.4375 and 5 s (two beats after their calls).
     private static void Chart(LightSpot s, float _)
     {
@@ -33,7 +27,7 @@ public sealed class SoundsOnTheirNotesTests
     public void Automatic_hit_sounds_start_on_their_notes_samples_of_the_song_at_any_frame_rate_and_through_a_pause(int fps, float offset, long[] samples)
     {
         var device = new MixedDevice();
-        var field = new Field(Chart, new PlayFieldSettings { Bpm = 120, Auto = true, TotalNotes = 5, Look = PlayFieldLook.CreateDefault() with { PerfectSound = Tick } }, 1.0 / fps, audio: device);
+        var field = new Field(Chart, new PlayFieldSettings { Bpm = 120, Auto = true, TotalNotes = 5, Look = PlayFieldLook.CreateDefault() with { PerfectSound = MixedDevice.Click } }, 1.0 / fps, audio: device);
         var manager = field.World.CreateObject("GameManager").AddComponent<GameManager>(g =>
         {
             g.GameSpeed = 1;
@@ -41,11 +35,11 @@ public sealed class SoundsOnTheirNotesTests
             g.SoundEffectVolume = 1;
         });
         var music = field.World.CreateObject("Music");
-        var song = music.AddComponent<AudioSource>(a => a.Clip = Song);
+        var song = music.AddComponent<AudioSource>(a => a.Clip = MixedDevice.CountingSong);
         music.AddComponent<Music>(m => m.OriginOffset = 1);
 
         // While the song plays the play clock is where the song, as heard, says: 1 s and the offset ahead of it.
-        RunUntil(device, field, 3);
+        device.RunUntil(field, 3);
         var worst = 0.0;
         while (field.Engine.Core.Clock.Time < 4.3)
         {
@@ -65,12 +59,10 @@ public sealed class SoundsOnTheirNotesTests
 
         song.UnPause();
         manager.GameSpeed = 1;
-        RunUntil(device, field, 6);
+        device.RunUntil(field, 6);
 
         // Under each hit, the song's own sample there.
-        var heard = device.Card.Heard;
-        var under = device.Onsets(0.4f).Select(i => (long)Math.Round((heard[i] - 0.5f) * 1.6e6)).ToList();
-        Assert.Equal(samples, under);
+        Assert.Equal(samples, device.SongSamplesUnderClicks());
     }
 
     // At the engine's own rates: a press handled a whole slow frame after it was stamped comes as soon as it can instead.
@@ -80,7 +72,7 @@ public sealed class SoundsOnTheirNotesTests
     public void A_presss_own_sound_starts_a_constant_time_after_the_press_wherever_it_falls_in_its_frame(int fps)
     {
         var device = new MixedDevice();
-        var field = new Field(Chart, new PlayFieldSettings { Bpm = 120, TotalNotes = 5, Look = PlayFieldLook.CreateDefault() with { PerfectSound = Tick, GoodSound = Tick } }, 1.0 / fps, audio: device);
+        var field = new Field(Chart, new PlayFieldSettings { Bpm = 120, TotalNotes = 5, Look = PlayFieldLook.CreateDefault() with { PerfectSound = MixedDevice.Click, GoodSound = MixedDevice.Click } }, 1.0 / fps, audio: device);
         device.Frame(field.Host);
         var band = field.Engine.targetArea.Center;
 
@@ -91,7 +83,7 @@ public sealed class SoundsOnTheirNotesTests
             field.Host.PressAt(t, 0, band).ReleaseAt(t + 0.03, 0);
         }
 
-        RunUntil(device, field, 5.5);
+        device.RunUntil(field, 5.5);
 
         // Handed out 30 ms after the press, the device's own 30 ms buffer then makes 60: to a frame or two of the
         // callbacks' jitter, and the same for every press.
@@ -99,13 +91,5 @@ public sealed class SoundsOnTheirNotesTests
         Assert.Equal(presses.Length, device.Onsets(0.4f).Count);
         Assert.All(after, a => Assert.InRange(a, 1440 - 144, 1440 + 144));
         Assert.True(after.Max() - after.Min() <= 48, $"spread {after.Max() - after.Min()} frames: {string.Join(", ", after)}");
-    }
-
-    private static void RunUntil(MixedDevice device, Field field, double clock)
-    {
-        while (field.Engine.Core.Clock.Time < clock)
-        {
-            device.Frame(field.Host);
-        }
     }
 }
