@@ -70,6 +70,7 @@ internal sealed class DesktopHost
             // A capture runs on its own fixed step: the song must follow it, not a sound card.
             var capturing = options.CaptureDir != null;
             using var session = GameSession.Open(options, capturing ? new NullAudioDevice() : device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
+            session.World.Clipboard = new WindowClipboard();
             if (device == null)
             {
                 session.World.Log.Info("No audio device could be opened; running silently.");

@@ -19,6 +19,8 @@ public sealed class HeadlessHost
     private readonly List<ScriptedTouch> due = [];
     private readonly List<Key> keysDown = [];
     private readonly HashSet<Key> keysHeld = [];
+    private readonly List<int> typed = [];
+    private float wheel;
 
     public HeadlessHost(World world, double step = 1.0 / 240.0)
     {
@@ -65,6 +67,20 @@ public sealed class HeadlessHost
     /// <summary>The key comes up at <paramref name="realTime"/> on the world's real clock.</summary>
     public HeadlessHost ReleaseKeyAt(double realTime, Key key) => Add(new ScriptedTouch(realTime, 0, default, Down: false, key));
 
+    /// <summary>The text is typed in the next frame, as the window would hand its characters on.</summary>
+    public HeadlessHost Type(string text)
+    {
+        InputFrame.AddCodePoints(text, typed);
+        return this;
+    }
+
+    /// <summary>The mouse wheel turns this many notches in the next frame (positive: away from the player).</summary>
+    public HeadlessHost Wheel(float notches)
+    {
+        wheel += notches;
+        return this;
+    }
+
     public void RunFrame() => RunFrame(Step);
 
     public void RunFrame(double step)
@@ -79,6 +95,10 @@ public sealed class HeadlessHost
 
         keysDown.Clear();
         TakeKeys(end);
+        frame.Characters.AddRange(typed);
+        typed.Clear();
+        frame.Wheel = wheel;
+        wheel = 0;
 
         // Fingers already down report first; a finger that lifts this frame ends, then new ones begin.
         foreach (var (finger, position) in held)
