@@ -46,6 +46,7 @@ public sealed class EditorController : Component
     private int drawnKey = int.MinValue;
     private int? shownStatus;
     private Task? autosaving;
+    private bool started;
 
     private enum Grab
     {
@@ -76,6 +77,12 @@ public sealed class EditorController : Component
     }
 
     public bool Playing => playing;
+
+    /// <summary>The field shows the chart as it is, at the playhead, and nothing is being dragged or asked.</summary>
+    public bool IsSettled => started && !playing && drag.Kind == Grab.None && session.FieldVersion == session.Document.Version && session.FieldBeat == session.Playhead;
+
+    /// <summary>The question being asked, or null.</summary>
+    public EditorPrompt? Asking => prompt.IsOpen ? prompt : null;
 
     /// <summary>The pointer in the timeline grid's canvas units.</summary>
     public Vector2 ToTimeline(Vector2 screen)
@@ -129,6 +136,7 @@ public sealed class EditorController : Component
         session.FieldVersion = session.Document.Version;
         session.FieldBeat = session.Playhead;
         OfferRecovery();
+        started = true;
     }
 
     protected override void OnDestroy()
