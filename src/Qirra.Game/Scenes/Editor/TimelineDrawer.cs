@@ -86,9 +86,10 @@ public sealed class TimelineDrawer
             bars.Add(Piece("Length", null, Color.White));
         }
 
+        var chosen = MenuArt.Panel(new Color(1f, 0.86f, 0.45f, 0.22f), Chosen, radius: 10, rimWidth: 3);
         for (var i = 0; i < MaxMarks; i++)
         {
-            frames.Add(Piece("Chosen", art.SoftDot, Chosen));
+            frames.Add(Piece("Chosen", chosen, Color.White));
         }
 
         for (var i = 0; i < MaxMarks; i++)
@@ -155,16 +156,27 @@ public sealed class TimelineDrawer
             var at = new Vector2(g.XOf(lane), g.YOf(beat));
             if (length > 0 && barsUsed < MaxBars)
             {
-                var bar = bars[barsUsed++];
-                bar.Image.Color = (lane < 5 ? Palette.Main : Palette.Copy).WithAlpha(selected ? 0.7f : 0.45f);
-                Place(bar, new Vector2(at.X - (mark * 0.2f), at.Y), new Vector2(mark * 0.4f, MathF.Max(TimelineGeometry.EndGrab, length * g.Zoom)));
+                // Kept inside the grid: a hold begun below it or running on above shows its part in sight.
+                var from = MathF.Max(0, at.Y);
+                var to = MathF.Min(g.Height, at.Y + MathF.Max(TimelineGeometry.EndGrab, length * g.Zoom));
+                if (to > from)
+                {
+                    var bar = bars[barsUsed++];
+                    bar.Image.Color = (lane < 5 ? Palette.Main : Palette.Copy).WithAlpha(selected ? 0.75f : 0.45f);
+                    Place(bar, new Vector2(at.X - (mark * 0.2f), from), new Vector2(mark * 0.4f, to - from));
+                }
+            }
+
+            if (at.Y < 0 || at.Y > g.Height)
+            {
+                continue;
             }
 
             var frame = frames[shown];
             frame.Image.GameObject.SetActive(selected);
             if (selected)
             {
-                Place(frame, at - new Vector2(mark * 0.75f), new Vector2(mark * 1.5f));
+                Place(frame, at - new Vector2(g.LaneWidth * 0.45f, mark * 0.55f), new Vector2(g.LaneWidth * 0.9f, mark * 1.1f));
             }
 
             var m = marks[shown++];
