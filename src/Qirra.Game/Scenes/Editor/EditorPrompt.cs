@@ -16,6 +16,8 @@ public sealed class EditorPrompt : Component
     public Button[] answers = [];
     public Text[] captions = [];
 
+    private const float Spacing = 460;
+
     private Action[] actions = [];
     private long askedFrame = -1;
 
@@ -32,6 +34,10 @@ public sealed class EditorPrompt : Component
             if (shown)
             {
                 captions[i].Content = choices[i].Caption;
+
+                // Centred as a row of however many there are.
+                var rect = answers[i].GetComponent<RectTransform>()!;
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = (i - ((choices.Length - 1) / 2f)) * Spacing };
             }
         }
 
@@ -88,7 +94,7 @@ public sealed class EditorPrompt : Component
         for (var i = 0; i < 3; i++)
         {
             var index = i;
-            buttons[i] = MenuUi.Button(panel.GameObject, "Answer" + i, " ", kit, new Vector2(0.5f, 0), new Vector2((i - 1) * 460, 60), new Vector2(420, 100), () => prompt.Answer(index), 40);
+            buttons[i] = MenuUi.Button(panel.GameObject, "Answer" + i, " ", kit, new Vector2(0.5f, 0), new Vector2((i - 1) * Spacing, 60), new Vector2(420, 100), () => prompt.Answer(index), 40);
             captions[i] = buttons[i].GameObject.FindChild("Text")!.GetComponent<Text>()!;
         }
 
