@@ -18,6 +18,9 @@ public sealed record NewSong(string Title, string Credit, float Bpm, int Bars, s
     public const string Difficulty = "Basic";
     public const string Level = "1";
 
+    /// <summary>The style a song given no other starts with.</summary>
+    public static string DefaultStyle => SongStyles.Demonstration.Name;
+
     /// <summary>The end calls come this many beats after the final tally.</summary>
     public const float ParkedBeats = 16;
 
@@ -75,6 +78,23 @@ public sealed record NewSong(string Title, string Credit, float Bpm, int Bars, s
     /// <summary>A session on the new song, saving into a new folder under <paramref name="chartsFolder"/>.</summary>
     public EditSession Session(string chartsFolder) =>
         new(new ChartDocument(Header(), Calls()), FreePath(chartsFolder, Title, Difficulty));
+
+    /// <summary>
+    /// A session on a chart file given by path: the file as read, or, when there is none yet, a new
+    /// song named after the file (at the default tempo, length and style) that saves there.
+    /// </summary>
+    public static EditSession SessionFor(ChartFile? file, string path)
+    {
+        if (file != null)
+        {
+            return EditSession.Open(file, path);
+        }
+
+        // A file's name may hold what no title may (control characters, more than the room): the text field's rules clean it.
+        var name = new Qirra.Engine.UI.TextEntry(ChartLimits.MaxTextLength, Path.GetFileNameWithoutExtension(path)).Value;
+        var song = new NewSong(name.Trim().Length == 0 ? "song" : name, "", DefaultBpm, DefaultBars, DefaultStyle);
+        return new EditSession(new ChartDocument(song.Header(), song.Calls()), path);
+    }
 
     /// <summary>
     /// The chart file of a new song folder named after the title: "Title", else "Title 2" and on,

@@ -29,7 +29,7 @@ public sealed class CreateForm : Component
 
     private List<EditableChart> charts = [];
     private int catalogueVersion = -1;
-    private int styleIndex = 1;
+    private int styleIndex = Math.Max(0, SongStyles.All.ToList().FindIndex(static s => s.Name == NewSong.DefaultStyle));
     private int chartIndex;
     private (float Bpm, float Bars, string Title, string Credit) shown = (-1, -1, "", "");
 
