@@ -171,6 +171,7 @@ internal sealed class InputSampler
         }
 
         frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.MouseRightDown = Raylib.IsMouseButtonPressed(MouseButton.Right);
     }
 
     private static Vector2 Flip(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);

@@ -21,6 +21,9 @@ public sealed class HeadlessHost
     private readonly HashSet<Key> keysHeld = [];
     private readonly List<int> typed = [];
     private float wheel;
+    private Vector2? pointer;
+    private bool pointerMoved;
+    private bool rightDown;
 
     public HeadlessHost(World world, double step = 1.0 / 240.0)
     {
@@ -81,6 +84,22 @@ public sealed class HeadlessHost
         return this;
     }
 
+    /// <summary>The pointer moves to a screen point in the next frame; a finger held down moves with it, as a dragged mouse does.</summary>
+    public HeadlessHost MoveMouse(Vector2 position)
+    {
+        pointer = position;
+        pointerMoved = true;
+        return this;
+    }
+
+    /// <summary>The secondary mouse button goes down at a screen point in the next frame.</summary>
+    public HeadlessHost RightClick(Vector2 position)
+    {
+        pointer = position;
+        rightDown = true;
+        return this;
+    }
+
     public void RunFrame() => RunFrame(Step);
 
     public void RunFrame(double step)
@@ -100,6 +119,21 @@ public sealed class HeadlessHost
         frame.Wheel = wheel;
         wheel = 0;
 
+        if (pointer is { } at)
+        {
+            frame.MousePosition = at;
+            if (pointerMoved)
+            {
+                foreach (var finger in held.Keys.ToList())
+                {
+                    held[finger] = at;
+                }
+            }
+        }
+
+        frame.MouseRightDown = rightDown;
+        rightDown = false;
+
         // Fingers already down report first; a finger that lifts this frame ends, then new ones begin.
         foreach (var (finger, position) in held)
         {
@@ -110,9 +144,11 @@ public sealed class HeadlessHost
             }
             else
             {
-                frame.Touch(finger, position, TouchPhase.Stationary);
+                frame.Touch(finger, position, pointerMoved ? TouchPhase.Moved : TouchPhase.Stationary);
             }
         }
+
+        pointerMoved = false;
 
         foreach (var t in due)
         {
@@ -130,6 +166,7 @@ public sealed class HeadlessHost
                 held[t.Finger] = t.Position;
                 frame.MouseDown = true;
                 frame.MousePosition = t.Position;
+                pointer = t.Position;
             }
         }
 

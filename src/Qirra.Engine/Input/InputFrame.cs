@@ -29,6 +29,9 @@ public sealed class InputFrame
     /// <summary>Pointer position in screen pixels, origin bottom left.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The secondary (right) mouse button went down this frame.</summary>
+    public bool MouseRightDown { get; set; }
+
     /// <summary>The characters typed this frame, as Unicode code points in the order they came.</summary>
     public List<int> Characters { get; } = [];
 
@@ -44,6 +47,7 @@ public sealed class InputFrame
         Array.Clear(KeysHeld);
         MouseDown = false;
         MouseHeld = false;
+        MouseRightDown = false;
         Characters.Clear();
         Wheel = 0;
     }

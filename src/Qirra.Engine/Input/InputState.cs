@@ -25,6 +25,9 @@ public sealed class InputState
 
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>The secondary (right) mouse button went down this frame.</summary>
+    public bool MouseRightDown { get; private set; }
+
     /// <summary>The characters typed this frame as Unicode code points, in order; what a text field takes.</summary>
     public IReadOnlyList<int> Typed => typed;
 
@@ -76,6 +79,7 @@ public sealed class InputState
         MouseButtonDown = frame.MouseDown;
         MouseButtonHeld = frame.MouseHeld;
         MousePosition = frame.MousePosition;
+        MouseRightDown = frame.MouseRightDown;
         typed.Clear();
         typed.AddRange(frame.Characters);
         Wheel = frame.Wheel;

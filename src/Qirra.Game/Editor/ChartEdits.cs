@@ -78,8 +78,12 @@ public static class ChartEdits
     public static ChartChange Turn(ChartDocument doc, IEnumerable<ChartCall> calls) =>
         Rewrite("Turn", doc, [.. calls.Where(static c => c.Direction is int).Select(static c => (c, (ChartCall?)(c with { Direction = (c.Direction!.Value % 4) + 1 })))], []);
 
-    public static ChartChange Delete(ChartDocument doc, IEnumerable<ChartCall> calls) =>
-        Rewrite("Delete", doc, [.. calls.Select(static c => (c, (ChartCall?)null))], []);
+    public static ChartChange Delete(ChartDocument doc, IEnumerable<ChartCall> calls, string name = "Delete") =>
+        Rewrite(name, doc, [.. calls.Select(static c => (c, (ChartCall?)null))], []);
+
+    /// <summary>The whole chart replaced by another (an autosave taken back): header and every call.</summary>
+    public static ChartChange Restore(ChartDocument doc, ChartFile chart) =>
+        new("Restore", [.. doc.Calls.Select(static (c, i) => (i, c))], [.. chart.Calls.Select(static (c, i) => (i, c))], doc.Header, chart.Header);
 
     /// <summary>
     /// Mirrors the calls left to right about the field's middle: every call with a place has its x

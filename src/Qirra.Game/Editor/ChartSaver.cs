@@ -29,6 +29,12 @@ public static class ChartSaver
         }
 
         session.SavedVersion = session.Document.Version;
+        DeleteAutosave(session);
+        return null;
+    }
+
+    private static void DeleteAutosave(EditSession session)
+    {
         try
         {
             File.Delete(session.AutosavePath);
@@ -37,13 +43,17 @@ public static class ChartSaver
         {
             // The chart itself is saved; a stale autosave older than it is not offered.
         }
-
-        return null;
     }
 
     /// <summary>Writes the autosave as the chart is now, whether or not the loader would take it yet. Returns why not, or null.</summary>
     public static ChartProblem? Autosave(EditSession session) =>
-        Write(session.AutosavePath, ChartFileWriter.Write(session.Document.ToFile()));
+        WriteAutosave(session.AutosavePath, ChartFileWriter.Write(session.Document.ToFile()));
+
+    /// <summary>Writes an autosave's text made earlier (off the frame); returns why not, or null.</summary>
+    public static ChartProblem? WriteAutosave(string path, string text) => Write(path, text);
+
+    /// <summary>The player chose to leave without saving: the autosave goes too.</summary>
+    public static void Discard(EditSession session) => DeleteAutosave(session);
 
     /// <summary>
     /// The autosave beside the chart when it is newer than the chart (or the chart is not there),

@@ -57,6 +57,27 @@ public sealed class EditSession
     /// <summary>What Ctrl+C or Ctrl+X took, times relative to the earliest; kept through the session.</summary>
     public IReadOnlyList<ChartCall> Clipboard { get; set; } = [];
 
+    /// <summary>The song composed from the chart as it is edited.</summary>
+    public EditorSong Song { get; } = new();
+
+    /// <summary>The document version and playhead the shown play field was built for.</summary>
+    public int FieldVersion { get; set; } = -1;
+
+    public float FieldBeat { get; set; } = float.NaN;
+
+    /// <summary>The version the autosave waits on, the seconds since it changed, and the version last autosaved.</summary>
+    public int AutosaveWanted { get; set; } = -1;
+
+    public float SinceChange { get; set; }
+
+    public int AutosavedVersion { get; set; } = -1;
+
+    /// <summary>Whether the autosave beside the chart has been looked for (once per session).</summary>
+    public bool RecoveryOffered { get; set; }
+
+    /// <summary>The scene the editor leaves for; null for the main menu.</summary>
+    public string? LeaveTo { get; set; }
+
     /// <summary>The document version last saved (or opened); the editor asks to save when it differs.</summary>
     public int SavedVersion { get; set; }
 
