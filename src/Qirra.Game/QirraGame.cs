@@ -32,6 +32,7 @@ public static class QirraGame
         world.Scenes.Add(Scenes.Songs.PlayerSongScene.Definition(options, options.SongAudio ? sounds : null));
         world.Scenes.Add(Scenes.Menus.Records.RecordsScene.Create(options));
         world.Scenes.Add(Scenes.Editor.EditorScene.Create(options));
+        world.Scenes.Add(Scenes.Create.CreateScene.Create(options));
     }
 
     /// <summary>

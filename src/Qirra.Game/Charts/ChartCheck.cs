@@ -38,6 +38,10 @@ public static class ChartCheck
         return warnings.Count == 0 ? Clean : Warned;
     }
 
+    /// <summary>The text's characters the game's font has no glyph for (drawn as a stand-in), each once.</summary>
+    public static List<string> MissingCharacters(string text) =>
+        text.EnumerateRunes().Where(r => r.Value > ' ' && !FontCharacters.Value.Contains(r.Value)).Select(static r => r.ToString()).Distinct().ToList();
+
     /// <summary>Each warning as "LINE: at T s: what".</summary>
     public static List<string> Warnings(ChartFile chart)
     {
@@ -46,7 +50,7 @@ public static class ChartCheck
         var lead = 2 * h.Interval;
         foreach (var (name, text) in new[] { ("title", h.Title), ("credit", h.Credit) })
         {
-            var missing = text.EnumerateRunes().Where(r => r.Value > ' ' && !FontCharacters.Value.Contains(r.Value)).Select(static r => r.ToString()).Distinct().ToList();
+            var missing = MissingCharacters(text);
             if (missing.Count > 0)
             {
                 list.Add($"1: the {name} has characters the game's font lacks, drawn as a stand-in: {string.Join(" ", missing)}");

@@ -88,6 +88,9 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
     public void To_Music() => StartCoroutine(FadeTo_Music(Scoreindex));
 
+    /// <summary>To the Create screen: a new song, or a chart to edit.</summary>
+    public void To_Create() => StartCoroutine(FadeThenLoad(Scenes.Create.CreateScene.Name, -1));
+
     /// <summary>To the chart editor, on the session its stage holds.</summary>
     public void To_Editor() => StartCoroutine(FadeThenLoad(Scenes.Editor.EditorScene.Name, -1));
 
