@@ -81,6 +81,28 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void Space_plays_the_field_on_from_the_playhead_and_stops_back_there()
+    {
+        var session = EditSession.NewSong(ChartEditsTests.Header, Path.Combine(root, "Play", "basic.qchart"));
+        session.Do(ChartEdits.Place(session.Document, CallKind.Tap, 8, 0, 1));
+        session.Playhead = 4;
+        var run = Open(session);
+        Assert.Equal(2f, Editor(run).field.LightSpot.timer, 2);
+
+        // A second of play at 120 BPM: two beats on, the timeline following.
+        run.Host.PressKey(Engine.Input.Key.Space).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.Space).RunFrame();
+        Assert.True(Editor(run).Playing);
+        run.Host.RunSeconds(1);
+        Assert.Equal(3f, Editor(run).field.LightSpot.timer, 1);
+        Assert.InRange(session.ScrollBeat, 3, 6);
+
+        Key(run, Engine.Input.Key.Space);
+        Assert.Equal(4f, session.Playhead);
+        Assert.Equal(2f, Editor(run).field.LightSpot.timer, 2);
+    }
+
+    [Fact]
     public void A_kill_in_the_middle_of_editing_leaves_an_autosave_the_next_opening_offers()
     {
         var path = Path.Combine(root, "Mine", "basic.qchart");

@@ -148,6 +148,7 @@ public sealed class EditorController : Component
     protected override void Update()
     {
         var seconds = World.Time.UnscaledDeltaTime;
+        session.Song.Enabled = options.SongAudio;
         session.Song.Update(session.Document, seconds);
         KeepAutosave(seconds);
         if (!prompt.IsOpen)
