@@ -105,8 +105,8 @@ public sealed class TimelineDrawer
     /// <summary>How many calls the last redraw showed (those beyond the pools' size are left out).</summary>
     public int Shown { get; private set; }
 
-    /// <summary>Draws the session's timeline; <paramref name="drag"/> moves the selection by beats as it is dragged, <paramref name="lengthen"/> stretches one hold.</summary>
-    public void Draw(EditSession session, TimelineGeometry g, float dragBeats, ChartCall? lengthened, float lengthenTo, (float B0, float B1, int L0, int L1)? boxed)
+    /// <summary>Draws the session's timeline with the playhead (or where play has reached) at <paramref name="playhead"/>; <paramref name="dragBeats"/> moves the selection by beats as it is dragged, <paramref name="lengthen"/> stretches one hold.</summary>
+    public void Draw(EditSession session, TimelineGeometry g, float playhead, float dragBeats, ChartCall? lengthened, float lengthenTo, (float B0, float B1, int L0, int L1)? boxed)
     {
         var doc = session.Document;
         for (var i = 0; i < CallKinds.Count; i++)
@@ -199,7 +199,7 @@ public sealed class TimelineDrawer
 
         Shown = shown;
         Line(end, g, doc.EndBeat, 4);
-        Line(playhead, g, session.Playhead, 4);
+        Line(this.playhead, g, playhead, 4);
         if (boxed is var (b0, b1, l0, l1))
         {
             var (lo, hi) = (MathF.Min(b0, b1), MathF.Max(b0, b1));
