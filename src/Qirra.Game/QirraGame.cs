@@ -33,6 +33,7 @@ public static class QirraGame
         world.Scenes.Add(Scenes.Menus.Records.RecordsScene.Create(options));
         world.Scenes.Add(Scenes.Editor.EditorScene.Create(options));
         world.Scenes.Add(Scenes.Create.CreateScene.Create(options));
+        world.Scenes.Add(Scenes.PlayTest.PlayTestScene.Create(options, options.SongAudio ? sounds : null));
     }
 
     /// <summary>

@@ -4,4 +4,10 @@ namespace Qirra.Game.Editor;
 public sealed class EditorStage
 {
     public EditSession? Session { get; set; }
+
+    /// <summary>The play-test the editor asked for, read by its scene.</summary>
+    public PlayTestPlan? PlayTest { get; set; }
+
+    /// <summary>A play-test ticks every beat.</summary>
+    public bool Metronome { get; set; }
 }

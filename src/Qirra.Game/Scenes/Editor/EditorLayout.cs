@@ -91,7 +91,7 @@ public static class EditorLayout
 
         var music = world.CreateObject("EditorMusic").AddComponent<AudioSource>();
         var prompt = EditorPrompt.Add(canvas, kit);
-        world.CreateObject("Editor").AddComponent<EditorController>(c =>
+        var controller = world.CreateObject("Editor").AddComponent<EditorController>(c =>
         {
             c.session = session;
             c.options = options;
@@ -104,6 +104,7 @@ public static class EditorLayout
             c.field = field;
             c.music = music;
         });
+        PlayTest.PlayTestKeys.Add(world, options, controller, message);
 
         // After the controller, which moves the camera to the field in its first frame: fitted to where it looks.
         var backdrop = world.CreateObject("BackGround", new Vector3(0, 0, 5));
