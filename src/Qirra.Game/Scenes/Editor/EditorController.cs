@@ -85,7 +85,7 @@ public sealed class EditorController : Component
     public bool IsSettled => started && !playing && drag.Kind == Grab.None && session.FieldVersion == session.Document.Version && session.FieldBeat == session.Playhead;
 
     /// <summary>The question being asked, or null.</summary>
-    public EditorPrompt? Asking => prompt.IsOpen ? prompt : null;
+    public EditorPrompt? Asking => prompt.Holds ? prompt : null;
 
     /// <summary>The pointer in the timeline grid's canvas units.</summary>
     public Vector2 ToTimeline(Vector2 screen)
@@ -154,7 +154,7 @@ public sealed class EditorController : Component
         session.Song.Enabled = options.SongAudio;
         session.Song.Update(session.Document, seconds);
         KeepAutosave(seconds);
-        if (!prompt.IsOpen)
+        if (!prompt.Holds)
         {
             Keys();
             Mouse();

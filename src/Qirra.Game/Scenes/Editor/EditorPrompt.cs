@@ -20,8 +20,12 @@ public sealed class EditorPrompt : Component
 
     private Action[] actions = [];
     private long askedFrame = -1;
+    private long answeredFrame = -1;
 
     public bool IsOpen => GameObject.ActiveSelf;
+
+    /// <summary>Open, or answered in this frame: the key that answered is not the editor's too.</summary>
+    public bool Holds => IsOpen || answeredFrame == World.Time.FrameCount;
 
     public void Ask(string text, params (string Caption, Action Then)[] choices)
     {
@@ -54,6 +58,7 @@ public sealed class EditorPrompt : Component
         }
 
         GameObject.SetActive(false);
+        answeredFrame = World.Time.FrameCount;
         actions[index]();
     }
 
