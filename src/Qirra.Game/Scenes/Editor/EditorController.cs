@@ -512,17 +512,17 @@ public sealed class EditorController : Component
         }
 
         session.AutosavedVersion = doc.Version;
-        var text = ChartFileWriter.Write(doc.ToFile());
-        var path = session.AutosavePath;
-        var log = World.Log;
-        autosaving = Task.Run(() =>
-        {
-            if (ChartSaver.WriteAutosave(path, text) is { } problem)
-            {
-                log.Warning($"The autosave was not written: {problem}");
-            }
-        });
+        autosaving = WriteAutosave(ChartFileWriter.Write(doc.ToFile()), session.AutosavePath, World.Log);
     }
+
+    // A method of its own: the frames that write nothing make no closure.
+    private static Task WriteAutosave(string text, string path, Engine.Logging.Log log) => Task.Run(() =>
+    {
+        if (ChartSaver.WriteAutosave(path, text) is { } problem)
+        {
+            log.Warning($"The autosave was not written: {problem}");
+        }
+    });
 
     /// <summary>Waits for an autosave being written; for tests and the way out.</summary>
     public void FinishAutosave() => autosaving?.Wait();
