@@ -123,10 +123,18 @@ public sealed class EditorSceneTests : IDisposable
         var run = Open(session);
         Assert.Equal(2f, Editor(run).field.LightSpot.timer, 2);
 
-        // A second of play at 120 BPM: two beats on, the timeline following.
+        // Space at once after the playhead moved: the field is built there first, then plays.
+        Key(run, Engine.Input.Key.Up, ctrl: true);
+        Assert.Equal(8f, session.Playhead);
+        run.Host.PressKey(Engine.Input.Key.LeftControl).PressKey(Engine.Input.Key.Down).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.Down).ReleaseKey(Engine.Input.Key.LeftControl).RunFrame();
+        Assert.False(Editor(run).IsSettled);
         run.Host.PressKey(Engine.Input.Key.Space).RunFrame();
         run.Host.ReleaseKey(Engine.Input.Key.Space).RunFrame();
-        Assert.True(Editor(run).Playing);
+        Assert.True(run.Host.RunUntil(() => Editor(run).Playing, 10));
+
+        // A second of play at 120 BPM: two beats on, the timeline following.
+        Assert.Equal(2f, Editor(run).field.LightSpot.timer, 1);
         run.Host.RunSeconds(1);
         Assert.Equal(3f, Editor(run).field.LightSpot.timer, 1);
         Assert.InRange(session.ScrollBeat, 3, 6);
@@ -211,7 +219,7 @@ public sealed class EditorSceneTests : IDisposable
     private static EditorController Editor(GameRun run) => run.World.FindComponent<EditorController>()!;
 
     // After each change the scene loads again to show the field as it now stands.
-    private static void Settle(GameRun run) => Assert.True(run.Host.RunUntil(() => run.World.FindComponent<EditorController>() is { IsSettled: true }, 60));
+    private static void Settle(GameRun run) => Assert.True(run.Host.RunUntil(() => run.World.FindComponent<EditorController>() is { IsSettled: true }, 240));
 
     private static void Click(GameRun run, float beat, int lane)
     {

@@ -47,6 +47,8 @@ public sealed class EditorController : Component
     private int? shownStatus;
     private Task? autosaving;
     private bool started;
+    private (int Version, float Beat) lastSeen;
+    private float stillFor;
 
     private enum Grab
     {
@@ -65,6 +67,13 @@ public sealed class EditorController : Component
         public Vector2 To;
         public ChartCall? Call;
     }
+
+    /// <summary>
+    /// Seconds the chart and the playhead must hold still before the field is rebuilt: running the
+    /// field up to a late playhead takes tens of milliseconds, so a held arrow or a run of edits
+    /// rebuilds it once, when it pauses; the timeline follows at once.
+    /// </summary>
+    public const float FieldSettle = 0.12f;
 
     /// <summary>Where the timeline's grid is, in canvas units, and how it maps beats.</summary>
     public TimelineGeometry Geometry
@@ -140,6 +149,11 @@ public sealed class EditorController : Component
         session.FieldBeat = session.Playhead;
         OfferRecovery();
         started = true;
+        if (session.PlayWhenBuilt && !prompt.IsOpen)
+        {
+            session.PlayWhenBuilt = false;
+            TogglePlay();
+        }
     }
 
     protected override void OnDestroy()
@@ -164,13 +178,22 @@ public sealed class EditorController : Component
         {
             FollowPlay();
         }
-        else if ((session.FieldVersion != session.Document.Version || session.FieldBeat != session.Playhead) && drag.Kind == Grab.None && !prompt.IsOpen)
+        else if (FieldBehind(seconds) && drag.Kind == Grab.None && !prompt.IsOpen)
         {
             // Loaded again at the frame's end: the field is rebuilt as it stands at the playhead.
             World.Scenes.Load(EditorScene.Name);
         }
 
         Redraw();
+    }
+
+    // The field shows another chart or playhead than now, and they have held still long enough.
+    private bool FieldBehind(float seconds)
+    {
+        var now = (session.Document.Version, session.Playhead);
+        stillFor = now == lastSeen ? stillFor + seconds : 0;
+        lastSeen = now;
+        return (session.FieldVersion != now.Version || session.FieldBeat != now.Playhead) && stillFor >= FieldSettle;
     }
 
     private void Keys()
@@ -603,7 +626,9 @@ public sealed class EditorController : Component
 
         if (session.FieldBeat != session.Playhead || session.FieldVersion != session.Document.Version)
         {
-            // The field is rebuilt at the playhead first; play starts from there on the next press.
+            // The field is rebuilt at the playhead first, and play starts there.
+            session.PlayWhenBuilt = true;
+            World.Scenes.Load(EditorScene.Name);
             return;
         }
 
