@@ -24,7 +24,10 @@ public sealed class EditorSong
     public int ClipVersion { get; private set; } = -1;
 
     /// <summary>A newer song is being composed or waits for the edits to settle.</summary>
-    public bool Behind => wantedVersion != ClipVersion;
+    public bool Behind => Enabled && wantedVersion != ClipVersion;
+
+    /// <summary>Off in a run without sound (headless): nothing would hear it.</summary>
+    public bool Enabled { get; set; } = true;
 
     /// <summary>Takes a finished song and starts the next when the document has changed and the edits have settled.</summary>
     public void Update(ChartDocument document, float seconds)
@@ -49,7 +52,7 @@ public sealed class EditorSong
         }
 
         // The first song is made at once; later ones once the edits pause.
-        if (rendering == null && ClipVersion != wantedVersion && (Clip == null || sinceChange >= Settle))
+        if (Enabled && rendering == null && ClipVersion != wantedVersion && (Clip == null || sinceChange >= Settle))
         {
             var file = document.ToFile();
             var version = document.Version;
@@ -57,14 +60,19 @@ public sealed class EditorSong
         }
     }
 
-    /// <summary>Waits for the song of the document as it is now; for tests and tools, never the frame.</summary>
+    /// <summary>Waits for the song of the document as it is now; for tests and tools, never the frame. A failed composition is thrown.</summary>
     public AudioClip WaitFor(ChartDocument document)
     {
+        if (!Enabled)
+        {
+            throw new InvalidOperationException("A run without sound composes no song.");
+        }
+
         while (true)
         {
             rendering?.Wait();
             Update(document, Settle);
-            if (!Behind && rendering == null && Clip != null)
+            if (rendering == null && ClipVersion == document.Version && Clip != null)
             {
                 return Clip;
             }

@@ -81,6 +81,62 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_box_drawn_selects_a_right_click_deletes_and_Esc_asks_before_leaving_unsaved()
+    {
+        var path = Path.Combine(root, "Box", "basic.qchart");
+        var session = EditSession.NewSong(ChartEditsTests.Header, path);
+        session.Zoom = 60;
+        foreach (var (kind, beat) in new[] { (CallKind.Tap, 4f), (CallKind.Hold, 5f), (CallKind.Tap, 9f), (CallKind.TapCopy, 5f) })
+        {
+            session.Do(ChartEdits.Place(session.Document, kind, beat, 0, 0));
+        }
+
+        var run = Open(session);
+        var editor = Editor(run);
+        run.Host.Press(0, editor.ScreenPoint(3.4f, 0) + new Vector2(-8, 0)).RunFrame();
+        run.Host.MoveMouse(editor.ScreenPoint(6.2f, 1)).RunFrame();
+        run.Host.Release(0).RunFrame();
+        Assert.Equal([("Tap", 4f), ("Hold", 5f)], session.Selection.InOrder().Select(static c => (c.Op, c.Beat)));
+
+        run.Host.RightClick(Editor(run).ScreenPoint(9, 0)).RunFrame();
+        Settle(run);
+        Assert.DoesNotContain(session.Document.Calls, static c => c.Beat == 9);
+
+        // Esc asks; Esc again stays; then N leaves without saving, and the file is never written.
+        Key(run, Engine.Input.Key.Escape);
+        Assert.Equal(EditorText.English.LeaveQuestion, Editor(run).Asking!.question!.Content);
+        Key(run, Engine.Input.Key.Escape);
+        Assert.Null(Editor(run).Asking);
+        Key(run, Engine.Input.Key.Escape);
+        run.Host.PressKey(Engine.Input.Key.N).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.N).RunFrame();
+        Assert.True(run.RunUntilScene("MainMenu"));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void Space_plays_the_field_on_from_the_playhead_and_stops_back_there()
+    {
+        var session = EditSession.NewSong(ChartEditsTests.Header, Path.Combine(root, "Play", "basic.qchart"));
+        session.Do(ChartEdits.Place(session.Document, CallKind.Tap, 8, 0, 1));
+        session.Playhead = 4;
+        var run = Open(session);
+        Assert.Equal(2f, Editor(run).field.LightSpot.timer, 2);
+
+        // A second of play at 120 BPM: two beats on, the timeline following.
+        run.Host.PressKey(Engine.Input.Key.Space).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.Space).RunFrame();
+        Assert.True(Editor(run).Playing);
+        run.Host.RunSeconds(1);
+        Assert.Equal(3f, Editor(run).field.LightSpot.timer, 1);
+        Assert.InRange(session.ScrollBeat, 3, 6);
+
+        Key(run, Engine.Input.Key.Space);
+        Assert.Equal(4f, session.Playhead);
+        Assert.Equal(2f, Editor(run).field.LightSpot.timer, 2);
+    }
+
+    [Fact]
     public void A_kill_in_the_middle_of_editing_leaves_an_autosave_the_next_opening_offers()
     {
         var path = Path.Combine(root, "Mine", "basic.qchart");

@@ -78,11 +78,14 @@ public sealed class EditorController : Component
 
     public bool Playing => playing;
 
+    /// <summary>Where play has reached, in beats; the playhead while stopped.</summary>
+    public float PlayBeat => playing ? this.field.LightSpot.timer / session.Document.Interval : session.Playhead;
+
     /// <summary>The field shows the chart as it is, at the playhead, and nothing is being dragged or asked.</summary>
     public bool IsSettled => started && !playing && drag.Kind == Grab.None && session.FieldVersion == session.Document.Version && session.FieldBeat == session.Playhead;
 
     /// <summary>The question being asked, or null.</summary>
-    public EditorPrompt? Asking => prompt.IsOpen ? prompt : null;
+    public EditorPrompt? Asking => prompt.Holds ? prompt : null;
 
     /// <summary>The pointer in the timeline grid's canvas units.</summary>
     public Vector2 ToTimeline(Vector2 screen)
@@ -148,9 +151,10 @@ public sealed class EditorController : Component
     protected override void Update()
     {
         var seconds = World.Time.UnscaledDeltaTime;
+        session.Song.Enabled = options.SongAudio;
         session.Song.Update(session.Document, seconds);
         KeepAutosave(seconds);
-        if (!prompt.IsOpen)
+        if (!prompt.Holds)
         {
             Keys();
             Mouse();
@@ -633,7 +637,7 @@ public sealed class EditorController : Component
 
     private void FollowPlay()
     {
-        var beat = field.LightSpot.timer / session.Document.Interval;
+        var beat = PlayBeat;
         var g = Geometry;
         session.ScrollBeat = beat - (g.VisibleBeats * 0.25f);
         if (beat >= session.Document.EndBeat)
@@ -672,15 +676,16 @@ public sealed class EditorController : Component
     {
         var g = Geometry;
         var boxed = drag.Kind == Grab.Box ? (g.BeatAt(drag.From.Y), g.BeatAt(drag.To.Y), Math.Max(0, g.LaneAt(Math.Max(drag.From.X, TimelineGeometry.Gutter))), Math.Max(0, g.LaneAt(Math.Min(Math.Max(drag.To.X, TimelineGeometry.Gutter), g.Width - 1)))) : ((float, float, int, int)?)null;
-        var key = HashCode.Combine(session.Document.Version, g, session.Playhead, session.Selection.Count, session.Kind, session.Snap, drag.To, drag.Kind);
+        var shown = PlayBeat;
+        var key = HashCode.Combine(session.Document.Version, g, shown, session.Selection.Count, session.Kind, session.Snap, drag.To, drag.Kind);
         if (key != drawnKey)
         {
             drawnKey = key;
-            drawer.Draw(session, g, DragBeats(drag), drag.Kind == Grab.Lengthen ? drag.Call : null, drag.Kind == Grab.Lengthen ? LengthOf(drag) : 0, boxed);
+            drawer.Draw(session, g, shown, DragBeats(drag), drag.Kind == Grab.Lengthen ? drag.Call : null, drag.Kind == Grab.Lengthen ? LengthOf(drag) : 0, boxed);
         }
 
         // The line is written again only when what it says has changed.
-        var (bar, beat) = TimelineGeometry.BarBeat(session.Playhead);
+        var (bar, beat) = TimelineGeometry.BarBeat(shown);
         var said = HashCode.Combine(session.Snap, session.Kind, bar, beat, session.Unsaved, playing, session.Song.Behind);
         if (said != shownStatus)
         {

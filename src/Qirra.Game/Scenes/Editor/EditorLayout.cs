@@ -30,7 +30,7 @@ public static class EditorLayout
     public const float KeysHeight = 110f;
 
     /// <summary>The play field's square on the part of the screen left of the timeline.</summary>
-    public static readonly Vector2 FieldScale = new(0.62f, 0.74f);
+    public static readonly Vector2 FieldScale = new(0.56f, 0.72f);
 
     public const float FieldOffset = -0.04f;
 
@@ -71,7 +71,7 @@ public static class EditorLayout
         var status = MenuUi.Label(top, "Line", string.Empty, kit.Regular, 34, new Vector2(1, 1), new Vector2(-40, -8), new Vector2(1180, 56), TextAnchor.MiddleRight);
         var message = MenuUi.Label(top, "Message", string.Empty, kit.Regular, 30, new Vector2(0, 1), new Vector2(40, -64), new Vector2(2480, 48), TextAnchor.MiddleLeft, MenuArt.Muted);
         var keys = Band(canvas, "Keys", new Vector2(0, 0), KeysHeight);
-        MenuUi.Label(keys, "Text", text.Keys, kit.Regular, 28, MenuUi.Centre, Vector2.Zero, new Vector2(2480, KeysHeight - 12), TextAnchor.MiddleCenter, MenuArt.Muted);
+        MenuUi.Label(keys, "Text", text.Keys, kit.Regular, 30, MenuUi.Centre, Vector2.Zero, new Vector2(2480, KeysHeight - 12), TextAnchor.MiddleCenter, MenuArt.Muted);
 
         var panel = canvas.CreateChild("Timeline");
         var grid = panel.AddComponent<RectTransform>(r =>

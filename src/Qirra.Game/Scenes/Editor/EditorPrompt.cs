@@ -16,10 +16,16 @@ public sealed class EditorPrompt : Component
     public Button[] answers = [];
     public Text[] captions = [];
 
+    private const float Spacing = 460;
+
     private Action[] actions = [];
     private long askedFrame = -1;
+    private long answeredFrame = -1;
 
     public bool IsOpen => GameObject.ActiveSelf;
+
+    /// <summary>Open, or answered in this frame: the key that answered is not the editor's too.</summary>
+    public bool Holds => IsOpen || answeredFrame == World.Time.FrameCount;
 
     public void Ask(string text, params (string Caption, Action Then)[] choices)
     {
@@ -32,6 +38,10 @@ public sealed class EditorPrompt : Component
             if (shown)
             {
                 captions[i].Content = choices[i].Caption;
+
+                // Centred as a row of however many there are.
+                var rect = answers[i].GetComponent<RectTransform>()!;
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = (i - ((choices.Length - 1) / 2f)) * Spacing };
             }
         }
 
@@ -48,6 +58,7 @@ public sealed class EditorPrompt : Component
         }
 
         GameObject.SetActive(false);
+        answeredFrame = World.Time.FrameCount;
         actions[index]();
     }
 
@@ -88,7 +99,7 @@ public sealed class EditorPrompt : Component
         for (var i = 0; i < 3; i++)
         {
             var index = i;
-            buttons[i] = MenuUi.Button(panel.GameObject, "Answer" + i, " ", kit, new Vector2(0.5f, 0), new Vector2((i - 1) * 460, 60), new Vector2(420, 100), () => prompt.Answer(index), 40);
+            buttons[i] = MenuUi.Button(panel.GameObject, "Answer" + i, " ", kit, new Vector2(0.5f, 0), new Vector2((i - 1) * Spacing, 60), new Vector2(420, 100), () => prompt.Answer(index), 40);
             captions[i] = buttons[i].GameObject.FindChild("Text")!.GetComponent<Text>()!;
         }
 

@@ -86,9 +86,10 @@ public sealed class TimelineDrawer
             bars.Add(Piece("Length", null, Color.White));
         }
 
+        var chosen = MenuArt.Panel(new Color(1f, 0.86f, 0.45f, 0.22f), Chosen, radius: 10, rimWidth: 3);
         for (var i = 0; i < MaxMarks; i++)
         {
-            frames.Add(Piece("Chosen", art.SoftDot, Chosen));
+            frames.Add(Piece("Chosen", chosen, Color.White));
         }
 
         for (var i = 0; i < MaxMarks; i++)
@@ -104,8 +105,8 @@ public sealed class TimelineDrawer
     /// <summary>How many calls the last redraw showed (those beyond the pools' size are left out).</summary>
     public int Shown { get; private set; }
 
-    /// <summary>Draws the session's timeline; <paramref name="drag"/> moves the selection by beats as it is dragged, <paramref name="lengthen"/> stretches one hold.</summary>
-    public void Draw(EditSession session, TimelineGeometry g, float dragBeats, ChartCall? lengthened, float lengthenTo, (float B0, float B1, int L0, int L1)? boxed)
+    /// <summary>Draws the session's timeline with the playhead (or where play has reached) at <paramref name="playhead"/>; <paramref name="dragBeats"/> moves the selection by beats as it is dragged, <paramref name="lengthen"/> stretches one hold.</summary>
+    public void Draw(EditSession session, TimelineGeometry g, float playhead, float dragBeats, ChartCall? lengthened, float lengthenTo, (float B0, float B1, int L0, int L1)? boxed)
     {
         var doc = session.Document;
         for (var i = 0; i < CallKinds.Count; i++)
@@ -155,16 +156,27 @@ public sealed class TimelineDrawer
             var at = new Vector2(g.XOf(lane), g.YOf(beat));
             if (length > 0 && barsUsed < MaxBars)
             {
-                var bar = bars[barsUsed++];
-                bar.Image.Color = (lane < 5 ? Palette.Main : Palette.Copy).WithAlpha(selected ? 0.7f : 0.45f);
-                Place(bar, new Vector2(at.X - (mark * 0.2f), at.Y), new Vector2(mark * 0.4f, MathF.Max(TimelineGeometry.EndGrab, length * g.Zoom)));
+                // Kept inside the grid: a hold begun below it or running on above shows its part in sight.
+                var from = MathF.Max(0, at.Y);
+                var to = MathF.Min(g.Height, at.Y + MathF.Max(TimelineGeometry.EndGrab, length * g.Zoom));
+                if (to > from)
+                {
+                    var bar = bars[barsUsed++];
+                    bar.Image.Color = (lane < 5 ? Palette.Main : Palette.Copy).WithAlpha(selected ? 0.75f : 0.45f);
+                    Place(bar, new Vector2(at.X - (mark * 0.2f), from), new Vector2(mark * 0.4f, to - from));
+                }
+            }
+
+            if (at.Y < 0 || at.Y > g.Height)
+            {
+                continue;
             }
 
             var frame = frames[shown];
             frame.Image.GameObject.SetActive(selected);
             if (selected)
             {
-                Place(frame, at - new Vector2(mark * 0.75f), new Vector2(mark * 1.5f));
+                Place(frame, at - new Vector2(g.LaneWidth * 0.45f, mark * 0.55f), new Vector2(g.LaneWidth * 0.9f, mark * 1.1f));
             }
 
             var m = marks[shown++];
@@ -187,7 +199,7 @@ public sealed class TimelineDrawer
 
         Shown = shown;
         Line(end, g, doc.EndBeat, 4);
-        Line(playhead, g, session.Playhead, 4);
+        Line(this.playhead, g, playhead, 4);
         if (boxed is var (b0, b1, l0, l1))
         {
             var (lo, hi) = (MathF.Min(b0, b1), MathF.Max(b0, b1));
