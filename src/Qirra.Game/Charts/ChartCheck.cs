@@ -43,9 +43,12 @@ public static class ChartCheck
         text.EnumerateRunes().Where(r => r.Value > ' ' && !FontCharacters.Value.Contains(r.Value)).Select(static r => r.ToString()).Distinct().ToList();
 
     /// <summary>Each warning as "LINE: at T s: what".</summary>
-    public static List<string> Warnings(ChartFile chart)
+    public static List<string> Warnings(ChartFile chart) => [.. Found(chart).Select(static w => w.ToString())];
+
+    /// <summary>Each warning with its line and, where it has one, its time, in the file's order.</summary>
+    public static List<ChartWarning> Found(ChartFile chart)
     {
-        var list = new List<string>();
+        var list = new List<ChartWarning>();
         var h = chart.Header;
         var lead = 2 * h.Interval;
         foreach (var (name, text) in new[] { ("title", h.Title), ("credit", h.Credit) })
@@ -53,7 +56,7 @@ public static class ChartCheck
             var missing = MissingCharacters(text);
             if (missing.Count > 0)
             {
-                list.Add($"1: the {name} has characters the game's font lacks, drawn as a stand-in: {string.Join(" ", missing)}");
+                list.Add(new ChartWarning(1, null, $"the {name} has characters the game's font lacks, drawn as a stand-in: {string.Join(" ", missing)}"));
             }
         }
 
@@ -91,11 +94,41 @@ public static class ChartCheck
             list.Add(At(late, $"judged at {Show(late.Time + lead)} s, after the end at {Show(h.End)} s: the tally has come by then"));
         }
 
+        list.AddRange(CopiesOutsideSplits(chart));
+
         // In the file's order, as a charter reads it.
-        return [.. list.OrderBy(static w => int.Parse(w[..w.IndexOf(':')], CultureInfo.InvariantCulture))];
+        return [.. list.OrderBy(static w => w.Line)];
     }
 
-    private static string At(ChartCall c, string what) => $"{c.Line}: at {Show(c.Time)} s: {what}";
+    /// <summary>
+    /// Copy calls stand while the copy spot is shown: from a split to the copy's hide that ends it
+    /// (the hide itself inside). Besides the opening's start of the copy path, one anywhere else is
+    /// played all the same but reads as a mistake: a warning, never a refusal.
+    /// </summary>
+    private static IEnumerable<ChartWarning> CopiesOutsideSplits(ChartFile chart)
+    {
+        var interval = chart.Header.Interval;
+        var shown = false;
+        foreach (var c in chart.Calls.Where(static c => !c.End && c.Op != ChartOps.FinalCounter).OrderBy(c => c.TimeAt(interval)))
+        {
+            var time = c.TimeAt(interval);
+            if (c.Op == "Split")
+            {
+                shown = true;
+            }
+            else if (ChartOps.OnCopy(c.Op) && !shown && !(c.Op == "ReboundCopy" && time <= 0))
+            {
+                yield return At(c, $"{c.Op} while the copy spot is not shown (copy calls stand between a Split and the HideCopy that ends it)");
+            }
 
-    private static string Show(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
+            if (c.Op == "HideCopy")
+            {
+                shown = false;
+            }
+        }
+    }
+
+    private static ChartWarning At(ChartCall c, string what) => new(c.Line, c.Time, what);
+
+    internal static string Show(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

@@ -10,4 +10,10 @@ public sealed class EditorStage
 
     /// <summary>A play-test ticks every beat.</summary>
     public bool Metronome { get; set; }
+
+    /// <summary>The check panel is open (it stays open as the editor's scene loads again).</summary>
+    public bool CheckOpen { get; set; }
+
+    /// <summary>The bar a warning chosen in the check panel asked to hear, from and to a beat; null when none.</summary>
+    public (float From, float To)? PlayBar { get; set; }
 }

@@ -329,6 +329,11 @@ public sealed class EditorController : Component
     private void Begin(TimelineGeometry g, Vector2 at, Vector2 screen)
     {
         var ctrl = World.Input.GetKey(Key.LeftControl) || World.Input.GetKey(Key.RightControl);
+        if (CheckPanel.Covers(World, screen))
+        {
+            return; // the check panel's own click
+        }
+
         if (!g.Contains(at))
         {
             // Left of the timeline is the play field; the status lines above and below take nothing.
