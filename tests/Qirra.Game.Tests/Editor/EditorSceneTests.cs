@@ -145,6 +145,31 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void Record_turns_taps_of_the_touch_keys_into_notes_two_beats_before_they_are_heard()
+    {
+        var session = EditSession.NewSong(ChartEditsTests.Header, Path.Combine(root, "Take", "basic.qchart"));
+        session.Playhead = 4;
+        var run = Open(session);
+        run.Host.PressKey(Engine.Input.Key.R).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.R).RunFrame();
+        Assert.True(Editor(run).Recording);
+
+        // The play clock starts at beat 4 (2 s): taps heard at 3.5 s and 4.5 s are the calls of beats 5 and 7.
+        var start = Editor(run).field.LightSpot.timer;
+        run.Host.RunSeconds(3.5 - start - run.Host.Step);
+        run.Host.PressKey(Engine.Input.Key.J).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.J).RunSeconds(1 - run.Host.Step);
+        run.Host.PressKey(Engine.Input.Key.Space).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.Space).RunFrame();
+        Key(run, Engine.Input.Key.Escape);
+
+        Assert.False(Editor(run).Recording);
+        Assert.Equal([("Tap", 5f), ("Tap", 7f)], session.Document.Calls.Where(static c => c.Op == "Tap").Select(static c => (c.Op, c.Beat)));
+        Key(run, Engine.Input.Key.Z, ctrl: true);
+        Assert.DoesNotContain(session.Document.Calls, static c => c.Op == "Tap");
+    }
+
+    [Fact]
     public void A_kill_in_the_middle_of_editing_leaves_an_autosave_the_next_opening_offers()
     {
         var path = Path.Combine(root, "Mine", "basic.qchart");

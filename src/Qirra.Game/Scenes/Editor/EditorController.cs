@@ -7,6 +7,7 @@ using Qirra.Game.Charts;
 using Qirra.Game.Editor;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
+using Qirra.Game.Settings;
 using Qirra.Game.Script;
 using Qirra.Game.Strings;
 
@@ -47,6 +48,10 @@ public sealed class EditorController : Component
     private int? shownStatus;
     private Task? autosaving;
     private bool started;
+    private bool recording;
+    private bool recordAsked;
+    private readonly List<double> taps = [];
+    private Key[] tapKeys = [];
     private (int Version, float Beat) lastSeen;
     private float stillFor;
 
@@ -86,6 +91,9 @@ public sealed class EditorController : Component
     }
 
     public bool Playing => playing;
+
+    /// <summary>A take is being recorded: the touch keys tap notes along the accompaniment.</summary>
+    public bool Recording => recording;
 
     /// <summary>Where play has reached, in beats; the playhead while stopped.</summary>
     public float PlayBeat => playing ? this.field.LightSpot.timer / session.Document.Interval : session.Playhead;
@@ -168,10 +176,15 @@ public sealed class EditorController : Component
         session.Song.Enabled = options.SongAudio;
         session.Song.Update(session.Document, seconds);
         KeepAutosave(seconds);
-        if (!prompt.Holds)
+        if (recording)
+        {
+            TakeTaps();
+        }
+        else if (!prompt.Holds)
         {
             Keys();
             Mouse();
+            StartRecordWhenReady();
         }
 
         if (playing)
@@ -265,6 +278,10 @@ public sealed class EditorController : Component
                 break;
             case Key.Space:
                 TogglePlay();
+                break;
+            case Key.R when !ctrl && !playing:
+                recordAsked = true;
+                Say(text.Composing);
                 break;
             case Key.Up or Key.Down when shift:
                 Do(ChartEdits.Shift(doc, session.Selection.InOrder(), key == Key.Up ? 1 : -1, session.Snap));
@@ -648,6 +665,81 @@ public sealed class EditorController : Component
         }
     }
 
+    // Record starts from the playhead once the accompaniment of the chart as it stands is made.
+    private void StartRecordWhenReady()
+    {
+        if (!recordAsked || playing)
+        {
+            return;
+        }
+
+        var ready = !options.SongAudio || session.Song.AskAccompaniment(session.Document);
+        if (!ready || !IsSettled)
+        {
+            if (session.FieldBeat != session.Playhead || session.FieldVersion != session.Document.Version)
+            {
+                World.Scenes.Load(EditorScene.Name);
+            }
+
+            return;
+        }
+
+        recordAsked = false;
+        taps.Clear();
+        tapKeys = TouchKeyBindings.Read(World);
+        playing = true;
+        recording = true;
+        playFrom = session.Playhead;
+        World.Time.TimeScale = 1;
+        if (options.SongAudio && session.Song.Accompaniment is { } clip)
+        {
+            music.Clip = clip;
+            music.PlayFrom(Math.Max(0, session.Playhead * session.Document.Interval));
+        }
+
+        Say(text.RecordingLine);
+    }
+
+    // The touch keys tap, each at its moment on the play clock; Esc ends the take as one change.
+    private void TakeTaps()
+    {
+        var presses = World.Input.KeyPresses;
+        var clock = field.LightSpot.FrameEnd;
+        for (var i = 0; i < presses.Count; i++)
+        {
+            var press = presses[i];
+            if (press.Key == Key.Escape)
+            {
+                EndTake();
+                return;
+            }
+
+            if (!press.Repeat && Array.IndexOf(tapKeys, press.Key) >= 0)
+            {
+                taps.Add(clock - press.Lag);
+            }
+        }
+
+        if (PlayBeat >= session.Document.EndBeat)
+        {
+            EndTake();
+        }
+    }
+
+    private void EndTake()
+    {
+        recording = false;
+        StopPlay(reload: true);
+        var offset = GameSettings.Of(World).Get(SettingCatalogue.MusicOffset);
+        var notes = TapRecording.Notes(session.Document, taps, offset, session.Snap);
+        if (TapRecording.Change(session.Document, notes) is { } take)
+        {
+            Do(take with { Name = "Record" });
+        }
+
+        Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, text.RecordedLine, notes.Count));
+    }
+
     private void StopPlay(bool reload)
     {
         if (!playing)
@@ -670,7 +762,7 @@ public sealed class EditorController : Component
         var beat = PlayBeat;
         var g = Geometry;
         session.ScrollBeat = beat - (g.VisibleBeats * 0.25f);
-        if (beat >= session.Document.EndBeat)
+        if (beat >= session.Document.EndBeat && !recording)
         {
             StopPlay(reload: true);
         }
