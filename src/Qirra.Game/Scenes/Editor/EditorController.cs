@@ -7,8 +7,8 @@ using Qirra.Game.Charts;
 using Qirra.Game.Editor;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
-using Qirra.Game.Settings;
 using Qirra.Game.Script;
+using Qirra.Game.Settings;
 using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Editor;
