@@ -29,7 +29,8 @@ public sealed class EditorSceneTests : IDisposable
         var path = Path.Combine(root, "Test Song", "basic.qchart");
         var session = EditSession.NewSong(ChartEditsTests.Header, path);
         session.Zoom = 60;
-        var run = Open(session);
+        var catalogue = new SongCatalogue(new PlayerSongFolder(root));
+        var run = Open(session, catalogue);
 
         // One of each kind, a lane each, a beat apart; each goes where its spot's path is then.
         for (var lane = 0; lane < CallKinds.Count; lane++)
@@ -70,6 +71,7 @@ public sealed class EditorSceneTests : IDisposable
 
         Key(run, Engine.Input.Key.S, ctrl: true);
         Assert.False(session.Unsaved);
+        Assert.Equal("Test Song", catalogue.Songs[^1].Title);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, EditorText.English.SavedTo, "basic.qchart"), Editor(run).message.Content);
 
         // Read as --chart reads it, and played automatically.
@@ -228,9 +230,9 @@ public sealed class EditorSceneTests : IDisposable
         return run;
     }
 
-    private static GameRun Open(EditSession session)
+    private static GameRun Open(EditSession session, SongCatalogue? catalogue = null)
     {
-        var options = new GameOptions { SongAudio = false, Headless = true };
+        var options = new GameOptions { SongAudio = false, Headless = true, Catalogue = catalogue ?? new SongCatalogue() };
         var run = new GameRun(options);
         run.Host.RunFrames(3);
         EditorScene.Open(run.World, options, session);
