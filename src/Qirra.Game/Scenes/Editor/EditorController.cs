@@ -627,6 +627,9 @@ public sealed class EditorController : Component
         StopPlay(reload: false);
         FinishAutosave();
         options.Editing.Session = null;
+
+        // The way out may fade on the game's clock, which stands still while the editor's field does.
+        World.Time.TimeScale = 1;
         var back = session.LeaveTo;
         if (GameManager.Instance is { } manager && back == null)
         {
