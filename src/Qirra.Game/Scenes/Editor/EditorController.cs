@@ -154,7 +154,8 @@ public sealed class EditorController : Component
         session.Song.Enabled = options.SongAudio;
         session.Song.Update(session.Document, seconds);
         KeepAutosave(seconds);
-        if (!prompt.Holds)
+        // A take being recorded has the keys (its touch keys tap, Esc stops it).
+        if (!prompt.Holds && !TapRecorder.IsRecording(World))
         {
             Keys();
             Mouse();
