@@ -28,6 +28,8 @@ public sealed class CheckPanel : Component
     private float interval = 0.5f;
     private int first;
     private Text? heading;
+    private Button? up;
+    private Button? down;
 
     /// <summary>The warnings shown, in the file's order.</summary>
     public IReadOnlyList<ChartWarning> Warnings => warnings;
@@ -53,8 +55,8 @@ public sealed class CheckPanel : Component
             panel.rows.Add(button);
         }
 
-        MenuUi.Button(go, "CheckUp", "▲", kit, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(70, 70), () => panel.Page(-1), 30);
-        MenuUi.Button(go, "CheckDown", "▼", kit, new Vector2(1, 0), new Vector2(-20, 20), new Vector2(70, 70), () => panel.Page(1), 30);
+        panel.up = MenuUi.Button(go, "CheckUp", "▲", kit, new Vector2(1, 1), new Vector2(-20, -20), new Vector2(70, 70), () => panel.Page(-1), 30);
+        panel.down = MenuUi.Button(go, "CheckDown", "▼", kit, new Vector2(1, 0), new Vector2(-20, 20), new Vector2(70, 70), () => panel.Page(1), 30);
         go.SetActive(false);
         return panel;
     }
@@ -111,6 +113,9 @@ public sealed class CheckPanel : Component
             heading?.Content = warnings.Count == 0 ? text.CheckHeading + " · " + text.CheckClean : $"{text.CheckHeading} · {warnings.Count}";
         }
 
+        // The page buttons only where there is a page that way.
+        up?.GameObject.SetActive(first > 0);
+        down?.GameObject.SetActive(first + Rows < warnings.Count);
         for (var i = 0; i < rows.Count; i++)
         {
             var shown = first + i < warnings.Count;

@@ -58,6 +58,12 @@ public sealed class EditorSong
             var version = document.Version;
             rendering = Task.Run(() => (Compose(file), version));
         }
+
+        // Then what a take is recorded along, so a take finds it ready.
+        if (Enabled && rendering == null && ClipVersion == wantedVersion)
+        {
+            AskAccompaniment(document);
+        }
     }
 
     /// <summary>Waits for the song of the document as it is now; for tests and tools, never the frame. A failed composition is thrown.</summary>

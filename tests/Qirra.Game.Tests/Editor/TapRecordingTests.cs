@@ -1,5 +1,8 @@
+using Qirra.Engine.Input;
 using Qirra.Game.Charts;
 using Qirra.Game.Editor;
+using Qirra.Game.Scenes.Editor;
+using Qirra.Game.Tests.Scenes;
 
 namespace Qirra.Game.Tests.Editor;
 
@@ -48,6 +51,40 @@ public sealed class TapRecordingTests
         session.Undo();
         Assert.DoesNotContain(doc.Calls, static c => c.Op == "Tap");
         Assert.Null(TapRecording.Change(doc, []));
+    }
+
+    [Fact]
+    public void In_the_editor_R_records_the_touch_keys_taps_Space_among_them_and_Esc_puts_the_take_in()
+    {
+        var session = new EditSession(Doc(), Path.Combine(Path.GetTempPath(), "qirra-record-unsaved.qchart"));
+        var options = new GameOptions { SongAudio = false, Headless = true };
+        var run = new GameRun(options);
+        run.Host.RunFrames(3);
+        EditorScene.Open(run.World, options, session);
+        Assert.True(run.RunUntilScene(EditorScene.Name));
+        Assert.True(run.Host.RunUntil(() => run.World.FindComponent<EditorController>() is { IsSettled: true }, 60));
+
+        run.Host.PressKey(Key.R).RunFrame();
+        run.Host.ReleaseKey(Key.R);
+        Assert.True(run.Host.RunUntil(() => TapRecorder.IsRecording(run.World), 60));
+        var clock = run.World.FindComponent<EditorController>()!.field.LightSpot.Core.Clock;
+        var (real, at) = (run.World.Time.RealTimeD, clock.Time);
+
+        // Heard at 3, 4 and 5.3 s: judged at beats 6, 8 and 10.6, so called at 4, 6 and (snapped) 8.5.
+        foreach (var (heard, key) in new[] { (3.0, Key.D), (4.0, Key.Space), (5.3, Key.K) })
+        {
+            run.Host.PressKeyAt(real + heard - at, key).ReleaseKeyAt(real + heard - at + 0.05, key);
+        }
+
+        run.Host.RunSeconds(6 - at);
+        Assert.True(TapRecorder.IsRecording(run.World), "Space stopped the take");
+        run.Host.PressKey(Key.Escape).RunFrame();
+        run.Host.ReleaseKey(Key.Escape).RunFrame();
+
+        Assert.False(TapRecorder.IsRecording(run.World));
+        Assert.Equal([4f, 6f, 8.5f], session.Document.Calls.Where(static c => c.Op == "Tap").Select(static c => c.Beat));
+        session.Undo();
+        Assert.DoesNotContain(session.Document.Calls, static c => c.Op == "Tap");
     }
 
     private static ChartDocument Doc(params ChartCall[] calls) =>

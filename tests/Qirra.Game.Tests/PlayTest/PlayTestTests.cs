@@ -31,9 +31,11 @@ public sealed class PlayTestTests
         run.Host.RunFrames(3);
         var before = run.Storage.Files.Keys.ToHashSet();
 
+        // The automatic test with the metronome on (N in the editor), the other without.
         if (auto)
         {
-            run.Host.PressKey(Key.LeftShift);
+            run.Host.PressKey(Key.N).RunFrame();
+            run.Host.ReleaseKey(Key.N).PressKey(Key.LeftShift);
         }
 
         run.Host.PressKey(Key.P).RunFrame();
@@ -44,6 +46,11 @@ public sealed class PlayTestTests
         var spot = run.Engine!;
         Assert.Equal((perfect, 0, missed), (spot.perfectcount, spot.goodcount, spot.misscount));
         Assert.Equal(auto ? 1_000_000 : 0, spot.FinalScore);
+
+        // A tick on every beat from the playhead (beat 12) to the tally at the song's end (beat 32) and on.
+        var metronome = run.World.FindComponent<Qirra.Game.Script.Metronome>();
+        Assert.Equal(auto, metronome != null);
+        Assert.True(metronome == null || metronome.Ticks >= 20, $"{metronome?.Ticks} ticks");
 
         // No best, replay or history line: the files are those there before.
         run.Host.RunSeconds(1);

@@ -141,7 +141,9 @@ public sealed class CreateForm : Component
         if (now.Item3 != shown.Title || now.Item4 != shown.Credit)
         {
             var missing = ChartCheck.MissingCharacters(now.Item3 + now.Item4);
-            Say(missing.Count == 0 ? " " : string.Format(System.Globalization.CultureInfo.InvariantCulture, text.CharactersLacked, string.Join(" ", missing)));
+            // Named by code point too: the character itself would be drawn as the stand-in.
+            var named = missing.Select(static c => $"{c} (U+{char.ConvertToUtf32(c, 0):X4})");
+            Say(missing.Count == 0 ? " " : string.Format(System.Globalization.CultureInfo.InvariantCulture, text.CharactersLacked, string.Join(", ", named)));
         }
 
         shown = now;

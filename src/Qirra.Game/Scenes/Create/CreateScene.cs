@@ -62,7 +62,8 @@ public static class CreateScene
         form.chosenNote = MenuUi.Label(canvas, "ChosenNote", " ", kit.Regular, 28, Top, right + Row(1), FieldSize, colour: MenuArt.Muted);
         var open = MenuUi.Button(canvas, "OpenChart", text.OpenChart, kit, Top, right + Row(2), FieldSize, form.OpenChosen, 40);
 
-        form.status = MenuUi.Label(canvas, "CreateStatus", " ", kit.Regular, 30, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(1700, 50), colour: MenuArt.Muted);
+        // Beside Back, below the last row, at every shape of window.
+        form.status = MenuUi.Label(canvas, "CreateStatus", " ", kit.Regular, 30, new Vector2(0.5f, 0f), new Vector2(170, 60), new Vector2(1400, 50), colour: MenuArt.Muted);
         var scenes = w.CreateObject("SceneChanger").AddComponent<SceneChanger>();
         var back = MenuUi.Button(canvas, "Back", text.Back, kit, Vector2.Zero, new Vector2(40, 36), new Vector2(260, 90), scenes.To_MainMenu, 40);
 
