@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Qirra.Game.Content.Music;
@@ -35,8 +36,8 @@ internal static class Mastering
     // Frames a step of the bus takes at a time, side by side with the others.
     internal const int Block = 1 << 18;
 
-    // The limiter's workers: enough to keep it short, few enough that their buffers stay small.
-    private const int LimitWorkers = 4;
+    // The limiter's workers: one a stretch, each with a lent buffer of gains.
+    private const int LimitWorkers = 16;
 
     /// <summary>
     /// Masters in place; <paramref name="ceiling"/> is the true peak, linear; the side is scaled
@@ -240,7 +241,7 @@ internal static class Mastering
 
     // The gain each frame needs to stay under the ceiling, recovering exponentially after a peak
     // (forward) and falling at most 1/look a frame before one (backward), so it is already down
-    // when the peak arrives and never steps. The song is limited in stretches side by side by a few
+    // when the peak arrives and never steps. The song is limited in stretches side by side by
     // workers with a stretch's worth of gains each (a song's worth would be half the song again in
     // memory). First, reading only, each stretch finds where its recovery stands as it begins
     // (started two seconds early: by then an earlier peak has faded to nothing) and its first
@@ -273,15 +274,17 @@ internal static class Mastering
             }
         });
 
-        // A few workers, each with one gain buffer for the stretches it takes in turn.
+        // Each worker lends one gain buffer for the stretches it takes in turn.
         int workers = Math.Min(stretches, LimitWorkers);
         Parallel.For(0, workers, w =>
         {
-            var gain = new float[Block + look];
+            var gain = ArrayPool<float>.Shared.Rent(Block + look);
             for (int b = w; b < stretches; b += workers)
             {
                 LimitStretch(pcm, b, gain, entry[b], heads, look, recover, step, ceiling);
             }
+
+            ArrayPool<float>.Shared.Return(gain);
         });
     }
 

@@ -11,7 +11,8 @@ internal sealed class StereoBuffer
 {
     private const float Sqrt2 = 1.4142135f;
 
-    public StereoBuffer(int frames, int roomDown)
+    /// <param name="withSend">Whether it has a send at all; a buffer without one never sends to the room.</param>
+    public StereoBuffer(int frames, int roomDown, bool withSend = true)
     {
         if (roomDown < 1 || (roomDown & (roomDown - 1)) != 0)
         {
@@ -22,7 +23,7 @@ internal sealed class StereoBuffer
         Samples = new float[frames * 2];
         RoomDown = roomDown;
         RoomShift = System.Numerics.BitOperations.Log2((uint)roomDown);
-        RoomSend = new float[(frames >> RoomShift) + 1];
+        RoomSend = withSend ? new float[(frames >> RoomShift) + 1] : [];
     }
 
     public int Frames { get; }
