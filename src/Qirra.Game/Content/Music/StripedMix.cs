@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.Intrinsics;
 
 namespace Qirra.Game.Content.Music;
 
@@ -106,7 +107,15 @@ internal sealed class StripedMix(StereoBuffer target, int parallelism)
         var stretchDepth = depths.Of(shape.Duck, shape.At - op.At);
         int first = (int)(op.At + from - lo);
         var span = depths.Shape.AsSpan(0, to - from);
-        for (int i = 0; i < span.Length; i++)
+        int i = 0;
+        var constant = Vector128.Create(shape.Constant);
+        var slope = Vector128.Create(shape.Slope);
+        for (; i + 4 <= span.Length; i += 4)
+        {
+            (constant + (slope * Vector128.LoadUnsafe(ref stretchDepth[first + i]))).StoreUnsafe(ref span[i]);
+        }
+
+        for (; i < span.Length; i++)
         {
             span[i] = shape.Constant + (shape.Slope * stretchDepth[first + i]);
         }
