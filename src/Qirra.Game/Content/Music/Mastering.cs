@@ -43,33 +43,63 @@ internal static class Mastering
     /// Masters in place; <paramref name="ceiling"/> is the true peak, linear; the side is scaled
     /// towards <see cref="SideUnderMidDb"/> under the mid, by at most <paramref name="widest"/>.
     /// </summary>
-    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest)
+    public static MasterBus Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest)
     {
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
         // and the next pass makes that up.
         double lufs = Equalise(pcm, rate, presenceDb);
 
         // The filters are the same on both sides, so the width can follow them, measured on what they leave.
-        Widen(pcm, SideGain(pcm, rate, widest));
+        float side = SideGain(pcm, rate, widest);
+        Widen(pcm, side);
+        var gains = new List<float>(Passes);
         for (int pass = 0; pass < Passes && double.IsFinite(lufs); pass++)
         {
-            Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
+            float gain = (float)Math.Pow(10, (ExportLufs - lufs) / 20);
+            gains.Add(gain);
+            Scale(pcm, gain);
             Limit(pcm, rate, ceiling * Aim);
             lufs = pass < Passes - 1 ? Loudness.Integrated(pcm, rate) : lufs;
         }
 
-        RemoveDc(pcm);
+        var (meanL, meanR) = Means(pcm);
+        RemoveDc(pcm, meanL, meanR);
 
         // What the gain's own movement still puts over the ceiling comes down with the whole.
         float peak = TruePeak.Of(pcm, Headroom * ceiling);
+        float scale = 1;
         if (peak > ceiling)
         {
-            Scale(pcm, ceiling / peak);
+            scale = ceiling / peak;
+            Scale(pcm, scale);
+        }
+
+        return new MasterBus(side, gains, meanL, meanR, scale);
+    }
+
+    /// <summary>
+    /// A stretch of a song through the bus as <paramref name="bus"/> has it, nothing measured
+    /// again: its first seconds warm the filters and the limiter up and are not the song's.
+    /// </summary>
+    public static void Apply(float[] pcm, int rate, MasterBus bus, float ceiling, float presenceDb)
+    {
+        Equalise(pcm, rate, presenceDb);
+        Widen(pcm, bus.SideGain);
+        foreach (float gain in bus.Gains)
+        {
+            Scale(pcm, gain);
+            Limit(pcm, rate, ceiling * Aim);
+        }
+
+        RemoveDc(pcm, bus.MeanLeft, bus.MeanRight);
+        if (bus.PeakScale != 1)
+        {
+            Scale(pcm, bus.PeakScale);
         }
     }
 
-    // Limiting an uneven wave leaves a trace of offset; take each channel's mean away.
-    private static void RemoveDc(float[] pcm)
+    // Limiting an uneven wave leaves a trace of offset: each channel's mean, taken away.
+    private static (float Left, float Right) Means(float[] pcm)
     {
         int frames = pcm.Length / 2;
         var sums = new double[(2 * ((frames + Block - 1) / Block)) + 2];
@@ -92,7 +122,12 @@ internal static class Mastering
             right += sums[b + 1];
         }
 
-        float meanL = (float)(left / Math.Max(1, frames)), meanR = (float)(right / Math.Max(1, frames));
+        return ((float)(left / Math.Max(1, frames)), (float)(right / Math.Max(1, frames)));
+    }
+
+    private static void RemoveDc(float[] pcm, float meanL, float meanR)
+    {
+        int frames = pcm.Length / 2;
         InBlocks(frames, (from, to) =>
         {
             for (int f = from; f < to; f++)

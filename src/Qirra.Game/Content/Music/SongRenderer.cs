@@ -33,7 +33,7 @@ internal sealed class SongRenderer
     private readonly SongStyle style;
     private readonly int rate;
     private readonly double spb;
-    private readonly Dictionary<(Timbre, int, int), float[]> voices = [];
+    private readonly Dictionary<(Timbre, int, int), float[]> voices;
     private readonly DrumKit kit;
     private readonly SongParts parts;
     private readonly long firstSample;
@@ -47,24 +47,34 @@ internal sealed class SongRenderer
     private readonly List<(Timbre Timbre, int Midi, int Gate)> wantedTones = [];
     private readonly HashSet<(Timbre, int, int)> wantedSet = [];
     private readonly List<Chord> wantedChords = [];
-    private readonly Dictionary<Chord, (StereoBuffer Dry, StereoBuffer? Presence)> madeChords = [];
+    private readonly Dictionary<Chord, (StereoBuffer Dry, StereoBuffer? Presence)> madeChords;
     private readonly List<Hit> hits = [];
     private readonly Ducking kicks;
     private readonly Ducking leads;
-    private readonly Dictionary<float[], float[]> drumPresence = [];
+    private readonly Dictionary<float[], float[]> drumPresence;
 
     // Notes are made in these before their silent tails are cut off; they go with the renderer.
     private readonly ArrayPool<float> scratch = ArrayPool<float>.Create(1 << 22, 16);
 
     /// <param name="parallelism">How many threads may add the sounds together (−1: as many as there are cores); the bytes are the same whatever it is.</param>
-    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts, int parallelism = -1)
+    /// <param name="sounds">Sounds made before for the same style and rate, to take from and add to (one renderer at a time).</param>
+    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts, int parallelism = -1, SongSounds? sounds = null)
     {
         this.plan = plan;
         style = plan.Style;
         rate = sampleRate;
         spb = plan.SecondsPerBeat;
         this.parts = parts;
-        kit = new DrumKit(style.Drums, sampleRate);
+        if (sounds != null && (sounds.Style != style || sounds.SampleRate != sampleRate))
+        {
+            throw new ArgumentException("The sounds were made for another style or rate.", nameof(sounds));
+        }
+
+        sounds ??= new SongSounds(style, sampleRate);
+        kit = sounds.Kit;
+        voices = sounds.Tones;
+        madeChords = sounds.Chords;
+        drumPresence = sounds.DrumPresence;
         firstSample = SampleAt(from);
         finalSample = double.IsInfinity(plan.FinalHitTime) ? long.MaxValue : SampleAt(plan.FinalHitTime);
         int frames = (int)Math.Max(0, SampleAt(to) - firstSample);
@@ -775,16 +785,18 @@ internal sealed class SongRenderer
         {
             float a = (float)((n - start) / length);
             float l = left.Next(), r = right.Next();
-            if (n < from)
-            {
-                continue;
-            }
-
             float coef = 0.02f + (0.5f * a * a);
             lpL += coef * (l - lpL);
             lpR += coef * (r - lpR);
             bpL += 0.2f * (lpL - bpL);
             bpR += 0.2f * (lpR - bpR);
+
+            // Before the render's first frame the filters run on, so a stretch hears the sweep as the whole song does.
+            if (n < from)
+            {
+                continue;
+            }
+
             float g = SweepGain * a * a;
             int f = (int)(n - firstSample) * 2;
             samples[f] += (lpL - bpL) * g;
@@ -973,7 +985,7 @@ internal sealed class SongRenderer
     }
 
     // A chord's sound: its degree, tones and voicing, and whether its presence band is wanted.
-    private readonly record struct Chord(int Degree, int Gate, Timbre Timbre, int Inversion, int Transpose, bool Presence);
+    internal readonly record struct Chord(int Degree, int Gate, Timbre Timbre, int Inversion, int Transpose, bool Presence);
 
     private readonly record struct Hit(float[] Sound, long At, float Gain, float Pan, float Room);
 }
