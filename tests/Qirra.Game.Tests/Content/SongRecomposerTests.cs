@@ -98,7 +98,7 @@ public class SongRecomposerTests
         int fade = Sheets.Sample(SongRecomposer.CrossfadeSeconds);
         for (long f = passage.FirstFrame + fade; f < passage.EndFrame - fade; f += 101)
         {
-            Assert.Equal(full[2 * f], song[2 * f], 4);
+            Assert.Equal(full[2 * f], song[2 * f], 1e-4f);
         }
 
         Assert.Equal(old[2 * (passage.FirstFrame - 1)], song[2 * (passage.FirstFrame - 1)]);

@@ -33,6 +33,9 @@ internal static class Mastering
     private const float Headroom = 0.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
 
+    /// <summary>Jobs of a second, for a stretch of a few seconds.</summary>
+    public const int ShortJobs = 10;
+
     // Frames a step of the bus takes at a time, side by side with the others.
     internal const int Block = 1 << 18;
 
@@ -81,9 +84,10 @@ internal static class Mastering
     /// A stretch of a song through the bus as <paramref name="bus"/> has it, nothing measured
     /// again: its first seconds warm the filters and the limiter up and are not the song's.
     /// </summary>
-    public static void Apply(float[] pcm, int rate, MasterBus bus, float ceiling, float presenceDb)
+    /// <param name="tenthsPerJob">How long a stretch of it each worker filters, in tenths of a second: <see cref="ShortJobs"/> for a short stretch, so all the cores take part; the whole song's bus takes <see cref="Loudness.TenthsPerJob"/>.</param>
+    public static void Apply(float[] pcm, int rate, MasterBus bus, float ceiling, float presenceDb, int tenthsPerJob = Loudness.TenthsPerJob)
     {
-        Equalise(pcm, rate, presenceDb);
+        Equalise(pcm, rate, presenceDb, tenthsPerJob);
         Widen(pcm, bus.SideGain);
         foreach (float gain in bus.Gains)
         {
@@ -196,13 +200,14 @@ internal static class Mastering
         }
     });
 
-    private static double Equalise(float[] pcm, int rate, float presenceDb)
+    // tenthsPerJob: how long a stretch each worker filters, in tenths of a second.
+    private static double Equalise(float[] pcm, int rate, float presenceDb, int tenthsPerJob = Loudness.TenthsPerJob)
     {
 
         // Each channel is filtered in stretches side by side, each stretch after a warm-up over
         // the samples before it (kept from before any stretch is written), and measured as it goes.
         int hop = rate / 10, frames = pcm.Length / 2, count = frames / hop;
-        int stretch = Loudness.TenthsPerJob * hop, jobs = (frames + stretch - 1) / stretch;
+        int stretch = tenthsPerJob * hop, jobs = (frames + stretch - 1) / stretch;
         int warmUp = Loudness.WarmUpFrames(rate);
         var before = new float[2 * jobs][];
         for (int job = 0; job < before.Length; job++)

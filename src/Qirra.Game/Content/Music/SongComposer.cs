@@ -76,9 +76,9 @@ public static class SongComposer
     /// had it, with the song's fades where it reaches them; <paramref name="firstFrame"/> is the song
     /// frame of its first sample, <paramref name="songFrames"/> the song's length.
     /// </summary>
-    internal static void MasterStretch(float[] pcm, SongStyle style, MasterBus bus, long firstFrame, long songFrames)
+    internal static void MasterStretch(float[] pcm, SongStyle style, MasterBus bus, long firstFrame, long songFrames, int tenthsPerJob = Loudness.TenthsPerJob)
     {
-        Mastering.Apply(pcm, SampleRate, bus, PeakLevel, style.Presence);
+        Mastering.Apply(pcm, SampleRate, bus, PeakLevel, style.Presence, tenthsPerJob);
         Fade(pcm, firstFrame, songFrames, FadeInSeconds, FadeOutSeconds);
     }
 

@@ -25,6 +25,10 @@ public sealed class SongRecomposer
     // limiter looking ahead) reaches back into the first seam's crossfade.
     private const double LeadSeconds = 0.03;
 
+    // How long before the passage its render starts: by then the room's tail of a sound from
+    // before has died 70 dB and the limiter's recovery has settled, the filters long before.
+    private const double WarmUpSeconds = 1;
+
     // Past the bar after the last one edited, so the limiter after it has seen what follows.
     private const double LookAheadSeconds = 0.1;
 
@@ -80,11 +84,11 @@ public sealed class SongRecomposer
         long start = Math.Clamp(SampleAt((first * bar) - LeadSeconds), 0, Frames);
         long end = Math.Clamp(SampleAt((last + 2) * bar), start, Frames);
         // The room hears a frame in every few: the warm-up starts on one the whole song's room hears.
-        long warm = Math.Max(0, start - SampleAt(SongComposer.WarmUpSeconds)) / Room.Down * Room.Down;
+        long warm = Math.Max(0, start - SampleAt(WarmUpSeconds)) / Room.Down * Room.Down;
         long stop = Math.Min(Frames, end + SampleAt(LookAheadSeconds));
 
         var pcm = new SongRenderer(next, SongComposer.SampleRate, (double)warm / SongComposer.SampleRate, (double)stop / SongComposer.SampleRate, SongParts.All, parallelism, sounds).Render();
-        SongComposer.MasterStretch(pcm, sounds.Style, bus, warm, Frames);
+        SongComposer.MasterStretch(pcm, sounds.Style, bus, warm, Frames, Mastering.ShortJobs);
 
         var passage = new float[(end - start) * SongComposer.Channels];
         Array.Copy(pcm, (start - warm) * SongComposer.Channels, passage, 0, passage.Length);
