@@ -314,25 +314,46 @@ internal static class Mastering
             }
         });
 
-        // Each worker lends one gain buffer for the stretches it takes in turn.
+        // Each worker lends one gain buffer for the stretches it takes in turn. A stretch reads a
+        // few frames past its edges, which its neighbours would be limiting at the same time: the
+        // gains of the frames by an edge are kept and applied once every stretch is done, so each
+        // stretch reads the song as it came in, whatever order the workers take.
         int workers = Math.Min(stretches, LimitWorkers);
+        var edges = new float[stretches * 2 * Edge];
         Parallel.For(0, workers, w =>
         {
             var gain = ArrayPool<float>.Shared.Rent(Block + look);
             for (int b = w; b < stretches; b += workers)
             {
-                LimitStretch(pcm, b, gain, entry[b], heads, look, recover, step, ceiling);
+                LimitStretch(pcm, b, gain, entry[b], heads, look, recover, step, ceiling, edges.AsSpan(b * 2 * Edge, 2 * Edge));
             }
 
             ArrayPool<float>.Shared.Return(gain);
         });
+        for (int b = 0; b < stretches; b++)
+        {
+            int from = b * Block, to = Math.Min(frames, from + Block);
+            for (int k = 0; k < 2 * Edge; k++)
+            {
+                int f = k < Edge ? from + k : to - (2 * Edge) + k;
+                if (f >= from && f < to && (k < Edge || f >= from + Edge))
+                {
+                    pcm[2 * f] *= edges[(b * 2 * Edge) + k];
+                    pcm[(2 * f) + 1] *= edges[(b * 2 * Edge) + k];
+                }
+            }
+        }
     }
+
+    // Frames by each edge of a stretch whose gains wait: more than a reading between samples reaches.
+    private const int Edge = 16;
 
     // One stretch: its gains forward from where its recovery stood, the next stretch's first look
     // after them, then the fall towards every peak, backward, applied to its own frames only.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitStretch(float[] pcm, int b, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling)
+    private static void LimitStretch(float[] pcm, int b, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling, Span<float> edges)
     {
+        edges.Fill(1);
         int frames = pcm.Length / 2;
         int from = b * Block, to = Math.Min(frames, from + Block), reach = Math.Min(frames, to + look);
         bool limits = false;
@@ -360,7 +381,20 @@ internal static class Mastering
         for (int f = reach - 1; f >= from; f--)
         {
             next = MathF.Min(gain[f - from], next + step);
-            if (f < to)
+            if (f >= to)
+            {
+                continue;
+            }
+
+            if (f < from + Edge)
+            {
+                edges[f - from] = next;
+            }
+            else if (f >= to - Edge)
+            {
+                edges[Edge + f - (to - Edge)] = next;
+            }
+            else
             {
                 pcm[2 * f] *= next;
                 pcm[(2 * f) + 1] *= next;
