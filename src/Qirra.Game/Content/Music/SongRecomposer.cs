@@ -9,7 +9,9 @@ namespace Qirra.Game.Content.Music;
 /// afterwards: the passage is within −60 dB of it.
 /// </summary>
 /// <remarks>
-/// One call at a time. <see cref="Recompose"/> does not touch <see cref="Samples"/>: it returns the
+/// <see cref="Recompose"/> and <see cref="Accept"/> take turns (a second caller waits);
+/// <see cref="RenderWhole"/> shares nothing with them and may run on another thread meanwhile.
+/// <see cref="Recompose"/> does not touch <see cref="Samples"/>: it returns the
 /// passage and its frames, and the caller decides when to put it in, with
 /// <see cref="RecomposedPassage.WriteInto(Span{float})"/> into a buffer that is playing or
 /// <see cref="Accept"/> into this song. Writing into a buffer while it plays is safe while the
@@ -33,6 +35,7 @@ public sealed class SongRecomposer
     private const double LookAheadSeconds = 0.1;
 
     private readonly SongSounds sounds;
+    private readonly Lock turn = new();
     private readonly MasterBus bus;
     private readonly int parallelism;
     private SongArrangement plan;
@@ -78,6 +81,14 @@ public sealed class SongRecomposer
             throw new ArgumentOutOfRangeException(nameof(toBar), toBar, "The last bar comes after the first.");
         }
 
+        lock (turn)
+        {
+            return Passage(edited, fromBar, toBar);
+        }
+    }
+
+    private RecomposedPassage Passage(SongSheet edited, int fromBar, int toBar)
+    {
         var next = new SongArrangement(edited, sounds.Style);
         var (first, last) = Reach(plan, next, fromBar, toBar);
         double bar = 4 * next.SecondsPerBeat;
@@ -106,7 +117,7 @@ public sealed class SongRecomposer
     {
         ArgumentNullException.ThrowIfNull(edited);
         var next = new SongArrangement(edited, sounds.Style);
-        var pcm = new SongRenderer(next, SongComposer.SampleRate, 0, edited.EndTime, SongParts.All, parallelism, sounds).Render();
+        var pcm = new SongRenderer(next, SongComposer.SampleRate, 0, edited.EndTime, SongParts.All, parallelism).Render();
         SongComposer.MasterStretch(pcm, sounds.Style, bus, 0, pcm.Length / SongComposer.Channels);
         return pcm;
     }
@@ -120,8 +131,11 @@ public sealed class SongRecomposer
             throw new ArgumentException("The passage is of another song.", nameof(passage));
         }
 
-        passage.WriteInto(Samples);
-        plan = new SongArrangement(passage.Sheet, sounds.Style);
+        lock (turn)
+        {
+            passage.WriteInto(Samples);
+            plan = new SongArrangement(passage.Sheet, sounds.Style);
+        }
     }
 
     // The old song fades out and the new passage in over its first frames, and back over its last;
