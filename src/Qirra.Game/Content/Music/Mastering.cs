@@ -41,22 +41,40 @@ internal static class Mastering
     /// <summary>
     /// Masters in place; <paramref name="ceiling"/> is the true peak, linear; the side is scaled
     /// towards <see cref="SideUnderMidDb"/> under the mid, by at most <paramref name="widest"/>.
+    /// The <paramref name="stem"/>'s lines, a part of the song, go through what the song goes
+    /// through (the same filters, gains and limiter's gain at every frame), so they stay the part
+    /// of it they were; the song's own bytes do not depend on it.
     /// </summary>
-    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest)
+    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest, VoiceStem? stem = null)
     {
+        StemLine[] lines = stem == null ? [] : [.. stem.Lines];
+
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
         // and the next pass makes that up.
         double lufs = Equalise(pcm, rate, presenceDb);
+        foreach (var line in lines)
+        {
+            EqualiseLine(line, rate, presenceDb);
+        }
 
         // The filters are the same on both sides, so the width can follow them, measured on what they leave.
-        Widen(pcm, SideGain(pcm, rate, widest));
+        float sideGain = SideGain(pcm, rate, widest);
+        Widen(pcm, sideGain);
+        foreach (var line in lines)
+        {
+            line.Widen(sideGain);
+        }
+
         for (int pass = 0; pass < Passes && double.IsFinite(lufs); pass++)
         {
-            Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
-            Limit(pcm, rate, ceiling * Aim);
+            float gain = (float)Math.Pow(10, (ExportLufs - lufs) / 20);
+            Scale(pcm, gain);
+            Array.ForEach(lines, l => l.Scale(gain));
+            Limit(pcm, rate, ceiling * Aim, lines);
             lufs = pass < Passes - 1 ? Loudness.Integrated(pcm, rate) : lufs;
         }
 
+        // The offset it takes away is the rest's.
         RemoveDc(pcm);
 
         // What the gain's own movement still puts over the ceiling comes down with the whole.
@@ -64,6 +82,7 @@ internal static class Mastering
         if (peak > ceiling)
         {
             Scale(pcm, ceiling / peak);
+            Array.ForEach(lines, l => l.Scale(ceiling / peak));
         }
     }
 
@@ -217,6 +236,37 @@ internal static class Mastering
         return Loudness.IntegratedOfTenths(tenths[0]);
     }
 
+    // A line is filtered as the song's channels are: in the same stretches of the song, each after
+    // the same warm-up over the samples before it.
+    private static void EqualiseLine(StemLine line, int rate, float presenceDb)
+    {
+        var x = line.Samples;
+        long start = line.Start;
+        int stretch = Loudness.TenthsPerJob * (rate / 10), warmUp = Loudness.WarmUpFrames(rate);
+        long firstJob = start / stretch, endJob = (start + x.Length + stretch - 1) / stretch;
+        var before = new float[endJob - firstJob][];
+        for (long job = firstJob; job < endJob; job++)
+        {
+            long from = Math.Max(start, (job * stretch) - warmUp), to = Math.Max(from, job * stretch);
+            before[job - firstJob] = x.AsSpan((int)(from - start), (int)(to - from)).ToArray();
+        }
+
+        Parallel.For(firstJob, endJob, job =>
+        {
+            var eq = new Equaliser(rate, presenceDb);
+            foreach (float v in before[job - firstJob])
+            {
+                eq.Next(v);
+            }
+
+            long from = Math.Max(start, job * stretch), to = Math.Min(start + x.Length, (job + 1) * stretch);
+            for (long f = from; f < to; f++)
+            {
+                x[f - start] = eq.Next(x[f - start]);
+            }
+        });
+    }
+
     // The bus's filters in a row, for one channel.
     private struct Equaliser(int rate, float presenceDb)
     {
@@ -245,9 +295,11 @@ internal static class Mastering
     // memory). First, reading only, each stretch finds where its recovery stands as it begins
     // (started two seconds early: by then an earlier peak has faded to nothing) and its first
     // look of gains, which the stretch before it falls towards; then each limits its own frames.
+    // The stem's lines take the same gain at every frame.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void Limit(float[] pcm, int rate, float ceiling)
+    internal static void Limit(float[] pcm, int rate, float ceiling, StemLine[]? lines = null)
     {
+        lines ??= [];
         int frames = pcm.Length / 2;
         float recover = (float)Math.Exp(-1.0 / (ReleaseSeconds * rate));
         int settle = 2 * rate;
@@ -280,7 +332,7 @@ internal static class Mastering
             var gain = new float[Block + look];
             for (int b = w; b < stretches; b += workers)
             {
-                LimitStretch(pcm, b, gain, entry[b], heads, look, recover, step, ceiling);
+                LimitStretch(pcm, b, gain, entry[b], heads, look, recover, step, ceiling, lines);
             }
         });
     }
@@ -288,7 +340,7 @@ internal static class Mastering
     // One stretch: its gains forward from where its recovery stood, the next stretch's first look
     // after them, then the fall towards every peak, backward, applied to its own frames only.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitStretch(float[] pcm, int b, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling)
+    private static void LimitStretch(float[] pcm, int b, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling, StemLine[] lines)
     {
         int frames = pcm.Length / 2;
         int from = b * Block, to = Math.Min(frames, from + Block), reach = Math.Min(frames, to + look);
@@ -321,6 +373,17 @@ internal static class Mastering
             {
                 pcm[2 * f] *= next;
                 pcm[(2 * f) + 1] *= next;
+                gain[f - from] = next;
+            }
+        }
+
+        foreach (var line in lines)
+        {
+            var x = line.Samples;
+            long lo = Math.Max(from, line.Start), hi = Math.Min(to, line.Start + x.Length);
+            for (long f = lo; f < hi; f++)
+            {
+                x[f - line.Start] *= gain[f - from];
             }
         }
     }
