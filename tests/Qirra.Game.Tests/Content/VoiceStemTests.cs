@@ -53,10 +53,24 @@ public sealed class VoiceStemTests
 
         // With it, the voice in the first tenth of a second of every note leans to the spot's side,
         // as the song as composed does not.
-        stem.PanBySpot(song, SongComposer.PeakLevel);
+        stem.PanBySpot(song, SongComposer.SampleRate, SongComposer.PeakLevel);
         var (left, right) = VoiceLevels(song, line, notes);
         double lean = 20 * Math.Log10(left / right), composed = 20 * Math.Log10(composedLeft / composedRight);
         Assert.True(x < 0 ? lean > 12 && lean > composed + 9 : lean < -12 && lean < composed - 9, $"the voice left against right {lean:F1} dB, as composed {composed:F1} dB");
+    }
+
+    [Fact]
+    public void Notes_moved_to_the_edges_keep_the_song_as_loud_and_under_its_ceiling()
+    {
+        // Both spots' notes thrown from one edge to the other: the moves push peaks over the ceiling.
+        var dense = Sheets.Dense(SongStyles.BpmOf(4));
+        var sheet = dense with { Notes = [.. dense.Notes.Select((n, i) => n with { X = i % 2 == 0 ? -1 : 1 })] };
+        var composed = SongComposer.Render(sheet, SongStyles.For(4));
+        var moved = SongComposer.RenderClipBySpot(sheet, SongStyles.For(4), "moved").Samples;
+
+        Assert.True(TruePeak.Of(moved) <= SongComposer.PeakLevel, $"true peak {TruePeak.Db(TruePeak.Of(moved)):F2} dBTP");
+        double change = Loudness.Integrated(moved, SongComposer.SampleRate) - Loudness.Integrated(composed, SongComposer.SampleRate);
+        Assert.InRange(change, -0.25, 0.25);
     }
 
     // How loud the line is on each side of the song over the first tenth of a second of its notes:

@@ -86,6 +86,34 @@ internal static class Mastering
         }
     }
 
+    /// <summary>
+    /// Brings a finished song that was changed after its mastering back to the loudness
+    /// <paramref name="lufs"/> it had, under <paramref name="ceiling"/> between its samples: the
+    /// bus's gain and limiter in turn, then the whole brought down by what the limiter's own
+    /// movement still leaves over.
+    /// </summary>
+    public static void Contain(float[] pcm, int rate, float ceiling, double lufs)
+    {
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            double now = Loudness.Integrated(pcm, rate);
+            if (!double.IsFinite(now) || !double.IsFinite(lufs))
+            {
+                break;
+            }
+
+            Scale(pcm, (float)Math.Pow(10, (lufs - now) / 20));
+            Limit(pcm, rate, ceiling * Aim);
+        }
+
+        RemoveDc(pcm);
+        float peak = TruePeak.Of(pcm, Headroom * ceiling);
+        if (peak > ceiling)
+        {
+            Scale(pcm, ceiling / peak);
+        }
+    }
+
     // Limiting an uneven wave leaves a trace of offset; take each channel's mean away.
     private static void RemoveDc(float[] pcm)
     {

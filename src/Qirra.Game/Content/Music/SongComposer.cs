@@ -44,7 +44,7 @@ public static class SongComposer
     public static AudioClip RenderClipBySpot(SongSheet sheet, SongStyle style, string name, double tempo = 1)
     {
         var (song, stem) = RenderWithStem(sheet, style, tempo);
-        stem.PanBySpot(song, PeakLevel);
+        stem.PanBySpot(song, SampleRate, PeakLevel);
         return new(name, song, Channels, SampleRate);
     }
 

@@ -36,12 +36,14 @@ public sealed class VoiceStem
     internal IEnumerable<StemLine> Lines => new[] { Main, Copy }.OfType<StemLine>();
 
     /// <summary>
-    /// Moves each note's voice in <paramref name="song"/> (the finished song this stem came with)
-    /// from where the song has it to where its spot stands, equal power, as loud as before; what
-    /// the move puts over <paramref name="ceiling"/> brings the whole song down under it.
+    /// Moves each note's voice in <paramref name="song"/> (the finished song this stem came with,
+    /// at <paramref name="rate"/>) from where the song has it to where its spot stands, equal
+    /// power, as loud as before; where a move puts a peak over <paramref name="ceiling"/> (true
+    /// peak, linear), the bus's limiter brings that stretch under it, and the song keeps its loudness.
     /// </summary>
-    public void PanBySpot(float[] song, float ceiling)
+    public void PanBySpot(float[] song, int rate, float ceiling)
     {
+        double lufs = Loudness.Integrated(song, rate);
         if (Main != null)
         {
             Pan(song, Main, copy: false);
@@ -52,20 +54,7 @@ public sealed class VoiceStem
             Pan(song, Copy, copy: true);
         }
 
-        float peak = 0;
-        foreach (float v in song)
-        {
-            peak = MathF.Max(peak, MathF.Abs(v));
-        }
-
-        if (peak > ceiling)
-        {
-            float gain = ceiling / peak;
-            for (int i = 0; i < song.Length; i++)
-            {
-                song[i] *= gain;
-            }
-        }
+        Mastering.Contain(song, rate, ceiling, lufs);
     }
 
     /// <summary>The left and right gains of a sound as loud as <paramref name="norm"/> at field position <paramref name="x"/>.</summary>
