@@ -769,7 +769,7 @@ internal sealed class SongRenderer
         {
             if (VoiceNote(k) is { } v)
             {
-                lines[plan.Notes[plan.Sounded[k].Note].Copy ? 1 : 0]!.Add(voices[v.Key], SampleAt(v.Time) - firstSample, v.Gain);
+                lines[plan.Notes[plan.Sounded[k].Note].Copy ? 1 : 0]?.Add(voices[v.Key], SampleAt(v.Time) - firstSample, v.Gain);
             }
         }
 
