@@ -6,7 +6,8 @@ namespace Qirra.Game.Content.Sounds;
 
 /// <summary>
 /// Every clip of the game, made on first use and kept: the latest song (a song is tens of
-/// megabytes of samples, so a retry reuses it but no more are held), the selector's previews by
+/// megabytes of samples, so a retry reuses it but no more are held; with the player's notes by
+/// the spot, its voices moved to their spots as it is made), the selector's previews by
 /// song (let go while a song plays), the hit sounds and the calibration clip. Make one per host and keep it
 /// across scene loads; a song takes a few hundred milliseconds to render, so render the chosen
 /// song ahead (for example while the selector fades out) rather than in the song scene's first frame.
