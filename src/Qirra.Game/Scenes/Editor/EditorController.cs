@@ -170,7 +170,7 @@ public sealed class EditorController : Component
     {
         var seconds = World.Time.UnscaledDeltaTime;
         session.Song.Enabled = options.SongAudio;
-        session.Song.Update(session.Document, seconds);
+        session.Song.Update(session.Document, seconds, music.IsPlaying ? (long)(music.Time * Content.Music.SongComposer.SampleRate) : null);
         KeepAutosave(seconds);
         // A take being recorded has the keys (its touch keys tap, Esc stops it).
         if (!prompt.Holds && !TapRecorder.IsRecording(World))
