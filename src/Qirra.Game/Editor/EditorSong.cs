@@ -111,8 +111,9 @@ public sealed class EditorSong
             var (recomposer, edited, version) = (song, sheet!, ClipVersion);
             wholeAgain = Task.Run(() => (recomposer.RenderWhole(edited), version));
         }
-        else if (wholeAgain == null && ClipVersion == wantedVersion)
+        else if (wholeAgain == null && ClipVersion == wantedVersion && wholeVersion == ClipVersion && sinceChange >= Settle)
         {
+            // Last, once the edits have paused: what a take is recorded along, so a take finds it ready.
             AskAccompaniment(document);
         }
     }
