@@ -75,6 +75,9 @@ public sealed class EditSession
     /// <summary>Whether the autosave beside the chart has been looked for (once per session).</summary>
     public bool RecoveryOffered { get; set; }
 
+    /// <summary>Play was asked for before the field stood at the playhead: it starts once the field is built there.</summary>
+    public bool PlayWhenBuilt { get; set; }
+
     /// <summary>The scene the editor leaves for; null for the main menu.</summary>
     public string? LeaveTo { get; set; }
 

@@ -79,6 +79,49 @@ public sealed class EditorSong
         }
     }
 
+    private Task<(AudioClip Clip, int Version)>? accompanying;
+
+    /// <summary>The accompaniment (the song without the voices that play the notes), and the version it is of; made when asked for.</summary>
+    public AudioClip? Accompaniment { get; private set; }
+
+    public int AccompanimentVersion { get; private set; } = -1;
+
+    /// <summary>Starts making the accompaniment of the document as it is now, unless it is there or on its way; true when it is ready.</summary>
+    public bool AskAccompaniment(ChartDocument document)
+    {
+        if (accompanying is { IsCompleted: true } done)
+        {
+            accompanying = null;
+            if (done.IsCompletedSuccessfully)
+            {
+                (Accompaniment, AccompanimentVersion) = done.Result;
+            }
+        }
+
+        if (AccompanimentVersion == document.Version && Accompaniment != null)
+        {
+            return true;
+        }
+
+        if (accompanying == null)
+        {
+            var file = document.ToFile();
+            var version = document.Version;
+            accompanying = Task.Run(() => (Accompany(file), version));
+        }
+
+        return false;
+    }
+
+    /// <summary>What a take is recorded along to: every part but the voices on the notes, brought to the song's peak.</summary>
+    public static AudioClip Accompany(ChartFile file)
+    {
+        var chart = new PlayerChart(file, string.Empty);
+        var pcm = SongComposer.RenderAccompaniment(ChartSheets.Of(chart), StyleOf(file.Header));
+        SongComposer.Normalise(pcm, SongComposer.PeakLevel);
+        return new AudioClip(chart.Id + " accompaniment", pcm, SongComposer.Channels, SongComposer.SampleRate);
+    }
+
     /// <summary>The song of a chart in its style, the whole length.</summary>
     public static AudioClip Compose(ChartFile file)
     {

@@ -111,8 +111,6 @@ public static class EnglishText
         ChartUnopened = "The chart did not open: {0}",
         PlayTestHint = "Play-test · Esc: back to the editor",
         MetronomeLine = "Metronome: {0}",
-        RecordingLine = "Record: tap the touch keys along the song · Esc stops",
-        RecordedLine = "Recorded {0} notes.",
         CheckHeading = "Check",
         CheckClean = "Nothing to warn about.",
         CheckWarningLine = "{0:0.00} s · bar {1}: {2}",

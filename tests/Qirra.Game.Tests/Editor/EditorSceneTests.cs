@@ -29,7 +29,8 @@ public sealed class EditorSceneTests : IDisposable
         var path = Path.Combine(root, "Test Song", "basic.qchart");
         var session = EditSession.NewSong(ChartEditsTests.Header, path);
         session.Zoom = 60;
-        var run = Open(session);
+        var catalogue = new SongCatalogue(new PlayerSongFolder(root));
+        var run = Open(session, catalogue);
 
         // One of each kind, a lane each, a beat apart; each goes where its spot's path is then.
         for (var lane = 0; lane < CallKinds.Count; lane++)
@@ -70,6 +71,7 @@ public sealed class EditorSceneTests : IDisposable
 
         Key(run, Engine.Input.Key.S, ctrl: true);
         Assert.False(session.Unsaved);
+        Assert.Equal("Test Song", catalogue.Songs[^1].Title);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, EditorText.English.SavedTo, "basic.qchart"), Editor(run).message.Content);
 
         // Read as --chart reads it, and played automatically.
@@ -123,10 +125,18 @@ public sealed class EditorSceneTests : IDisposable
         var run = Open(session);
         Assert.Equal(2f, Editor(run).field.LightSpot.timer, 2);
 
-        // A second of play at 120 BPM: two beats on, the timeline following.
+        // Space at once after the playhead moved: the field is built there first, then plays.
+        Key(run, Engine.Input.Key.Up, ctrl: true);
+        Assert.Equal(8f, session.Playhead);
+        run.Host.PressKey(Engine.Input.Key.LeftControl).PressKey(Engine.Input.Key.Down).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.Down).ReleaseKey(Engine.Input.Key.LeftControl).RunFrame();
+        Assert.False(Editor(run).IsSettled);
         run.Host.PressKey(Engine.Input.Key.Space).RunFrame();
         run.Host.ReleaseKey(Engine.Input.Key.Space).RunFrame();
-        Assert.True(Editor(run).Playing);
+        Assert.True(run.Host.RunUntil(() => Editor(run).Playing, 10));
+
+        // A second of play at 120 BPM: two beats on, the timeline following.
+        Assert.Equal(2f, Editor(run).field.LightSpot.timer, 1);
         run.Host.RunSeconds(1);
         Assert.Equal(3f, Editor(run).field.LightSpot.timer, 1);
         Assert.InRange(session.ScrollBeat, 3, 6);
@@ -134,6 +144,31 @@ public sealed class EditorSceneTests : IDisposable
         Key(run, Engine.Input.Key.Space);
         Assert.Equal(4f, session.Playhead);
         Assert.Equal(2f, Editor(run).field.LightSpot.timer, 2);
+    }
+
+    [Fact]
+    public void Record_turns_taps_of_the_touch_keys_into_notes_two_beats_before_they_are_heard()
+    {
+        var session = EditSession.NewSong(ChartEditsTests.Header, Path.Combine(root, "Take", "basic.qchart"));
+        session.Playhead = 4;
+        var run = Open(session);
+        run.Host.PressKey(Engine.Input.Key.R).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.R).RunFrame();
+        Assert.True(Editor(run).Recording);
+
+        // The play clock starts at beat 4 (2 s): taps heard at 3.5 s and 4.5 s are the calls of beats 5 and 7.
+        var start = Editor(run).field.LightSpot.timer;
+        run.Host.RunSeconds(3.5 - start - run.Host.Step);
+        run.Host.PressKey(Engine.Input.Key.J).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.J).RunSeconds(1 - run.Host.Step);
+        run.Host.PressKey(Engine.Input.Key.Space).RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.Space).RunFrame();
+        Key(run, Engine.Input.Key.Escape);
+
+        Assert.False(Editor(run).Recording);
+        Assert.Equal([("Tap", 5f), ("Tap", 7f)], session.Document.Calls.Where(static c => c.Op == "Tap").Select(static c => (c.Op, c.Beat)));
+        Key(run, Engine.Input.Key.Z, ctrl: true);
+        Assert.DoesNotContain(session.Document.Calls, static c => c.Op == "Tap");
     }
 
     [Fact]
@@ -195,9 +230,9 @@ public sealed class EditorSceneTests : IDisposable
         return run;
     }
 
-    private static GameRun Open(EditSession session)
+    private static GameRun Open(EditSession session, SongCatalogue? catalogue = null)
     {
-        var options = new GameOptions { SongAudio = false, Headless = true };
+        var options = new GameOptions { SongAudio = false, Headless = true, Catalogue = catalogue ?? new SongCatalogue() };
         var run = new GameRun(options);
         run.Host.RunFrames(3);
         EditorScene.Open(run.World, options, session);
@@ -211,7 +246,7 @@ public sealed class EditorSceneTests : IDisposable
     private static EditorController Editor(GameRun run) => run.World.FindComponent<EditorController>()!;
 
     // After each change the scene loads again to show the field as it now stands.
-    private static void Settle(GameRun run) => Assert.True(run.Host.RunUntil(() => run.World.FindComponent<EditorController>() is { IsSettled: true }, 60));
+    private static void Settle(GameRun run) => Assert.True(run.Host.RunUntil(() => run.World.FindComponent<EditorController>() is { IsSettled: true }, 240));
 
     private static void Click(GameRun run, float beat, int lane)
     {

@@ -8,6 +8,7 @@ using Qirra.Game.Editor;
 using Qirra.Game.Scenes.Menus;
 using Qirra.Game.Scenes.PlayField;
 using Qirra.Game.Script;
+using Qirra.Game.Settings;
 using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Editor;
@@ -47,6 +48,12 @@ public sealed class EditorController : Component
     private int? shownStatus;
     private Task? autosaving;
     private bool started;
+    private bool recording;
+    private bool recordAsked;
+    private readonly List<double> taps = [];
+    private Key[] tapKeys = [];
+    private (int Version, float Beat) lastSeen;
+    private float stillFor;
 
     private enum Grab
     {
@@ -66,6 +73,13 @@ public sealed class EditorController : Component
         public ChartCall? Call;
     }
 
+    /// <summary>
+    /// Seconds the chart and the playhead must hold still before the field is rebuilt: running the
+    /// field up to a late playhead takes tens of milliseconds, so a held arrow or a run of edits
+    /// rebuilds it once, when it pauses; the timeline follows at once.
+    /// </summary>
+    public const float FieldSettle = 0.12f;
+
     /// <summary>Where the timeline's grid is, in canvas units, and how it maps beats.</summary>
     public TimelineGeometry Geometry
     {
@@ -77,6 +91,9 @@ public sealed class EditorController : Component
     }
 
     public bool Playing => playing;
+
+    /// <summary>A take is being recorded: the touch keys tap notes along the accompaniment.</summary>
+    public bool Recording => recording;
 
     /// <summary>Where play has reached, in beats; the playhead while stopped.</summary>
     public float PlayBeat => playing ? this.field.LightSpot.timer / session.Document.Interval : session.Playhead;
@@ -140,6 +157,11 @@ public sealed class EditorController : Component
         session.FieldBeat = session.Playhead;
         OfferRecovery();
         started = true;
+        if (session.PlayWhenBuilt && !prompt.IsOpen)
+        {
+            session.PlayWhenBuilt = false;
+            TogglePlay();
+        }
     }
 
     protected override void OnDestroy()
@@ -154,24 +176,37 @@ public sealed class EditorController : Component
         session.Song.Enabled = options.SongAudio;
         session.Song.Update(session.Document, seconds);
         KeepAutosave(seconds);
-        // A take being recorded has the keys (its touch keys tap, Esc stops it).
-        if (!prompt.Holds && !TapRecorder.IsRecording(World))
+        if (recording)
+        {
+            TakeTaps();
+        }
+        else if (!prompt.Holds)
         {
             Keys();
             Mouse();
+            StartRecordWhenReady();
         }
 
         if (playing)
         {
             FollowPlay();
         }
-        else if ((session.FieldVersion != session.Document.Version || session.FieldBeat != session.Playhead) && drag.Kind == Grab.None && !prompt.IsOpen)
+        else if (FieldBehind(seconds) && drag.Kind == Grab.None && !prompt.IsOpen)
         {
             // Loaded again at the frame's end: the field is rebuilt as it stands at the playhead.
             World.Scenes.Load(EditorScene.Name);
         }
 
         Redraw();
+    }
+
+    // The field shows another chart or playhead than now, and they have held still long enough.
+    private bool FieldBehind(float seconds)
+    {
+        var now = (session.Document.Version, session.Playhead);
+        stillFor = now == lastSeen ? stillFor + seconds : 0;
+        lastSeen = now;
+        return (session.FieldVersion != now.Version || session.FieldBeat != now.Playhead) && stillFor >= FieldSettle;
     }
 
     private void Keys()
@@ -243,6 +278,10 @@ public sealed class EditorController : Component
                 break;
             case Key.Space:
                 TogglePlay();
+                break;
+            case Key.R when !ctrl && !playing:
+                recordAsked = true;
+                Say(text.Composing);
                 break;
             case Key.Up or Key.Down when shift:
                 Do(ChartEdits.Shift(doc, session.Selection.InOrder(), key == Key.Up ? 1 : -1, session.Snap));
@@ -518,17 +557,17 @@ public sealed class EditorController : Component
         }
 
         session.AutosavedVersion = doc.Version;
-        var text = ChartFileWriter.Write(doc.ToFile());
-        var path = session.AutosavePath;
-        var log = World.Log;
-        autosaving = Task.Run(() =>
-        {
-            if (ChartSaver.WriteAutosave(path, text) is { } problem)
-            {
-                log.Warning($"The autosave was not written: {problem}");
-            }
-        });
+        autosaving = WriteAutosave(ChartFileWriter.Write(doc.ToFile()), session.AutosavePath, World.Log);
     }
+
+    // A method of its own: the frames that write nothing make no closure.
+    private static Task WriteAutosave(string text, string path, Engine.Logging.Log log) => Task.Run(() =>
+    {
+        if (ChartSaver.WriteAutosave(path, text) is { } problem)
+        {
+            log.Warning($"The autosave was not written: {problem}");
+        }
+    });
 
     /// <summary>Waits for an autosave being written; for tests and the way out.</summary>
     public void FinishAutosave() => autosaving?.Wait();
@@ -609,7 +648,9 @@ public sealed class EditorController : Component
 
         if (session.FieldBeat != session.Playhead || session.FieldVersion != session.Document.Version)
         {
-            // The field is rebuilt at the playhead first; play starts from there on the next press.
+            // The field is rebuilt at the playhead first, and play starts there.
+            session.PlayWhenBuilt = true;
+            World.Scenes.Load(EditorScene.Name);
             return;
         }
 
@@ -622,6 +663,81 @@ public sealed class EditorController : Component
             music.Clip = clip;
             music.PlayFrom(Math.Max(0, session.Playhead * session.Document.Interval));
         }
+    }
+
+    // Record starts from the playhead once the accompaniment of the chart as it stands is made.
+    private void StartRecordWhenReady()
+    {
+        if (!recordAsked || playing)
+        {
+            return;
+        }
+
+        var ready = !options.SongAudio || session.Song.AskAccompaniment(session.Document);
+        if (!ready || !IsSettled)
+        {
+            if (session.FieldBeat != session.Playhead || session.FieldVersion != session.Document.Version)
+            {
+                World.Scenes.Load(EditorScene.Name);
+            }
+
+            return;
+        }
+
+        recordAsked = false;
+        taps.Clear();
+        tapKeys = TouchKeyBindings.Read(World);
+        playing = true;
+        recording = true;
+        playFrom = session.Playhead;
+        World.Time.TimeScale = 1;
+        if (options.SongAudio && session.Song.Accompaniment is { } clip)
+        {
+            music.Clip = clip;
+            music.PlayFrom(Math.Max(0, session.Playhead * session.Document.Interval));
+        }
+
+        Say(text.RecordingLine);
+    }
+
+    // The touch keys tap, each at its moment on the play clock; Esc ends the take as one change.
+    private void TakeTaps()
+    {
+        var presses = World.Input.KeyPresses;
+        var clock = field.LightSpot.FrameEnd;
+        for (var i = 0; i < presses.Count; i++)
+        {
+            var press = presses[i];
+            if (press.Key == Key.Escape)
+            {
+                EndTake();
+                return;
+            }
+
+            if (!press.Repeat && Array.IndexOf(tapKeys, press.Key) >= 0)
+            {
+                taps.Add(clock - press.Lag);
+            }
+        }
+
+        if (PlayBeat >= session.Document.EndBeat)
+        {
+            EndTake();
+        }
+    }
+
+    private void EndTake()
+    {
+        recording = false;
+        StopPlay(reload: true);
+        var offset = GameSettings.Of(World).Get(SettingCatalogue.MusicOffset);
+        var notes = TapRecording.Notes(session.Document, taps, offset, session.Snap);
+        if (TapRecording.Change(session.Document, notes) is { } take)
+        {
+            Do(take with { Name = "Record" });
+        }
+
+        Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, text.RecordedLine, notes.Count));
     }
 
     private void StopPlay(bool reload)
@@ -646,7 +762,7 @@ public sealed class EditorController : Component
         var beat = PlayBeat;
         var g = Geometry;
         session.ScrollBeat = beat - (g.VisibleBeats * 0.25f);
-        if (beat >= session.Document.EndBeat)
+        if (beat >= session.Document.EndBeat && !recording)
         {
             StopPlay(reload: true);
         }

@@ -21,6 +21,10 @@ public sealed class TimelineDrawer
     private const int MaxLabels = 48;
     private const int MaxMarks = 500;
     private const int MaxBars = 160;
+    private const int MaxFacings = 160;
+
+    // A hide's facing as its arrow: 1 down, 2 up, 3 right, 4 left.
+    private static readonly string[] Arrows = ["", "↓", "↑", "→", "←"];
 
     private static readonly Color BarLine = new(0.85f, 0.9f, 1f, 0.55f);
     private static readonly Color BeatLine = new(0.7f, 0.78f, 0.95f, 0.28f);
@@ -33,6 +37,7 @@ public sealed class TimelineDrawer
     private readonly List<(Image Image, RectTransform Rect)> marks = [];
     private readonly List<(Image Image, RectTransform Rect)> frames = [];
     private readonly List<(Image Image, RectTransform Rect)> bars = [];
+    private readonly List<(Text Text, RectTransform Rect)> facings = [];
     private readonly (Image Image, RectTransform Rect)[] lanes = new (Image, RectTransform)[CallKinds.Count];
     private readonly Sprite[] pictures = new Sprite[CallKinds.Count];
     private readonly Vector2[] fits = new Vector2[CallKinds.Count];
@@ -97,6 +102,13 @@ public sealed class TimelineDrawer
             marks.Add(Piece("Mark", null, Color.White));
         }
 
+        for (var i = 0; i < MaxFacings; i++)
+        {
+            var (text, rect) = HeaderText(kit, string.Empty, Color.White, 26);
+            text.GameObject.SetActive(false);
+            facings.Add((text, rect));
+        }
+
         end = Piece("End", null, new Color(1f, 0.35f, 0.35f, 0.9f));
         playhead = Piece("Playhead", null, new Color(1f, 0.86f, 0.45f, 0.95f));
         box = Piece("Box", null, new Color(0.35f, 0.8f, 1f, 0.22f));
@@ -130,6 +142,7 @@ public sealed class TimelineDrawer
         DrawLines(session, g);
         var shown = 0;
         var barsUsed = 0;
+        var faced = 0;
         var mark = g.MarkSize;
         for (var i = 0; i < doc.Calls.Count && shown < MaxMarks; i++)
         {
@@ -179,6 +192,15 @@ public sealed class TimelineDrawer
                 Place(frame, at - new Vector2(g.LaneWidth * 0.45f, mark * 0.55f), new Vector2(g.LaneWidth * 0.9f, mark * 1.1f));
             }
 
+            if (c.Direction is int facing && faced < MaxFacings)
+            {
+                var arrow = facings[faced++];
+                arrow.Text.Content = Arrows[Math.Clamp(facing, 0, 4)];
+                arrow.Rect.AnchoredPosition = new Vector2(at.X + (mark * 0.35f), at.Y - 16);
+                arrow.Rect.SizeDelta = new Vector2(MathF.Max(20, (g.LaneWidth / 2) - (mark * 0.35f)), 32);
+                arrow.Text.GameObject.SetActive(true);
+            }
+
             var m = marks[shown++];
             m.Image.Sprite = pictures[lane];
             m.Image.Color = c.Op == "Rebound" ? Palette.Main : c.Op == "ReboundCopy" ? Palette.Copy : Color.White;
@@ -195,6 +217,11 @@ public sealed class TimelineDrawer
         for (var i = barsUsed; i < MaxBars; i++)
         {
             bars[i].Image.GameObject.SetActive(false);
+        }
+
+        for (var i = faced; i < MaxFacings; i++)
+        {
+            facings[i].Text.GameObject.SetActive(false);
         }
 
         Shown = shown;
