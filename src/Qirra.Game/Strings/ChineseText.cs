@@ -113,6 +113,16 @@ public static class ChineseText
         CheckHeading = "谱面提示",
         CheckClean = "没有提示。",
         CheckWarningLine = "{0:0.00} 秒 · 第 {1} 小节：{2}",
+        CheckTemplates =
+        [
+            "{0}含有字体没有的字符，以代用字形显示：{1}",
+            "与{1}光点上前一个音符（第 {2} 行）只差 {0} 秒，按键无法区分",
+            "{1}光点上第 {0} 行的长按未结束时再次开始长按",
+            "{0} 个音符重合在 ({1}, {2})，第 {3} 行",
+            "判定于 {0} 秒，在结尾 {1} 秒之后：已过结算",
+            "副光点未显示时的 {0}（副光点的调用应在 Split 与结束它的 HideCopy 之间）",
+        ],
+        CheckWords = new Dictionary<string, string> { ["main"] = "主", ["copy"] = "副", ["title"] = "曲目", ["credit"] = "制作" },
         Records = "成绩",
         RatingLine = "难度 {0} · 移动 {1} · {2} 个音符 · {3} · 最多 {4} 个/秒",
         AllSongs = "全部歌曲",

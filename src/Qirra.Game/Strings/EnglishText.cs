@@ -114,6 +114,8 @@ public static class EnglishText
         CheckHeading = "Check",
         CheckClean = "Nothing to warn about.",
         CheckWarningLine = "{0:0.00} s · bar {1}: {2}",
+        CheckTemplates = Charts.ChartCheck.Templates,
+        CheckWords = new Dictionary<string, string>(),
         Records = "Records",
         RatingLine = "Rating {0} · mouse {1} · {2} notes · {3} · peak {4}/s",
         AllSongs = "All songs",
