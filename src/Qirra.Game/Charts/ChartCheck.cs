@@ -38,6 +38,20 @@ public static class ChartCheck
         return warnings.Count == 0 ? Clean : Warned;
     }
 
+    /// <summary>
+    /// What each kind of warning says, as the command line prints it: {0}, {1}… are its values in
+    /// order; "main", "copy", "title" and "credit" among them are words a screen may translate.
+    /// </summary>
+    public static IReadOnlyList<string> Templates { get; } =
+    [
+        "the {0} has characters the game's font lacks, drawn as a stand-in: {1}",
+        "{0} s after the note before it on the {1} spot, closer than a press can tell apart (line {2})",
+        "a hold starts while the hold of line {0} is held on the {1} spot",
+        "{0} notes stacked at ({1}, {2}), lines {3}",
+        "judged at {0} s, after the end at {1} s: the tally has come by then",
+        "{0} while the copy spot is not shown (copy calls stand between a Split and the HideCopy that ends it)",
+    ];
+
     /// <summary>The text's characters the game's font has no glyph for (drawn as a stand-in), each once.</summary>
     public static List<string> MissingCharacters(string text) =>
         text.EnumerateRunes().Where(r => r.Value > ' ' && !FontCharacters.Value.Contains(r.Value)).Select(static r => r.ToString()).Distinct().ToList();
@@ -56,7 +70,7 @@ public static class ChartCheck
             var missing = MissingCharacters(text);
             if (missing.Count > 0)
             {
-                list.Add(new ChartWarning(1, null, $"the {name} has characters the game's font lacks, drawn as a stand-in: {string.Join(" ", missing)}"));
+                list.Add(new ChartWarning(1, null, ChartWarningKind.FontLacks, [name, string.Join(" ", missing)]));
             }
         }
 
@@ -70,7 +84,7 @@ public static class ChartCheck
                 var gap = onSpot[i].Time - onSpot[i - 1].Time;
                 if (gap < ClosestApart)
                 {
-                    list.Add(At(onSpot[i], $"{Show(gap)} s after the note before it on the {name} spot, closer than a press can tell apart (line {onSpot[i - 1].Line})"));
+                    list.Add(At(onSpot[i], ChartWarningKind.TooClose, Show(gap), name, Number(onSpot[i - 1].Line)));
                 }
             }
 
@@ -79,19 +93,19 @@ public static class ChartCheck
                 var over = onSpot.FirstOrDefault(c => c != hold && c.Duration != null && c.Time > hold.Time && c.Time < hold.Time + hold.Duration!.Value);
                 if (over != null)
                 {
-                    list.Add(At(over, $"a hold starts while the hold of line {hold.Line} is held on the {name} spot"));
+                    list.Add(At(over, ChartWarningKind.HoldOverlap, Number(hold.Line), name));
                 }
             }
         }
 
         foreach (var stack in notes.GroupBy(static c => (c.Time, c.X, c.Y)).Where(static g => g.Count() > 1))
         {
-            list.Add(At(stack.Last(), $"{stack.Count()} notes stacked at ({Show(stack.Key.X ?? 0)}, {Show(stack.Key.Y ?? 0)}), lines {string.Join(", ", stack.Select(static c => c.Line))}"));
+            list.Add(At(stack.Last(), ChartWarningKind.Stacked, Number(stack.Count()), Show(stack.Key.X ?? 0), Show(stack.Key.Y ?? 0), string.Join(", ", stack.Select(static c => c.Line))));
         }
 
         foreach (var late in notes.Where(c => c.Time + lead > h.End))
         {
-            list.Add(At(late, $"judged at {Show(late.Time + lead)} s, after the end at {Show(h.End)} s: the tally has come by then"));
+            list.Add(At(late, ChartWarningKind.JudgedAfterEnd, Show(late.Time + lead), Show(h.End)));
         }
 
         list.AddRange(CopiesOutsideSplits(chart));
@@ -118,7 +132,7 @@ public static class ChartCheck
             }
             else if (ChartOps.OnCopy(c.Op) && !shown && !(c.Op == "ReboundCopy" && time <= 0))
             {
-                yield return At(c, $"{c.Op} while the copy spot is not shown (copy calls stand between a Split and the HideCopy that ends it)");
+                yield return At(c, ChartWarningKind.CopyOutsideSplit, c.Op);
             }
 
             if (c.Op == "HideCopy")
@@ -128,7 +142,9 @@ public static class ChartCheck
         }
     }
 
-    private static ChartWarning At(ChartCall c, string what) => new(c.Line, c.Time, what);
+    private static ChartWarning At(ChartCall c, ChartWarningKind kind, params string[] args) => new(c.Line, c.Time, kind, args);
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     internal static string Show(float value) => value.ToString("0.###", CultureInfo.InvariantCulture);
 }

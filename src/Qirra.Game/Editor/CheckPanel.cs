@@ -99,11 +99,11 @@ public sealed class CheckPanel : Component
 
         if (w.Time is not { } time)
         {
-            return w.ToString();
+            return text.CheckWhat(w);
         }
 
         var bar = (int)MathF.Floor(time / interval / 4) + 1;
-        return string.Format(CultureInfo.InvariantCulture, text.CheckWarningLine, time, bar, w.What);
+        return string.Format(CultureInfo.InvariantCulture, text.CheckWarningLine, time, bar, text.CheckWhat(w));
     }
 
     private void Fill()

@@ -270,17 +270,21 @@ public sealed record UiText
     /// <summary>{0} is On or Off.</summary>
     public required string MetronomeLine { get; init; }
 
-    public required string RecordingLine { get; init; }
-
-    /// <summary>{0} is how many notes the take added.</summary>
-    public required string RecordedLine { get; init; }
-
     public required string CheckHeading { get; init; }
 
     public required string CheckClean { get; init; }
 
     /// <summary>{0} is the time in seconds, {1} the bar, {2} what the check found.</summary>
     public required string CheckWarningLine { get; init; }
+
+    /// <summary>What each kind of check warning says, as the chart check's own templates in order.</summary>
+    public required IReadOnlyList<string> CheckTemplates { get; init; }
+
+    /// <summary>The words a check warning names (main, copy, title, credit) as this language says them.</summary>
+    public required IReadOnlyDictionary<string, string> CheckWords { get; init; }
+
+    /// <summary>A check warning's what, in this language.</summary>
+    public string CheckWhat(Charts.ChartWarning warning) => warning.In(CheckTemplates, w => CheckWords.GetValueOrDefault(w, w));
 
     public string Bpm(float bpm) => string.Format(System.Globalization.CultureInfo.InvariantCulture, BpmLine, bpm);
 

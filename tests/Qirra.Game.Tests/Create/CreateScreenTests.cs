@@ -37,7 +37,14 @@ public sealed class CreateScreenTests : IDisposable
         game.Tap(MenuGame.CentreOf(game.World.Find("SongCredit")!));
         game.Host.Type("me").RunFrame();
         game.Tap(MenuGame.CentreOf(game.World.Find("Style")!));
-        form.bpm!.Value = 150;
+        form.bpm!.Value = 148;
+
+        // The arrows move the tempo a beat a minute at a time.
+        game.Host.PressKey(Key.Tab).RunFrame();
+        game.Host.ReleaseKey(Key.Tab).PressKey(Key.Right).RunFrame();
+        game.Host.ReleaseKey(Key.Right).RunFrame();
+        game.Host.PressKey(Key.Right).RunFrame();
+        game.Host.ReleaseKey(Key.Right).RunFrame();
         game.Tap(MenuGame.CentreOf(game.World.Find("StartNewSong")!));
 
         var session = options.Editing.Session!;

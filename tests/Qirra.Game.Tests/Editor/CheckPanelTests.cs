@@ -3,6 +3,7 @@ using Qirra.Game.Charts;
 using Qirra.Game.Content.Music;
 using Qirra.Game.Editor;
 using Qirra.Game.Scenes.Editor;
+using Qirra.Game.Strings;
 using Qirra.Game.Tests.Menus;
 using Qirra.Game.Tests.Scenes;
 
@@ -11,6 +12,22 @@ namespace Qirra.Game.Tests.Editor;
 /// <summary>The check as the editor's panel: its warnings with their times, and a chosen one heard in its bar.</summary>
 public sealed class CheckPanelTests
 {
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Chinese)]
+    public void Every_kind_of_warning_has_its_words_in_both_languages(Language language)
+    {
+        var text = Languages.TableOf(language);
+        Assert.Equal(ChartCheck.Templates.Count, text.CheckTemplates.Count);
+        foreach (var kind in Enum.GetValues<ChartWarningKind>())
+        {
+            var values = Enumerable.Range(0, 4).Select(static i => "V" + i).ToArray();
+            var said = text.CheckWhat(new ChartWarning(1, 0, kind, values));
+            var needed = ChartCheck.Templates[(int)kind].Count(static c => c == '{');
+            Assert.True(Enumerable.Range(0, needed).All(i => said.Contains("V" + i)), $"{language} {kind}: {said}");
+        }
+    }
+
     [Fact]
     public void K_lists_the_warnings_and_choosing_one_plays_its_bar_from_the_bars_start()
     {
@@ -32,6 +49,7 @@ public sealed class CheckPanelTests
         var warning = Assert.Single(panel.Warnings);
         Assert.Equal(4.5f, warning.Time);
         Assert.StartsWith("4.50 s · bar 3: TapCopy while the copy spot is not shown", panel.Line(warning));
+        Assert.StartsWith("副光点未显示时的 TapCopy", Languages.TableOf(Language.Chinese).CheckWhat(warning));
 
         var count = session.Document.Calls.Count;
         var row = MenuGame.CentreOf(run.World.Find("Warning0")!);

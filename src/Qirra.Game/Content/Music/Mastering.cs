@@ -33,8 +33,10 @@ internal static class Mastering
     private const float Headroom = 0.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
 
-    /// <summary>Jobs of a second, for a stretch of a few seconds.</summary>
+    /// <summary>Jobs of a second, for a stretch of a few seconds (and the limiter's stretches shorter with them).</summary>
     public const int ShortJobs = 10;
+
+    private const int ShortBlock = 1 << 16;
 
     // Frames a step of the bus takes at a time, side by side with the others.
     internal const int Block = 1 << 18;
@@ -106,10 +108,11 @@ internal static class Mastering
     {
         Equalise(pcm, rate, presenceDb, tenthsPerJob);
         Widen(pcm, bus.SideGain);
+        int block = tenthsPerJob < Loudness.TenthsPerJob ? ShortBlock : Block;
         foreach (float gain in bus.Gains)
         {
             Scale(pcm, gain);
-            Limit(pcm, rate, ceiling * Aim);
+            Limit(pcm, rate, ceiling * Aim, block: block);
         }
 
         RemoveDc(pcm, bus.MeanLeft, bus.MeanRight);
@@ -365,7 +368,8 @@ internal static class Mastering
     // look of gains, which the stretch before it falls towards; then each limits its own frames.
     // The stem's lines take the same gain at every frame.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void Limit(float[] pcm, int rate, float ceiling, StemLine[]? lines = null)
+    /// <param name="block">Frames a stretch takes: a short stretch of a song is limited in shorter ones, so all the cores take part.</param>
+    internal static void Limit(float[] pcm, int rate, float ceiling, StemLine[]? lines = null, int block = Block)
     {
         lines ??= [];
         int frames = pcm.Length / 2;
@@ -373,12 +377,12 @@ internal static class Mastering
         int settle = 2 * rate;
         float step = 1f / (float)(LookAheadSeconds * rate);
         int look = (int)Math.Ceiling(1 / step) + 1;
-        int stretches = (frames + Block - 1) / Block;
+        int stretches = (frames + block - 1) / block;
         var entry = new float[stretches];
         var heads = new float[stretches * look];
         Parallel.For(0, stretches, b =>
         {
-            int from = b * Block;
+            int from = b * block;
             float reduction = 0;
             for (int f = Math.Max(0, from - settle); f < from; f++)
             {
@@ -401,17 +405,17 @@ internal static class Mastering
         var edges = new float[stretches * 2 * Edge];
         Parallel.For(0, workers, w =>
         {
-            var gain = ArrayPool<float>.Shared.Rent(Block + look);
+            var gain = ArrayPool<float>.Shared.Rent(block + look);
             for (int b = w; b < stretches; b += workers)
             {
-                LimitStretch(pcm, b, gain, entry[b], heads, look, recover, step, ceiling, edges.AsSpan(b * 2 * Edge, 2 * Edge), lines);
+                LimitStretch(pcm, b, block, gain, entry[b], heads, look, recover, step, ceiling, edges.AsSpan(b * 2 * Edge, 2 * Edge), lines);
             }
 
             ArrayPool<float>.Shared.Return(gain);
         });
         for (int b = 0; b < stretches; b++)
         {
-            int from = b * Block, to = Math.Min(frames, from + Block);
+            int from = b * block, to = Math.Min(frames, from + block);
             for (int k = 0; k < 2 * Edge; k++)
             {
                 int f = k < Edge ? from + k : to - (2 * Edge) + k;
@@ -430,11 +434,11 @@ internal static class Mastering
     // One stretch: its gains forward from where its recovery stood, the next stretch's first look
     // after them, then the fall towards every peak, backward, applied to its own frames only.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitStretch(float[] pcm, int b, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling, Span<float> edges, StemLine[] lines)
+    private static void LimitStretch(float[] pcm, int b, int block, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling, Span<float> edges, StemLine[] lines)
     {
         edges.Fill(1);
         int frames = pcm.Length / 2;
-        int from = b * Block, to = Math.Min(frames, from + Block), reach = Math.Min(frames, to + look);
+        int from = b * block, to = Math.Min(frames, from + block), reach = Math.Min(frames, to + look);
         bool limits = false;
         for (int f = from; f < to; f++)
         {

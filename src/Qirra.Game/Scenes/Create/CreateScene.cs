@@ -100,6 +100,9 @@ public static class CreateScene
         var label = MenuUi.Label(canvas, name + " Value", " ", kit.Bold, 32, Top, position + new Vector2(0, 26), new Vector2(FieldSize.X, 40));
         var slider = MenuUi.Slider(canvas, name, kit, Top, position - new Vector2(0, 22), new Vector2(FieldSize.X, 30), min, max, value);
         slider.WholeNumbers = true;
+
+        // Every tempo and length is in reach of the arrow keys (a held one repeats).
+        slider.StepSize = 1;
         return (slider, label);
     }
 }
