@@ -30,7 +30,7 @@ public class EditorBenchmarks
     [Params("Demonstration_Master")]
     public string Chart { get; set; } = "Demonstration_Master";
 
-    [IterationSetup]
+    [IterationSetup(Targets = [nameof(FieldRebuilt), nameof(SongComposed), nameof(SteadySecond)])]
     public void Setup()
     {
         var world = new World(new WorldOptions { NominalStep = 1.0 / Frames });
@@ -55,7 +55,7 @@ public class EditorBenchmarks
         host.RunFrame();
     }
 
-    /// <summary>One change heard: the whole song of the edited chart composed (on all cores, as the editor does behind play).</summary>
+    /// <summary>One change heard the old way: the whole song of the edited chart composed (on all cores).</summary>
     [Benchmark]
     public int SongComposed()
     {
@@ -72,6 +72,22 @@ public class EditorBenchmarks
         }
 
         return ((CountingRenderer)host.Renderer!).Calls;
+    }
+
+    /// <summary>One change heard as the editor hears it: the bars it reaches composed again and written into the song.</summary>
+    [Benchmark]
+    public int ChangeHeard()
+    {
+        session.Do(ChartEdits.Place(session.Document, CallKind.Tap, session.Playhead, 0.5f, 0.5f));
+        return session.Song.WaitFor(session.Document).Frames;
+    }
+
+    [IterationSetup(Target = nameof(ChangeHeard))]
+    public void SetupSong()
+    {
+        Setup();
+        session.Song.Enabled = true;
+        session.Song.WaitFor(session.Document);
     }
 
     private sealed class CountingRenderer : IRenderer

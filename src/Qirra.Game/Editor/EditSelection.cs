@@ -4,7 +4,8 @@ namespace Qirra.Game.Editor;
 
 /// <summary>
 /// The calls selected, by reference: one, a box on the timeline (a beat range across lanes), or
-/// all. End calls parked after the song are never selected: they only keep the paths going.
+/// all. Only calls with a lane are selected: not the final tally, nor the end calls parked after
+/// the song that only keep the paths going.
 /// </summary>
 public sealed class EditSelection(ChartDocument document)
 {
@@ -24,7 +25,7 @@ public sealed class EditSelection(ChartDocument document)
         calls.Clear();
         foreach (var call in chosen)
         {
-            if (!call.End)
+            if (Selectable(call))
             {
                 calls.Add(call);
             }
@@ -33,13 +34,16 @@ public sealed class EditSelection(ChartDocument document)
 
     public void Toggle(ChartCall call)
     {
-        if (!calls.Remove(call) && !call.End)
+        if (!calls.Remove(call) && Selectable(call))
         {
             calls.Add(call);
         }
     }
 
-    public void All() => Set(document.Calls.Where(static c => CallKinds.Lane(c.Op) >= 0));
+    // A call in a lane; not the final tally (the song's end, moved with E) nor an end call.
+    private static bool Selectable(ChartCall call) => !call.End && CallKinds.Lane(call.Op) >= 0;
+
+    public void All() => Set(document.Calls);
 
     /// <summary>Every call in lanes <paramref name="firstLane"/>–<paramref name="lastLane"/> between the two beats, ends included.</summary>
     public void Box(float fromBeat, float toBeat, int firstLane, int lastLane)

@@ -108,6 +108,7 @@ public sealed class EditSession
             return false;
         }
 
+        Song.Touch(Document, change);
         Selection.Set(change.AddedCalls);
         return true;
     }
@@ -117,6 +118,7 @@ public sealed class EditSession
         var change = History.Undo();
         if (change != null)
         {
+            Song.Touch(Document, change);
             Selection.Set(change.RemovedCalls);
         }
 
@@ -128,6 +130,7 @@ public sealed class EditSession
         var change = History.Redo();
         if (change != null)
         {
+            Song.Touch(Document, change);
             Selection.Set(change.AddedCalls);
         }
 

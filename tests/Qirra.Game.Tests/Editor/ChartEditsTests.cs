@@ -117,6 +117,22 @@ public sealed class ChartEditsTests
         Assert.Equal((32f, 32f), (s.Document.Header.EndBeat, s.Document.Header.End));
     }
 
+    [Fact]
+    public void The_end_moves_with_its_final_tally_and_parked_calls_none_of_them_selected_and_the_file_still_loads()
+    {
+        var s = NewSession();
+        s.Do(ChartEdits.Place(s.Document, CallKind.Tap, 4, 0, 1));
+        s.Do(ChartEdits.Rewrite("Put", s.Document, [], [new ChartCall(ChartOps.FinalCounter, 16, 32, true), new ChartCall("Tap", 24, 48, true, 3, 3, End: true)]));
+        s.Do(ChartEdits.SetEnd(s.Document, 20));
+
+        Assert.Equal(0, s.Selection.Count);
+        Assert.Equal((20f, 10f), (s.Document.Header.EndBeat, s.Document.Header.End));
+        Assert.Equal([20f, 36f], s.Document.Calls.Where(static c => c.Op == ChartOps.FinalCounter || c.End).Select(static c => c.Beat));
+        Assert.Null(ChartFileReader.Read(ChartFileWriter.Write(s.Document.ToFile()), "end.qchart").Problem);
+        s.Selection.All();
+        Assert.DoesNotContain(s.Selection.InOrder(), static c => c.Op == ChartOps.FinalCounter || c.End);
+    }
+
     [Theory]
     [InlineData(4, 1.1f, 1f, 1.25f, 0.75f)]
     [InlineData(3, 0.5f, 0.666667f, 0.666667f, 0.333333f)]
