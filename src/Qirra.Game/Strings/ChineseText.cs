@@ -110,6 +110,8 @@ public static class ChineseText
         ChartUnopened = "谱面无法打开：{0}",
         PlayTestHint = "试玩 · Esc：返回制谱",
         MetronomeLine = "节拍器：{0}",
+        RecordingLine = "跟拍：随歌曲按触摸键打拍 · Esc 停止",
+        RecordedLine = "跟拍加入 {0} 个音符。",
         CheckHeading = "谱面提示",
         CheckClean = "没有提示。",
         CheckWarningLine = "{0:0.00} 秒 · 第 {1} 小节：{2}",

@@ -39,10 +39,6 @@ public sealed record EditorText
 
     public required string Copied { get; init; }
 
-    public required string RecordingLine { get; init; }
-
-    /// <summary>{0} is how many notes the take made.</summary>
-    public required string RecordedLine { get; init; }
 
     public required string NothingToEdit { get; init; }
 
@@ -91,8 +87,6 @@ public sealed record EditorText
         Redone = "Redone: {0}",
         SelectedLine = "{0} selected",
         Copied = "Copied",
-        RecordingLine = "Recording: tap along with the touch keys · Esc ends the take",
-        RecordedLine = "The take made {0} notes (Ctrl+Z takes them back)",
         NothingToEdit = "No chart is open. Esc goes back.",
         Keys = "Click a lane: place · drag: move, box · right-click/Del: delete · 1–0 kind · T turn · E song end · R record\nCtrl+Z/Y · Ctrl+X/C/V · M mirror · Shift+↑↓ shift · ←→ snap · Space play · P play-test (Shift: auto) · N metronome · Ctrl+S save · Esc leave",
         LeaveQuestion = "Save the chart before leaving?",
@@ -117,7 +111,6 @@ public sealed record EditorText
             ["Song"] = "song details",
             ["End"] = "song end",
             ["Restore"] = "restore autosave",
-            ["Record"] = "recorded take",
         },
     };
 
@@ -137,8 +130,6 @@ public sealed record EditorText
         Redone = "已重做：{0}",
         SelectedLine = "已选 {0} 个",
         Copied = "已复制",
-        RecordingLine = "录制中：用触摸键跟着点击 · 按 Esc 结束",
-        RecordedLine = "这次录制放置了 {0} 个音符（Ctrl+Z 撤销）",
         NothingToEdit = "没有打开的谱面。按 Esc 返回。",
         Keys = "点击轨道：放置 · 拖动：移动、框选 · 右键/Del：删除 · 1–0 种类 · T 转向 · E 歌曲结尾 · R 录制\nCtrl+Z/Y · Ctrl+X/C/V · M 镜像 · Shift+↑↓ 平移 · ←→ 吸附 · 空格 播放 · P 试玩（Shift：自动）· N 节拍器 · Ctrl+S 保存 · Esc 离开",
         LeaveQuestion = "离开前保存谱面吗？",
@@ -163,7 +154,6 @@ public sealed record EditorText
             ["Song"] = "歌曲信息",
             ["End"] = "歌曲结尾",
             ["Restore"] = "恢复自动保存",
-            ["Record"] = "录制",
         },
     };
 }

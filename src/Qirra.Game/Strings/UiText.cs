@@ -270,6 +270,11 @@ public sealed record UiText
     /// <summary>{0} is On or Off.</summary>
     public required string MetronomeLine { get; init; }
 
+    public required string RecordingLine { get; init; }
+
+    /// <summary>{0} is how many notes the take added.</summary>
+    public required string RecordedLine { get; init; }
+
     public required string CheckHeading { get; init; }
 
     public required string CheckClean { get; init; }

@@ -66,7 +66,7 @@ public sealed class TapRecordingTests
 
         run.Host.PressKey(Key.R).RunFrame();
         run.Host.ReleaseKey(Key.R);
-        Assert.True(run.Host.RunUntil(() => run.World.FindComponent<EditorController>() is { Recording: true }, 60));
+        Assert.True(run.Host.RunUntil(() => TapRecorder.IsRecording(run.World), 60));
         var clock = run.World.FindComponent<EditorController>()!.field.LightSpot.Core.Clock;
         var (real, at) = (run.World.Time.RealTimeD, clock.Time);
 
@@ -77,11 +77,11 @@ public sealed class TapRecordingTests
         }
 
         run.Host.RunSeconds(6 - at);
-        Assert.True(run.World.FindComponent<EditorController>() is { Recording: true }, "Space stopped the take");
+        Assert.True(TapRecorder.IsRecording(run.World), "Space stopped the take");
         run.Host.PressKey(Key.Escape).RunFrame();
         run.Host.ReleaseKey(Key.Escape).RunFrame();
 
-        Assert.False(run.World.FindComponent<EditorController>() is { Recording: true });
+        Assert.False(TapRecorder.IsRecording(run.World));
         Assert.Equal([4f, 6f, 8.5f], session.Document.Calls.Where(static c => c.Op == "Tap").Select(static c => c.Beat));
         session.Undo();
         Assert.DoesNotContain(session.Document.Calls, static c => c.Op == "Tap");

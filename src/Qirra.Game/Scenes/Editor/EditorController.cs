@@ -48,10 +48,6 @@ public sealed class EditorController : Component
     private int? shownStatus;
     private Task? autosaving;
     private bool started;
-    private bool recording;
-    private bool recordAsked;
-    private readonly List<double> taps = [];
-    private Key[] tapKeys = [];
     private (int Version, float Beat) lastSeen;
     private float stillFor;
 
@@ -93,7 +89,7 @@ public sealed class EditorController : Component
     public bool Playing => playing;
 
     /// <summary>A take is being recorded: the touch keys tap notes along the accompaniment.</summary>
-    public bool Recording => recording;
+    public bool Recording => TapRecorder.IsRecording(World);
 
     /// <summary>Where play has reached, in beats; the playhead while stopped.</summary>
     public float PlayBeat => playing ? this.field.LightSpot.timer / session.Document.Interval : session.Playhead;
@@ -176,15 +172,11 @@ public sealed class EditorController : Component
         session.Song.Enabled = options.SongAudio;
         session.Song.Update(session.Document, seconds, music.IsPlaying ? (long)(music.Time * Content.Music.SongComposer.SampleRate) : null);
         KeepAutosave(seconds);
-        if (recording)
-        {
-            TakeTaps();
-        }
-        else if (!prompt.Holds)
+        // A take being recorded has the keys (its touch keys tap, Esc stops it).
+        if (!prompt.Holds && !TapRecorder.IsRecording(World))
         {
             Keys();
             Mouse();
-            StartRecordWhenReady();
         }
 
         if (playing)
@@ -278,10 +270,6 @@ public sealed class EditorController : Component
                 break;
             case Key.Space:
                 TogglePlay();
-                break;
-            case Key.R when !ctrl && !playing:
-                recordAsked = true;
-                Say(text.Composing);
                 break;
             case Key.Up or Key.Down when shift:
                 Do(ChartEdits.Shift(doc, session.Selection.InOrder(), key == Key.Up ? 1 : -1, session.Snap));
@@ -660,87 +648,13 @@ public sealed class EditorController : Component
         playing = true;
         playFrom = session.Playhead;
         World.Time.TimeScale = 1;
-        var clip = session.Song.Clip;
+        // A take is recorded along the accompaniment, once it is made; the whole song till then.
+        var clip = Recording && session.Song.AccompanimentVersion == session.Document.Version ? session.Song.Accompaniment : session.Song.Clip;
         if (clip != null)
         {
             music.Clip = clip;
             music.PlayFrom(Math.Max(0, session.Playhead * session.Document.Interval));
         }
-    }
-
-    // Record starts from the playhead once the accompaniment of the chart as it stands is made.
-    private void StartRecordWhenReady()
-    {
-        if (!recordAsked || playing)
-        {
-            return;
-        }
-
-        var ready = !options.SongAudio || session.Song.AskAccompaniment(session.Document);
-        if (!ready || !IsSettled)
-        {
-            if (session.FieldBeat != session.Playhead || session.FieldVersion != session.Document.Version)
-            {
-                World.Scenes.Load(EditorScene.Name);
-            }
-
-            return;
-        }
-
-        recordAsked = false;
-        taps.Clear();
-        tapKeys = TouchKeyBindings.Read(World);
-        playing = true;
-        recording = true;
-        playFrom = session.Playhead;
-        World.Time.TimeScale = 1;
-        if (options.SongAudio && session.Song.Accompaniment is { } clip)
-        {
-            music.Clip = clip;
-            music.PlayFrom(Math.Max(0, session.Playhead * session.Document.Interval));
-        }
-
-        Say(text.RecordingLine);
-    }
-
-    // The touch keys tap, each at its moment on the play clock; Esc ends the take as one change.
-    private void TakeTaps()
-    {
-        var presses = World.Input.KeyPresses;
-        var clock = field.LightSpot.FrameEnd;
-        for (var i = 0; i < presses.Count; i++)
-        {
-            var press = presses[i];
-            if (press.Key == Key.Escape)
-            {
-                EndTake();
-                return;
-            }
-
-            if (!press.Repeat && Array.IndexOf(tapKeys, press.Key) >= 0)
-            {
-                taps.Add(clock - press.Lag);
-            }
-        }
-
-        if (PlayBeat >= session.Document.EndBeat)
-        {
-            EndTake();
-        }
-    }
-
-    private void EndTake()
-    {
-        recording = false;
-        StopPlay(reload: true);
-        var offset = GameSettings.Of(World).Get(SettingCatalogue.MusicOffset);
-        var notes = TapRecording.Notes(session.Document, taps, offset, session.Snap);
-        if (TapRecording.Change(session.Document, notes) is { } take)
-        {
-            Do(take with { Name = "Record" });
-        }
-
-        Say(string.Format(System.Globalization.CultureInfo.InvariantCulture, text.RecordedLine, notes.Count));
     }
 
     private void StopPlay(bool reload)
@@ -765,7 +679,7 @@ public sealed class EditorController : Component
         var beat = PlayBeat;
         var g = Geometry;
         session.ScrollBeat = beat - (g.VisibleBeats * 0.25f);
-        if (beat >= session.Document.EndBeat && !recording)
+        if (beat >= session.Document.EndBeat)
         {
             StopPlay(reload: true);
         }
