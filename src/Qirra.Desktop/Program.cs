@@ -80,13 +80,14 @@ internal static class Program
         RaylibLog.ToStandardError();
 
         // The game's first frames come soon: have their code ready beside the window's opening. A
-        // headless run plays at once, so it warms a song too; a window does that once it is up.
-        _ = Task.Run(options.Headless ? QirraGame.WarmUpSong : QirraGame.WarmUp);
-
+        // headless run plays at once, so it warms a song too, while its session opens, and waits for
+        // it; a window does that once it is up.
         if (options.Headless)
         {
-            return HeadlessRun.Run(options);
+            return HeadlessRun.Run(options, Task.Run(QirraGame.WarmUpSong));
         }
+
+        _ = Task.Run(QirraGame.WarmUp);
 
         // Checked before the window is made: without a display raylib's set-up takes the process down.
         if (!DisplayProbe.CanOpenWindow())
