@@ -14,7 +14,8 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        var commandLine = new QirraCommandLine(SceneNames(), SongScenesWithoutChart());
+        // Listed only when the command line asks about a scene: the window opens without waiting for them.
+        var commandLine = new QirraCommandLine(new SceneNameList(), new SongScenesWithoutChart());
         var parsed = commandLine.Root.Parse(args);
         if (parsed.Errors.Count == 0 && parsed.Action != null)
         {
@@ -115,13 +116,48 @@ internal static class Program
         }
     }
 
-    private static HashSet<int> SongScenesWithoutChart() => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)];
-
-    // The scene list is only names and builders; a throwaway world lists it without building any.
-    private static List<string> SceneNames()
+    private sealed class SongScenesWithoutChart : IReadOnlySet<int>
     {
-        var probe = new World();
-        QirraGame.AddScenes(probe);
-        return [.. probe.Scenes.List.Select(static s => s.Name)];
+        private readonly Lazy<HashSet<int>> scenes = new(static () => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)]);
+
+        public int Count => scenes.Value.Count;
+
+        public bool Contains(int item) => scenes.Value.Contains(item);
+
+        public bool IsProperSubsetOf(IEnumerable<int> other) => scenes.Value.IsProperSubsetOf(other);
+
+        public bool IsProperSupersetOf(IEnumerable<int> other) => scenes.Value.IsProperSupersetOf(other);
+
+        public bool IsSubsetOf(IEnumerable<int> other) => scenes.Value.IsSubsetOf(other);
+
+        public bool IsSupersetOf(IEnumerable<int> other) => scenes.Value.IsSupersetOf(other);
+
+        public bool Overlaps(IEnumerable<int> other) => scenes.Value.Overlaps(other);
+
+        public bool SetEquals(IEnumerable<int> other) => scenes.Value.SetEquals(other);
+
+        public IEnumerator<int> GetEnumerator() => scenes.Value.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    // The scene list is only names and builders; a throwaway world lists it without building any,
+    // the first time a name is asked for.
+    private sealed class SceneNameList : IReadOnlyList<string>
+    {
+        private readonly Lazy<List<string>> names = new(static () =>
+        {
+            var probe = new World();
+            QirraGame.AddScenes(probe);
+            return [.. probe.Scenes.List.Select(static s => s.Name)];
+        });
+
+        public int Count => names.Value.Count;
+
+        public string this[int index] => names.Value[index];
+
+        public IEnumerator<string> GetEnumerator() => names.Value.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -49,6 +49,7 @@ internal sealed class DesktopHost
 
         // The sound device has nothing to do with the window: it opens beside it, not after it.
         var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
+        var icon = Task.Run(WindowIcon.Paint);
         InputMethod.SkipComposeTable();
         Raylib.InitWindow(options.WindowSize?.Width ?? Width, options.WindowSize?.Height ?? Height, "Qirra");
         if (!Raylib.IsWindowReady())
@@ -59,7 +60,7 @@ internal sealed class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply();
+        WindowIcon.Apply(icon.Result);
 
         // Every click and key, however short, when the window library can be reached; else polling.
         // Hooked as soon as the window is there, so nothing sent while the game starts is missed.
