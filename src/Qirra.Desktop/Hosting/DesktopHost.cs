@@ -47,14 +47,18 @@ internal sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 
-        // The sound device has nothing to do with the window: it opens beside it, not after it.
+        // The sound device and the game's session have nothing to do with the window: they open
+        // beside it, not after it. A capture runs on its own fixed step: the song must follow it,
+        // not a sound card.
+        var capturing = options.CaptureDir != null;
         var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
+        var sessionOpening = OwnThread.Run("Qirra session opening", () => GameSession.Open(options, capturing ? new NullAudioDevice() : audioOpening.Result ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window"));
         var icon = Task.Run(WindowIcon.Paint);
         InputMethod.SkipComposeTable();
         Raylib.InitWindow(options.WindowSize?.Width ?? Width, options.WindowSize?.Height ?? Height, "Qirra");
         if (!Raylib.IsWindowReady())
         {
-            audioOpening.Result?.Dispose();
+            CloseUnused(sessionOpening, audioOpening);
             Console.Error.WriteLine("qirra: no window could be opened (is there a display?). Use --headless to run without one.");
             return 1;
         }
@@ -68,9 +72,7 @@ internal sealed class DesktopHost
         var device = audioOpening.Result;
         try
         {
-            // A capture runs on its own fixed step: the song must follow it, not a sound card.
-            var capturing = options.CaptureDir != null;
-            using var session = GameSession.Open(options, capturing ? new NullAudioDevice() : device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
+            using var session = sessionOpening.GetAwaiter().GetResult();
             if (device == null)
             {
                 session.World.Log.Info("No audio device could be opened; running silently.");
@@ -102,6 +104,19 @@ internal sealed class DesktopHost
         {
             device?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    // A window that did not open leaves the session and the sound device made beside it unused.
+    private static void CloseUnused(Task<GameSession> sessionOpening, Task<RaylibAudioDevice?> audioOpening)
+    {
+        try
+        {
+            sessionOpening.GetAwaiter().GetResult().Dispose();
+        }
+        finally
+        {
+            audioOpening.Result?.Dispose();
         }
     }
 
