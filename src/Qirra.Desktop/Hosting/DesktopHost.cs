@@ -36,6 +36,7 @@ internal sealed class DesktopHost
     private readonly FrameStats stats = new();
     private readonly Overlay overlay = new();
     private int sceneShown = -1;
+    private Task<byte[][]>? icon;
     private int collectIn;
 
     private DesktopHost(LaunchOptions options) => this.options = options;
@@ -53,7 +54,7 @@ internal sealed class DesktopHost
         var capturing = options.CaptureDir != null;
         var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
         var sessionOpening = OwnThread.Run("Qirra session opening", () => GameSession.Open(options, capturing ? new NullAudioDevice() : audioOpening.Result ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window"));
-        var icon = Task.Run(WindowIcon.Paint);
+        icon = Task.Run(WindowIcon.Paint);
         InputMethod.SkipComposeTable();
         Raylib.InitWindow(options.WindowSize?.Width ?? Width, options.WindowSize?.Height ?? Height, "Qirra");
         if (!Raylib.IsWindowReady())
@@ -64,7 +65,6 @@ internal sealed class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply(icon.Result);
 
         // Every click and key, however short, when the window library can be reached; else polling.
         // Hooked as soon as the window is there, so nothing sent while the game starts is missed.
@@ -84,6 +84,7 @@ internal sealed class DesktopHost
 
             if (capturing)
             {
+                ApplyIcon();
                 // The capture draws, reads back and writes each frame in turn on this thread.
                 using var renderer = new RaylibRenderer();
                 return FrameCapture.Run(session, renderer, options);
@@ -104,6 +105,15 @@ internal sealed class DesktopHost
         {
             device?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private void ApplyIcon()
+    {
+        if (icon != null)
+        {
+            WindowIcon.Apply(icon.Result);
+            icon = null;
         }
     }
 
@@ -255,10 +265,12 @@ internal sealed class DesktopHost
                 overlay.Update(stats);
             }
 
-            // Once the window shows its first frame, a song's code is warmed for when one is played.
+            // Once the window shows its first frame, its icon goes on and a song's code is warmed
+            // for when one is played: neither holds up that frame.
             if (!warmedUp && drawing.Drawn > 0)
             {
                 warmedUp = true;
+                ApplyIcon();
                 _ = Task.Run(QirraGame.WarmUpSong);
             }
 
