@@ -14,68 +14,17 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        // Listed only when the command line asks about a scene: the window opens without waiting for them.
-        var commandLine = new QirraCommandLine(new SceneNameList(), new SongScenesWithoutChart());
-        var parsed = commandLine.Root.Parse(args);
-        if (parsed.Errors.Count == 0 && parsed.Action != null)
+        // A run that asks for nothing but the window opens it while its command line is read: the
+        // window library's start is the longest wait before the first frame.
+        if (EarlyWindow.Suits(args) && DisplayProbe.CanOpenWindow())
         {
-            // --help and --version
-            return parsed.Invoke();
+            return WithEarlyWindow(args);
         }
 
-        var (options, error) = commandLine.Read(parsed);
+        var (options, exitCode) = Prepare(args);
         if (options == null)
         {
-            foreach (var line in (error ?? string.Empty).Split(Environment.NewLine))
-            {
-                Console.Error.WriteLine($"qirra: {line}");
-            }
-
-            Console.Error.WriteLine("Try 'qirra --help'.");
-            return QirraCommandLine.UsageError;
-        }
-
-        if (options.DumpChart != null)
-        {
-            return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
-        }
-
-        if (options.CheckChart != null)
-        {
-            return ChartCheck.Run(options.CheckChart, Console.Out);
-        }
-
-        if (options.Pack is var (folder, zip))
-        {
-            return PackSong(folder, zip);
-        }
-
-        if (options.ExportAudio is var (chart, path))
-        {
-            return SongExport.Export(chart, path, Console.Error, options.Rate);
-        }
-
-        // Without a home folder the default place would be relative to wherever the game was started.
-        var dataDir = options.DataDir ?? Engine.Storage.DataFolder.Default("Qirra");
-        if (dataDir == null)
-        {
-            Console.Error.WriteLine(NoDataFolderMessage);
-            return 1;
-        }
-
-        options = options with { DataDir = dataDir };
-        if (options.Import is { } import)
-        {
-            var charts = Path.Combine(Path.GetFullPath(dataDir), PlayerSongFolder.FolderName);
-            var (song, problem) = ChartImport.Import(import, charts);
-            Console.Error.WriteLine(song != null ? $"qirra: imported into {song}" : $"qirra: not imported: {problem}");
-            return song != null ? 0 : 1;
-        }
-
-        if (options.ListCharts)
-        {
-            ChartListing.Write(GameSession.Catalogue(options), Console.Out, options.Rate);
-            return 0;
+            return exitCode;
         }
 
         RaylibLog.ToStandardError();
@@ -98,6 +47,117 @@ internal static class Program
         }
 
         return DesktopHost.Run(options);
+    }
+
+    // The window opens on this thread, which keeps it; the command line is read and the game's
+    // session opened on another meanwhile. A command line that turns out wrong closes the window
+    // again and says why, as it would have without it.
+    private static int WithEarlyWindow(string[] args)
+    {
+        RaylibLog.ToStandardError();
+        _ = Task.Run(QirraGame.WarmUp);
+        var window = new WindowOpening();
+        var starting = OwnThread.Run("Qirra start", () =>
+        {
+            var (options, exitCode) = Prepare(args);
+            var session = options is { Headless: false } ? DesktopHost.OpenSession(options, window.Audio) : null;
+            return (options, exitCode, session);
+        });
+
+        var opened = window.Open(EarlyWindow.SizeIn(args));
+        var (options, exitCode, session) = starting.GetAwaiter().GetResult();
+        if (!opened || options is not { Headless: false } || options.WindowSize != EarlyWindow.SizeIn(args))
+        {
+            try
+            {
+                session?.GetAwaiter().GetResult().Dispose();
+            }
+            finally
+            {
+                window.Abandon();
+            }
+
+            if (!opened)
+            {
+                return 1;
+            }
+
+            // Never so for the command lines that suit: the run goes on as it would have.
+            return options == null ? exitCode : options.Headless ? HeadlessRun.Run(options, Task.Run(QirraGame.WarmUpSong)) : DesktopHost.Run(options);
+        }
+
+        return DesktopHost.Run(options, window, session!);
+    }
+
+    // Reads the command line and does the runs of its own (a chart dump, a pack, --help...): the
+    // options of a run that plays, or null and the exit code.
+    private static (LaunchOptions? Options, int ExitCode) Prepare(string[] args)
+    {
+        // Listed only when the command line asks about a scene: the window opens without waiting for them.
+        var commandLine = new QirraCommandLine(new SceneNameList(), new SongScenesWithoutChart());
+        var parsed = commandLine.Root.Parse(args);
+        if (parsed.Errors.Count == 0 && parsed.Action != null)
+        {
+            // --help and --version
+            return (null, parsed.Invoke());
+        }
+
+        var (options, error) = commandLine.Read(parsed);
+        if (options == null)
+        {
+            foreach (var line in (error ?? string.Empty).Split(Environment.NewLine))
+            {
+                Console.Error.WriteLine($"qirra: {line}");
+            }
+
+            Console.Error.WriteLine("Try 'qirra --help'.");
+            return (null, QirraCommandLine.UsageError);
+        }
+
+        if (options.DumpChart != null)
+        {
+            return (null, ChartDump.Run(options.DumpChart, Console.Out, Console.Error));
+        }
+
+        if (options.CheckChart != null)
+        {
+            return (null, ChartCheck.Run(options.CheckChart, Console.Out));
+        }
+
+        if (options.Pack is var (folder, zip))
+        {
+            return (null, PackSong(folder, zip));
+        }
+
+        if (options.ExportAudio is var (chart, path))
+        {
+            return (null, SongExport.Export(chart, path, Console.Error, options.Rate));
+        }
+
+        // Without a home folder the default place would be relative to wherever the game was started.
+        var dataDir = options.DataDir ?? Engine.Storage.DataFolder.Default("Qirra");
+        if (dataDir == null)
+        {
+            Console.Error.WriteLine(NoDataFolderMessage);
+            return (null, 1);
+        }
+
+        options = options with { DataDir = dataDir };
+        if (options.Import is { } import)
+        {
+            var charts = Path.Combine(Path.GetFullPath(dataDir), PlayerSongFolder.FolderName);
+            var (song, problem) = ChartImport.Import(import, charts);
+            Console.Error.WriteLine(song != null ? $"qirra: imported into {song}" : $"qirra: not imported: {problem}");
+            return (null, song != null ? 0 : 1);
+        }
+
+        if (options.ListCharts)
+        {
+            ChartListing.Write(GameSession.Catalogue(options), Console.Out, options.Rate);
+            return (null, 0);
+        }
+
+        return (options, 0);
     }
 
     public const string NoDataFolderMessage = "qirra: no home folder is known (HOME is not set and the account has none): give the data folder with --data-dir PATH.";

@@ -21,8 +21,6 @@ namespace Qirra.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopHost
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const double EngineStep = 0.001;
     private const int FallbackRefreshRate = 60;
     private const int CollectAfterFrames = 30;
@@ -41,30 +39,46 @@ internal sealed class DesktopHost
 
     private DesktopHost(LaunchOptions options) => this.options = options;
 
-    public static int Run(LaunchOptions options) => new DesktopHost(options).Run();
-
-    private int Run()
+    /// <summary>Opens the window, with the sound device and the game's session beside it, and plays.</summary>
+    public static int Run(LaunchOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-
-        // The sound device and the game's session have nothing to do with the window: they open
-        // beside it, not after it. A capture runs on its own fixed step: the song must follow it,
-        // not a sound card.
-        var capturing = options.CaptureDir != null;
-        var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
-        var sessionOpening = OwnThread.Run("Qirra session opening", () => GameSession.Open(options, capturing ? new NullAudioDevice() : audioOpening.Result ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window"));
-        icon = Task.Run(WindowIcon.Paint);
-        InputMethod.SkipComposeTable();
-        Raylib.InitWindow(options.WindowSize?.Width ?? Width, options.WindowSize?.Height ?? Height, "Qirra");
-        if (!Raylib.IsWindowReady())
+        var window = new WindowOpening();
+        var session = OpenSession(options, window.Audio);
+        if (!window.Open(options.WindowSize))
         {
-            CloseUnused(sessionOpening, audioOpening);
-            Console.Error.WriteLine("qirra: no window could be opened (is there a display?). Use --headless to run without one.");
+            try
+            {
+                session.GetAwaiter().GetResult().Dispose();
+            }
+            finally
+            {
+                window.Abandon();
+            }
+
             return 1;
         }
 
-        Raylib.SetExitKey(KeyboardKey.Null);
+        return Run(options, window, session);
+    }
+
+    /// <summary>Plays in a window opened already, its session opening or open.</summary>
+    public static int Run(LaunchOptions options, WindowOpening window, Task<GameSession> session)
+    {
+        var host = new DesktopHost(options) { icon = window.Icon };
+        return host.Run(window.Audio, session);
+    }
+
+    /// <summary>
+    /// The game's session has nothing to do with the window: it opens beside it, not after it, on a
+    /// thread of its own, once the sound device is open. A capture runs on its own fixed step: the
+    /// song must follow it, not a sound card.
+    /// </summary>
+    public static Task<GameSession> OpenSession(LaunchOptions options, Task<RaylibAudioDevice?> audio) =>
+        OwnThread.Run("Qirra session opening", () => GameSession.Open(options, options.CaptureDir != null ? new NullAudioDevice() : audio.Result ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window"));
+
+    private int Run(Task<RaylibAudioDevice?> audioOpening, Task<GameSession> sessionOpening)
+    {
+        var capturing = options.CaptureDir != null;
 
         // Every click and key, however short, when the window library can be reached; else polling.
         // Hooked as soon as the window is there, so nothing sent while the game starts is missed.
@@ -114,19 +128,6 @@ internal sealed class DesktopHost
         {
             WindowIcon.Apply(icon.Result);
             icon = null;
-        }
-    }
-
-    // A window that did not open leaves the session and the sound device made beside it unused.
-    private static void CloseUnused(Task<GameSession> sessionOpening, Task<RaylibAudioDevice?> audioOpening)
-    {
-        try
-        {
-            sessionOpening.GetAwaiter().GetResult().Dispose();
-        }
-        finally
-        {
-            audioOpening.Result?.Dispose();
         }
     }
 
