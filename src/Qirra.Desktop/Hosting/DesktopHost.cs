@@ -36,6 +36,8 @@ internal sealed class DesktopHost
     private int sceneShown = -1;
     private Task<byte[][]>? icon;
     private int collectIn;
+    private long collectedBefore;
+    private bool awaitingCollection;
 
     private DesktopHost(LaunchOptions options) => this.options = options;
 
@@ -317,8 +319,9 @@ internal sealed class DesktopHost
 
     // A few frames after a scene opened (its own first frames, which start everything, are long
     // enough), the window gives back what the scene before it held and what getting here left
-    // over, a song's render say: a few milliseconds, once, under the new scene's fade from black,
-    // instead of holding it until the collector next looks at large objects.
+    // over, a song's render say, instead of holding it until the collector next looks at large
+    // objects. The collection runs beside the game, not in its frame (a whole heap at once took
+    // 20 to 50 ms on a busy machine); the scene's own memory is counted from its end.
     private void GiveBackAfterLoad(World world)
     {
         var shown = world.Scenes.ActiveBuildIndex;
@@ -331,10 +334,20 @@ internal sealed class DesktopHost
 
         if (collectIn > 0 && --collectIn == 0)
         {
-            GC.Collect();
+            collectedBefore = GC.GetGCMemoryInfo(GCKind.Any).Index;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            awaitingCollection = true;
+        }
+        else if (awaitingCollection && WholeHeapCollectedSince(collectedBefore))
+        {
+            awaitingCollection = false;
             stats.SceneOpened(world.Scenes.ActiveName);
         }
     }
+
+    // A collection of the whole heap, beside the game or (when the collector chose so) at once, ended after the one numbered so.
+    private static bool WholeHeapCollectedSince(long index) =>
+        GC.GetGCMemoryInfo(GCKind.Background).Index > index || GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > index;
 
     private static void FollowWindow(World world)
     {
