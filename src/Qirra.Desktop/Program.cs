@@ -16,11 +16,11 @@ internal static class Program
     {
         // A run that asks for nothing but the window opens it while its command line is read: the
         // window library's start is the longest wait before the first frame.
-        if (EarlyWindow.Suits(args) && DisplayProbe.CanOpenWindow())
-        {
-            return WithEarlyWindow(args);
-        }
+        return EarlyWindow.Suits(args) ? WithEarlyWindow(args) : Ordinary(args);
+    }
 
+    private static int Ordinary(string[] args)
+    {
         var (options, exitCode) = Prepare(args);
         if (options == null)
         {
@@ -54,7 +54,15 @@ internal static class Program
     // again and says why, as it would have without it.
     private static int WithEarlyWindow(string[] args)
     {
+        // Asked beside loading the window library: without a display its set-up takes the process
+        // down, so without one the run goes the ordinary way, which says so.
+        var display = Task.Run(DisplayProbe.CanOpenWindow);
         RaylibLog.ToStandardError();
+        if (!display.Result)
+        {
+            return Ordinary(args);
+        }
+
         _ = Task.Run(QirraGame.WarmUp);
         var window = new WindowOpening();
         var starting = OwnThread.Run("Qirra start", () =>
