@@ -73,6 +73,37 @@ public class LoudnessTests
         Assert.True(pcm[2 * ((3 * seam) + 10)] < Level * 0.999f, "the recovery is carried into the next stretch");
     }
 
+    // Peaks a few frames either side of every seam: a stretch reads its neighbours' frames there
+    // while they are limited, so only reading the song as it came in gives the same bytes each time.
+    [Fact]
+    public void Peaks_at_the_seams_are_limited_to_the_same_bytes_every_time()
+    {
+        int rate = SongComposer.SampleRate, seam = Mastering.Block;
+        var random = new Random(3);
+        var pcm = new float[2 * 8 * seam];
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            pcm[i] = (float)(0.6 * (random.NextDouble() - 0.5));
+        }
+
+        for (int b = 1; b < 8; b++)
+        {
+            foreach (int at in (ReadOnlySpan<int>)[(b * seam) - 3, (b * seam) + 2])
+            {
+                pcm[2 * at] = pcm[(2 * at) + 1] = 1.7f;
+            }
+        }
+
+        var first = (float[])pcm.Clone();
+        Mastering.Limit(first, rate, 0.891f);
+        for (int run = 0; run < 6; run++)
+        {
+            var again = (float[])pcm.Clone();
+            Mastering.Limit(again, rate, 0.891f);
+            Assert.Equal(first, again);
+        }
+    }
+
     private static float[] Tone(double seconds, double amplitude)
     {
         int frames = (int)(seconds * SongComposer.SampleRate);

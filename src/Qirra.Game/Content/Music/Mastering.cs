@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Qirra.Game.Content.Music;
@@ -32,34 +33,117 @@ internal static class Mastering
     private const float Headroom = 0.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
 
+    /// <summary>Jobs of a second, for a stretch of a few seconds (and the limiter's stretches shorter with them).</summary>
+    public const int ShortJobs = 10;
+
+    private const int ShortBlock = 1 << 16;
+
     // Frames a step of the bus takes at a time, side by side with the others.
     internal const int Block = 1 << 18;
 
-    // The limiter's workers: enough to keep it short, few enough that their buffers stay small.
-    private const int LimitWorkers = 4;
+    // The limiter's workers: one a stretch, each with a lent buffer of gains.
+    private const int LimitWorkers = 16;
 
     /// <summary>
     /// Masters in place; <paramref name="ceiling"/> is the true peak, linear; the side is scaled
     /// towards <see cref="SideUnderMidDb"/> under the mid, by at most <paramref name="widest"/>.
+    /// The <paramref name="stem"/>'s lines, a part of the song, go through what the song goes
+    /// through (the same filters, gains and limiter's gain at every frame), so they stay the part
+    /// of it they were; the song's own bytes do not depend on it.
     /// </summary>
-    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest)
+    public static MasterBus Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest, VoiceStem? stem = null)
     {
+        StemLine[] lines = stem == null ? [] : [.. stem.Lines];
+
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
         // and the next pass makes that up.
         double lufs = Equalise(pcm, rate, presenceDb);
+        foreach (var line in lines)
+        {
+            EqualiseLine(line, rate, presenceDb);
+        }
 
         // The filters are the same on both sides, so the width can follow them, measured on what they leave.
-        Widen(pcm, SideGain(pcm, rate, widest));
+        float side = SideGain(pcm, rate, widest);
+        Widen(pcm, side);
+        foreach (var line in lines)
+        {
+            line.Widen(side);
+        }
+
+        var gains = new List<float>(Passes);
         for (int pass = 0; pass < Passes && double.IsFinite(lufs); pass++)
         {
-            Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
-            Limit(pcm, rate, ceiling * Aim);
+            float gain = (float)Math.Pow(10, (ExportLufs - lufs) / 20);
+            gains.Add(gain);
+            Scale(pcm, gain);
+            Array.ForEach(lines, l => l.Scale(gain));
+            Limit(pcm, rate, ceiling * Aim, lines);
             lufs = pass < Passes - 1 ? Loudness.Integrated(pcm, rate) : lufs;
         }
 
-        RemoveDc(pcm);
+        // The offset it takes away is the rest's.
+        var (meanL, meanR) = Means(pcm);
+        RemoveDc(pcm, meanL, meanR);
 
         // What the gain's own movement still puts over the ceiling comes down with the whole.
+        float peak = TruePeak.Of(pcm, Headroom * ceiling);
+        float scale = 1;
+        if (peak > ceiling)
+        {
+            scale = ceiling / peak;
+            Scale(pcm, scale);
+            Array.ForEach(lines, l => l.Scale(scale));
+        }
+
+        return new MasterBus(side, gains, meanL, meanR, scale);
+    }
+
+    /// <summary>
+    /// A stretch of a song through the bus as <paramref name="bus"/> has it, nothing measured
+    /// again: its first seconds warm the filters and the limiter up and are not the song's.
+    /// </summary>
+    /// <param name="tenthsPerJob">How long a stretch of it each worker filters, in tenths of a second: <see cref="ShortJobs"/> for a short stretch, so all the cores take part; the whole song's bus takes <see cref="Loudness.TenthsPerJob"/>.</param>
+    public static void Apply(float[] pcm, int rate, MasterBus bus, float ceiling, float presenceDb, int tenthsPerJob = Loudness.TenthsPerJob)
+    {
+        Equalise(pcm, rate, presenceDb, tenthsPerJob);
+        Widen(pcm, bus.SideGain);
+        int block = tenthsPerJob < Loudness.TenthsPerJob ? ShortBlock : Block;
+        foreach (float gain in bus.Gains)
+        {
+            Scale(pcm, gain);
+            Limit(pcm, rate, ceiling * Aim, block: block);
+        }
+
+        RemoveDc(pcm, bus.MeanLeft, bus.MeanRight);
+        if (bus.PeakScale != 1)
+        {
+            Scale(pcm, bus.PeakScale);
+        }
+    }
+
+    /// <summary>
+    /// Brings a finished song that was changed after its mastering back to the loudness
+    /// <paramref name="lufs"/> it had, under <paramref name="ceiling"/> between its samples: the
+    /// bus's gain and limiter in turn, then the whole brought down by what the limiter's own
+    /// movement still leaves over.
+    /// </summary>
+    public static void Contain(float[] pcm, int rate, float ceiling, double lufs)
+    {
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            double now = Loudness.Integrated(pcm, rate);
+            if (!double.IsFinite(now) || !double.IsFinite(lufs))
+            {
+                break;
+            }
+
+            Scale(pcm, (float)Math.Pow(10, (lufs - now) / 20));
+            Limit(pcm, rate, ceiling * Aim);
+        }
+
+        var (meanL, meanR) = Means(pcm);
+        RemoveDc(pcm, meanL, meanR);
         float peak = TruePeak.Of(pcm, Headroom * ceiling);
         if (peak > ceiling)
         {
@@ -67,8 +151,8 @@ internal static class Mastering
         }
     }
 
-    // Limiting an uneven wave leaves a trace of offset; take each channel's mean away.
-    private static void RemoveDc(float[] pcm)
+    // Limiting an uneven wave leaves a trace of offset: each channel's mean, taken away.
+    private static (float Left, float Right) Means(float[] pcm)
     {
         int frames = pcm.Length / 2;
         var sums = new double[(2 * ((frames + Block - 1) / Block)) + 2];
@@ -91,7 +175,12 @@ internal static class Mastering
             right += sums[b + 1];
         }
 
-        float meanL = (float)(left / Math.Max(1, frames)), meanR = (float)(right / Math.Max(1, frames));
+        return ((float)(left / Math.Max(1, frames)), (float)(right / Math.Max(1, frames)));
+    }
+
+    private static void RemoveDc(float[] pcm, float meanL, float meanR)
+    {
+        int frames = pcm.Length / 2;
         InBlocks(frames, (from, to) =>
         {
             for (int f = from; f < to; f++)
@@ -160,13 +249,14 @@ internal static class Mastering
         }
     });
 
-    private static double Equalise(float[] pcm, int rate, float presenceDb)
+    // tenthsPerJob: how long a stretch each worker filters, in tenths of a second.
+    private static double Equalise(float[] pcm, int rate, float presenceDb, int tenthsPerJob = Loudness.TenthsPerJob)
     {
 
         // Each channel is filtered in stretches side by side, each stretch after a warm-up over
         // the samples before it (kept from before any stretch is written), and measured as it goes.
         int hop = rate / 10, frames = pcm.Length / 2, count = frames / hop;
-        int stretch = Loudness.TenthsPerJob * hop, jobs = (frames + stretch - 1) / stretch;
+        int stretch = tenthsPerJob * hop, jobs = (frames + stretch - 1) / stretch;
         int warmUp = Loudness.WarmUpFrames(rate);
         var before = new float[2 * jobs][];
         for (int job = 0; job < before.Length; job++)
@@ -217,6 +307,37 @@ internal static class Mastering
         return Loudness.IntegratedOfTenths(tenths[0]);
     }
 
+    // A line is filtered as the song's channels are: in the same stretches of the song, each after
+    // the same warm-up over the samples before it.
+    private static void EqualiseLine(StemLine line, int rate, float presenceDb)
+    {
+        var x = line.Samples;
+        long start = line.Start;
+        int stretch = Loudness.TenthsPerJob * (rate / 10), warmUp = Loudness.WarmUpFrames(rate);
+        long firstJob = start / stretch, endJob = (start + x.Length + stretch - 1) / stretch;
+        var before = new float[endJob - firstJob][];
+        for (long job = firstJob; job < endJob; job++)
+        {
+            long from = Math.Max(start, (job * stretch) - warmUp), to = Math.Max(from, job * stretch);
+            before[job - firstJob] = x.AsSpan((int)(from - start), (int)(to - from)).ToArray();
+        }
+
+        Parallel.For(firstJob, endJob, job =>
+        {
+            var eq = new Equaliser(rate, presenceDb);
+            foreach (float v in before[job - firstJob])
+            {
+                eq.Next(v);
+            }
+
+            long from = Math.Max(start, job * stretch), to = Math.Min(start + x.Length, (job + 1) * stretch);
+            for (long f = from; f < to; f++)
+            {
+                x[f - start] = eq.Next(x[f - start]);
+            }
+        });
+    }
+
     // The bus's filters in a row, for one channel.
     private struct Equaliser(int rate, float presenceDb)
     {
@@ -240,25 +361,28 @@ internal static class Mastering
 
     // The gain each frame needs to stay under the ceiling, recovering exponentially after a peak
     // (forward) and falling at most 1/look a frame before one (backward), so it is already down
-    // when the peak arrives and never steps. The song is limited in stretches side by side by a few
+    // when the peak arrives and never steps. The song is limited in stretches side by side by
     // workers with a stretch's worth of gains each (a song's worth would be half the song again in
     // memory). First, reading only, each stretch finds where its recovery stands as it begins
     // (started two seconds early: by then an earlier peak has faded to nothing) and its first
     // look of gains, which the stretch before it falls towards; then each limits its own frames.
+    // The stem's lines take the same gain at every frame.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal static void Limit(float[] pcm, int rate, float ceiling)
+    /// <param name="block">Frames a stretch takes: a short stretch of a song is limited in shorter ones, so all the cores take part.</param>
+    internal static void Limit(float[] pcm, int rate, float ceiling, StemLine[]? lines = null, int block = Block)
     {
+        lines ??= [];
         int frames = pcm.Length / 2;
         float recover = (float)Math.Exp(-1.0 / (ReleaseSeconds * rate));
         int settle = 2 * rate;
         float step = 1f / (float)(LookAheadSeconds * rate);
         int look = (int)Math.Ceiling(1 / step) + 1;
-        int stretches = (frames + Block - 1) / Block;
+        int stretches = (frames + block - 1) / block;
         var entry = new float[stretches];
         var heads = new float[stretches * look];
         Parallel.For(0, stretches, b =>
         {
-            int from = b * Block;
+            int from = b * block;
             float reduction = 0;
             for (int f = Math.Max(0, from - settle); f < from; f++)
             {
@@ -273,25 +397,48 @@ internal static class Mastering
             }
         });
 
-        // A few workers, each with one gain buffer for the stretches it takes in turn.
+        // Each worker lends one gain buffer for the stretches it takes in turn. A stretch reads a
+        // few frames past its edges, which its neighbours would be limiting at the same time: the
+        // gains of the frames by an edge are kept and applied once every stretch is done, so each
+        // stretch reads the song as it came in, whatever order the workers take.
         int workers = Math.Min(stretches, LimitWorkers);
+        var edges = new float[stretches * 2 * Edge];
         Parallel.For(0, workers, w =>
         {
-            var gain = new float[Block + look];
+            var gain = ArrayPool<float>.Shared.Rent(block + look);
             for (int b = w; b < stretches; b += workers)
             {
-                LimitStretch(pcm, b, gain, entry[b], heads, look, recover, step, ceiling);
+                LimitStretch(pcm, b, block, gain, entry[b], heads, look, recover, step, ceiling, edges.AsSpan(b * 2 * Edge, 2 * Edge), lines);
             }
+
+            ArrayPool<float>.Shared.Return(gain);
         });
+        for (int b = 0; b < stretches; b++)
+        {
+            int from = b * block, to = Math.Min(frames, from + block);
+            for (int k = 0; k < 2 * Edge; k++)
+            {
+                int f = k < Edge ? from + k : to - (2 * Edge) + k;
+                if (f >= from && f < to && (k < Edge || f >= from + Edge))
+                {
+                    pcm[2 * f] *= edges[(b * 2 * Edge) + k];
+                    pcm[(2 * f) + 1] *= edges[(b * 2 * Edge) + k];
+                }
+            }
+        }
     }
+
+    // Frames by each edge of a stretch whose gains wait: more than a reading between samples reaches.
+    private const int Edge = 16;
 
     // One stretch: its gains forward from where its recovery stood, the next stretch's first look
     // after them, then the fall towards every peak, backward, applied to its own frames only.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitStretch(float[] pcm, int b, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling)
+    private static void LimitStretch(float[] pcm, int b, int block, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling, Span<float> edges, StemLine[] lines)
     {
+        edges.Fill(1);
         int frames = pcm.Length / 2;
-        int from = b * Block, to = Math.Min(frames, from + Block), reach = Math.Min(frames, to + look);
+        int from = b * block, to = Math.Min(frames, from + block), reach = Math.Min(frames, to + look);
         bool limits = false;
         for (int f = from; f < to; f++)
         {
@@ -317,10 +464,35 @@ internal static class Mastering
         for (int f = reach - 1; f >= from; f--)
         {
             next = MathF.Min(gain[f - from], next + step);
-            if (f < to)
+            if (f >= to)
+            {
+                continue;
+            }
+
+            // The stem's lines take this gain at every frame of the stretch, edges included.
+            gain[f - from] = next;
+            if (f < from + Edge)
+            {
+                edges[f - from] = next;
+            }
+            else if (f >= to - Edge)
+            {
+                edges[Edge + f - (to - Edge)] = next;
+            }
+            else
             {
                 pcm[2 * f] *= next;
                 pcm[(2 * f) + 1] *= next;
+            }
+        }
+
+        foreach (var line in lines)
+        {
+            var x = line.Samples;
+            long lo = Math.Max(from, line.Start), hi = Math.Min(to, line.Start + x.Length);
+            for (long f = lo; f < hi; f++)
+            {
+                x[f - line.Start] *= gain[f - from];
             }
         }
     }

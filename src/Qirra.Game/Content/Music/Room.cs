@@ -33,21 +33,28 @@ internal static class Room
         float[] left = [], right = [];
         Parallel.Invoke(() => left = Run(input, scale, 0), () => right = Run(input, scale, 23));
         int frames = output.Length / 2;
-        for (int h = 0; h < reduced; h++)
+
+        // Each reduced sample is drawn out over its own frames alone, so stretches of them go side by side.
+        Parallel.For(0, (reduced + SpreadBlock - 1) / SpreadBlock, block =>
         {
-            int h2 = Math.Min(reduced - 1, h + 1);
-            float l = level * left[h], r = level * right[h];
-            float dl = level * (left[h2] - left[h]) / Down, dr = level * (right[h2] - right[h]) / Down;
-            int end = Math.Min(frames, (h + 1) * Down);
-            for (int i = h * Down; i < end; i++)
+            for (int h = block * SpreadBlock; h < Math.Min(reduced, (block + 1) * SpreadBlock); h++)
             {
-                output[2 * i] += l;
-                output[(2 * i) + 1] += r;
-                l += dl;
-                r += dr;
+                int h2 = Math.Min(reduced - 1, h + 1);
+                float l = level * left[h], r = level * right[h];
+                float dl = level * (left[h2] - left[h]) / Down, dr = level * (right[h2] - right[h]) / Down;
+                int end = Math.Min(frames, (h + 1) * Down);
+                for (int i = h * Down; i < end; i++)
+                {
+                    output[2 * i] += l;
+                    output[(2 * i) + 1] += r;
+                    l += dl;
+                    r += dr;
+                }
             }
-        }
+        });
     }
+
+    private const int SpreadBlock = 1 << 15;
 
     // The four combs run side by side in one pass: four independent chains keep the core busy.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

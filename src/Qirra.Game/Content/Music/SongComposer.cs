@@ -18,7 +18,9 @@ public static class SongComposer
 
     private const double FadeOutSeconds = 0.6;
     private const double FadeInSeconds = 0.002;
-    private const double WarmUpSeconds = 3;
+
+    /// <summary>How long before an excerpt its render starts, so the room, the filters and the limiter stand as the whole song has them.</summary>
+    internal const double WarmUpSeconds = 3;
 
     /// <summary>
     /// The whole song as interleaved stereo samples, mastered; <paramref name="tempo"/> plays it
@@ -29,6 +31,24 @@ public static class SongComposer
     /// <summary>The whole song as a clip.</summary>
     public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name, double tempo = 1) =>
         new(name, Render(sheet, style, tempo), Channels, SampleRate);
+
+    /// <summary>
+    /// The whole song with its two voices kept apart as well: the song's bytes are those of
+    /// <see cref="Render(SongSheet, SongStyle, double)"/>, and the song less the stem is the rest.
+    /// </summary>
+    public static (float[] Song, VoiceStem Stem) RenderWithStem(SongSheet sheet, SongStyle style, double tempo = 1)
+    {
+        var (song, stem) = RenderParts(sheet.AtTempo(tempo), style, SongParts.All, -1, withStem: true);
+        return (song, stem!);
+    }
+
+    /// <summary>The whole song as a clip, each note's voice heard where its spot stands on the field.</summary>
+    public static AudioClip RenderClipBySpot(SongSheet sheet, SongStyle style, string name, double tempo = 1)
+    {
+        var (song, stem) = RenderWithStem(sheet, style, tempo);
+        stem.PanBySpot(song, SampleRate, PeakLevel);
+        return new(name, song, Channels, SampleRate);
+    }
 
     /// <summary>Everything but the two voices that play the chart, at the levels of the full mix before it is normalised.</summary>
     public static float[] RenderAccompaniment(SongSheet sheet, SongStyle style) => Render(sheet, style, SongParts.All & ~SongParts.Voice);
@@ -47,21 +67,75 @@ public static class SongComposer
     }
 
     /// <param name="parallelism">How many threads may mix the song (−1: every core); the bytes do not depend on it.</param>
-    internal static float[] Render(SongSheet sheet, SongStyle style, SongParts parts, int parallelism = -1)
+    internal static float[] Render(SongSheet sheet, SongStyle style, SongParts parts, int parallelism = -1) =>
+        Compose(new SongArrangement(sheet, style), parts, parallelism, null).Pcm;
+
+    /// <param name="withStem">Whether to keep the voices apart too, put through what the song is put through.</param>
+    internal static (float[] Song, VoiceStem? Stem) RenderParts(SongSheet sheet, SongStyle style, SongParts parts, int parallelism, bool withStem)
     {
-        var plan = new SongArrangement(sheet, style);
-        var pcm = new SongRenderer(plan, SampleRate, 0, sheet.EndTime, parts, parallelism).Render();
+        var (pcm, _, stem) = Compose(new SongArrangement(sheet, style), parts, parallelism, null, withStem);
+        return (pcm, stem);
+    }
+
+    /// <summary>
+    /// The whole song of a plan, with what its master bus settled on (null when not mastered) and,
+    /// when asked, its voices kept apart; the sounds are taken from and added to <paramref name="sounds"/> when given.
+    /// </summary>
+    internal static (float[] Pcm, MasterBus? Bus, VoiceStem? Stem) Compose(SongArrangement plan, SongParts parts, int parallelism, SongSounds? sounds, bool withStem = false)
+    {
+        var renderer = new SongRenderer(plan, SampleRate, 0, plan.Sheet.EndTime, parts, parallelism, sounds, withStem);
+        var pcm = renderer.Render();
+        var stem = renderer.Stem;
+        MasterBus? bus = null;
         if (parts == SongParts.All)
         {
-            Master(pcm, style);
+            bus = MasterWhole(pcm, plan.Style, stem);
             Fade(pcm, FadeInSeconds, FadeOutSeconds);
+            foreach (var line in stem?.Lines ?? [])
+            {
+                FadeLine(line, pcm.Length / Channels);
+            }
         }
 
-        return pcm;
+        return (pcm, bus, stem);
     }
 
     /// <summary>An excerpt of a song put through the same master bus as the whole song.</summary>
-    public static void Master(float[] pcm, SongStyle style) => Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, SideGain(style));
+    public static void Master(float[] pcm, SongStyle style) => MasterWhole(pcm, style);
+
+    private static MasterBus MasterWhole(float[] pcm, SongStyle style, VoiceStem? stem = null) => Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, SideGain(style), stem);
+
+    /// <summary>
+    /// A stretch of a song rendered from a warm-up before it, through the bus as the whole song
+    /// had it, with the song's fades where it reaches them; <paramref name="firstFrame"/> is the song
+    /// frame of its first sample, <paramref name="songFrames"/> the song's length.
+    /// </summary>
+    internal static void MasterStretch(float[] pcm, SongStyle style, MasterBus bus, long firstFrame, long songFrames, int tenthsPerJob = Loudness.TenthsPerJob)
+    {
+        Mastering.Apply(pcm, SampleRate, bus, PeakLevel, style.Presence, tenthsPerJob);
+        Fade(pcm, firstFrame, songFrames, FadeInSeconds, FadeOutSeconds);
+    }
+
+    // The song's fades, frame for frame, on a line of its stem.
+    private static void FadeLine(StemLine line, int frames)
+    {
+        int inFrames = Math.Min(frames, (int)(FadeInSeconds * SampleRate));
+        int outFrames = Math.Min(frames, (int)(FadeOutSeconds * SampleRate));
+        var x = line.Samples;
+        for (long f = line.Start; f < Math.Min(inFrames, line.Start + x.Length); f++)
+        {
+            x[f - line.Start] *= 0.5f - (0.5f * MathF.Cos(MathF.PI * f / inFrames));
+        }
+
+        for (int i = 0; i < outFrames; i++)
+        {
+            long f = frames - 1 - i;
+            if (f >= line.Start && f < line.Start + x.Length)
+            {
+                x[f - line.Start] *= 0.5f - (0.5f * MathF.Cos(MathF.PI * i / outFrames));
+            }
+        }
+    }
 
     // What is already stereo may be spread a little further, as far as the song's width has it.
     private static float SideGain(SongStyle style) => 1 + (1.5f * style.Width);
@@ -89,22 +163,31 @@ public static class SongComposer
     }
 
     /// <summary>Raised-cosine fades over the first and last seconds given (interleaved stereo).</summary>
+    public static void Fade(float[] pcm, double fadeIn, double fadeOut) => Fade(pcm, 0, pcm.Length / Channels, fadeIn, fadeOut);
+
+    // The song's fades as they fall on a stretch of it that starts at song frame firstFrame.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Fade(float[] pcm, double fadeIn, double fadeOut)
+    private static void Fade(float[] pcm, long firstFrame, long songFrames, double fadeIn, double fadeOut)
     {
         int frames = pcm.Length / Channels;
-        int inFrames = Math.Min(frames, (int)(fadeIn * SampleRate));
-        int outFrames = Math.Min(frames, (int)(fadeOut * SampleRate));
-        for (int i = 0; i < inFrames; i++)
+        int inFrames = (int)Math.Min(songFrames, (int)(fadeIn * SampleRate));
+        int outFrames = (int)Math.Min(songFrames, (int)(fadeOut * SampleRate));
+        for (long i = Math.Max(0, firstFrame); i < Math.Min(inFrames, firstFrame + frames); i++)
         {
             float g = 0.5f - (0.5f * MathF.Cos(MathF.PI * i / inFrames));
-            pcm[2 * i] *= g;
-            pcm[(2 * i) + 1] *= g;
+            long f = i - firstFrame;
+            pcm[2 * f] *= g;
+            pcm[(2 * f) + 1] *= g;
         }
 
         for (int i = 0; i < outFrames; i++)
         {
-            int f = frames - 1 - i;
+            long f = songFrames - 1 - i - firstFrame;
+            if (f < 0 || f >= frames)
+            {
+                continue;
+            }
+
             float g = 0.5f - (0.5f * MathF.Cos(MathF.PI * i / outFrames));
             pcm[2 * f] *= g;
             pcm[(2 * f) + 1] *= g;

@@ -13,6 +13,9 @@ internal sealed class SongRenderer
     private const float KickGain = 0.8f, SnareGain = 0.5f, HatGain = 0.75f, BassGain = 0.4f;
     private const float ChordGain = 0.12f, PadGain = 0.09f, VoiceGain = 0.42f, CopyGain = 0.36f, SweepGain = 0.05f;
 
+    // Where the two spots' voices sit in the song as composed, and how much of them the room hears.
+    private const float MainPan = -0.2f, CopyPan = 0.35f, VoiceRoom = 0.3f;
+
     // The two sides of a chord or pad hear its tones a few milliseconds apart: width without a flam.
     private const double WideSeconds = 0.011;
 
@@ -33,7 +36,7 @@ internal sealed class SongRenderer
     private readonly SongStyle style;
     private readonly int rate;
     private readonly double spb;
-    private readonly Dictionary<(Timbre, int, int), float[]> voices = [];
+    private readonly Dictionary<(Timbre, int, int), float[]> voices;
     private readonly DrumKit kit;
     private readonly SongParts parts;
     private readonly long firstSample;
@@ -41,24 +44,43 @@ internal sealed class SongRenderer
     private readonly StereoBuffer mix;
     private readonly StripedMix song;
     private readonly int parallelism;
-    private readonly Dictionary<(int, int, int, int), (StereoBuffer Dry, StereoBuffer Presence)> chords = [];
+    // A first pass over the song only notes which tones and chords it needs, so they can all be
+    // made side by side before the second pass mixes them; each is made alike however it is made.
+    private bool planning;
+    private readonly List<(Timbre Timbre, int Midi, int Gate)> wantedTones = [];
+    private readonly HashSet<(Timbre, int, int)> wantedSet = [];
+    private readonly List<Chord> wantedChords = [];
+    private readonly Dictionary<Chord, (StereoBuffer Dry, StereoBuffer? Presence)> madeChords;
+    private readonly bool withStem;
     private readonly List<Hit> hits = [];
     private readonly Ducking kicks;
     private readonly Ducking leads;
-    private readonly Dictionary<float[], float[]> drumPresence = [];
+    private readonly Dictionary<float[], float[]> drumPresence;
 
     // Notes are made in these before their silent tails are cut off; they go with the renderer.
     private readonly ArrayPool<float> scratch = ArrayPool<float>.Create(1 << 22, 16);
 
     /// <param name="parallelism">How many threads may add the sounds together (−1: as many as there are cores); the bytes are the same whatever it is.</param>
-    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts, int parallelism = -1)
+    /// <param name="sounds">Sounds made before for the same style and rate, to take from and add to (one renderer at a time).</param>
+    /// <param name="withStem">Whether the voices' dry sound is also kept apart, in <see cref="Stem"/>; the song's bytes are the same either way.</param>
+    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts, int parallelism = -1, SongSounds? sounds = null, bool withStem = false)
     {
+        this.withStem = withStem;
         this.plan = plan;
         style = plan.Style;
         rate = sampleRate;
         spb = plan.SecondsPerBeat;
         this.parts = parts;
-        kit = new DrumKit(style.Drums, sampleRate);
+        if (sounds != null && (sounds.Style != style || sounds.SampleRate != sampleRate))
+        {
+            throw new ArgumentException("The sounds were made for another style or rate.", nameof(sounds));
+        }
+
+        sounds ??= new SongSounds(style, sampleRate);
+        kit = sounds.Kit;
+        voices = sounds.Tones;
+        madeChords = sounds.Chords;
+        drumPresence = sounds.DrumPresence;
         firstSample = SampleAt(from);
         finalSample = double.IsInfinity(plan.FinalHitTime) ? long.MaxValue : SampleAt(plan.FinalHitTime);
         int frames = (int)Math.Max(0, SampleAt(to) - firstSample);
@@ -68,6 +90,9 @@ internal sealed class SongRenderer
         kicks = new Ducking((int)(DuckLeadSeconds * rate), (int)(spb / 2 * rate));
         leads = new Ducking((int)(ClearLeadSeconds * rate), (int)(ClearReleaseSeconds * rate));
     }
+
+    /// <summary>The voices as they went into the render, when it was asked to keep them; not mastered yet.</summary>
+    public VoiceStem? Stem { get; private set; }
 
     public float[] Render()
     {
@@ -92,28 +117,17 @@ internal sealed class SongRenderer
             kicks.Add(SampleAt(plan.FinalHitTime), 1);
         }
 
-        for (int bar = 0; bar < plan.BarCount; bar++)
+        planning = true;
+        Layers();
+        if (Has(SongParts.Voice))
         {
-            if (!BarInRange(bar))
-            {
-                continue;
-            }
-
-            if (Has(SongParts.Bass))
-            {
-                Bass(bar);
-            }
-
-            if (Has(SongParts.Chords))
-            {
-                Chords(bar);
-            }
-
-            if (Has(SongParts.Pads))
-            {
-                Pad(bar);
-            }
+            Voice();
         }
+
+        FinalHit();
+        planning = false;
+        MakeWanted();
+        Layers();
 
         // The sweeps are written sample by sample straight into the song, after what came before them.
         song.Apply();
@@ -142,6 +156,61 @@ internal sealed class SongRenderer
         }
 
         return mix.Samples;
+    }
+
+    // The bass, the chords and the pads of every bar in range.
+    private void Layers()
+    {
+        for (int bar = 0; bar < plan.BarCount; bar++)
+        {
+            if (!BarInRange(bar))
+            {
+                continue;
+            }
+
+            if (Has(SongParts.Bass))
+            {
+                Bass(bar);
+            }
+
+            if (Has(SongParts.Chords))
+            {
+                Chords(bar);
+            }
+
+            if (Has(SongParts.Pads))
+            {
+                Pad(bar);
+            }
+        }
+    }
+
+    // Everything the song needs that is not made yet, side by side: the tones first, then the chords built of them.
+    private void MakeWanted()
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism };
+        var tones = new float[wantedTones.Count][];
+        Parallel.For(0, wantedTones.Count, options, n => tones[n] = MakeTone(wantedTones[n].Timbre, wantedTones[n].Midi, wantedTones[n].Gate));
+        for (int n = 0; n < wantedTones.Count; n++)
+        {
+            voices[wantedTones[n]] = tones[n];
+        }
+
+        var made = new (StereoBuffer, StereoBuffer?)[wantedChords.Count];
+        Parallel.For(0, wantedChords.Count, options, n =>
+        {
+            var c = wantedChords[n];
+            var dry = BuildVoicing(c.Timbre, VoicingMidis(c.Degree, c.Inversion, c.Transpose), c.Gate);
+            made[n] = (dry, c.Presence ? PresenceOf(dry) : null);
+        });
+        for (int n = 0; n < wantedChords.Count; n++)
+        {
+            madeChords[wantedChords[n]] = made[n];
+        }
+
+        wantedTones.Clear();
+        wantedSet.Clear();
+        wantedChords.Clear();
     }
 
     private bool Has(SongParts part) => (parts & part) != 0;
@@ -560,28 +629,25 @@ internal sealed class SongRenderer
     private void ChordAt(double beat, int gate, float gain, int inversion, Timbre timbre, int layer, float kickDuck)
     {
         int degree = plan.ChordDegreeAt(beat);
-        var key = (degree, gate, inversion, layer);
-        if (!chords.TryGetValue(key, out var buffers))
+        var (dryBuffer, presence) = Voicing(new Chord(degree, gate, timbre, inversion, layer == 1 ? 12 : 0, true));
+        if (planning)
         {
-            var dry = Voicing(degree, gate, timbre, inversion, layer == 1 ? 12 : 0);
-            buffers = (dry, PresenceOf(dry));
-            chords[key] = buffers;
+            return;
         }
 
         long at = SampleAt(BeatTime(beat));
-        var (dryBuffer, presence) = buffers;
         song.Mix(dryBuffer, at - firstSample, gain, new Sidechain(kicks, at, 1, -kickDuck));
         song.MixSend(dryBuffer, at - firstSample, gain);
         if (!leads.IsEmpty)
         {
-            song.Mix(presence, at - firstSample, gain, new Sidechain(leads, at, 0, -PresenceDuck));
+            song.Mix(presence!, at - firstSample, gain, new Sidechain(leads, at, 0, -PresenceDuck));
         }
     }
 
     // The band the voices' notes need, of a chord's sound: taking it away leaves the chord with a notch there.
     private StereoBuffer PresenceOf(StereoBuffer dry)
     {
-        var band = new StereoBuffer(dry.Frames, 1);
+        var band = new StereoBuffer(dry.Frames, 1, withSend: false);
         var left = Biquad.BandPass(rate, PresenceHz, PresenceQ);
         var right = Biquad.BandPass(rate, PresenceHz, PresenceQ);
         var from = dry.Samples;
@@ -615,13 +681,54 @@ internal sealed class SongRenderer
 
     private void Ducked(float[] sound, double time, float gain, float pan, float room, float depth)
     {
+        if (planning)
+        {
+            return;
+        }
+
         long at = SampleAt(time);
         song.Mix(sound, at - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0, new Sidechain(kicks, at, 1, -depth));
     }
 
-    // The chord's tones in one octave above the bass, the lowest `inversion` raised an octave,
-    // spread across the stereo field, each answered a little later from the other side.
-    private StereoBuffer Voicing(int degree, int gate, Timbre timbre, int inversion, int transpose)
+    // A chord as made before, or made now; the planning pass only notes it and its tones (and gets empty buffers).
+    private (StereoBuffer Dry, StereoBuffer? Presence) Voicing(Chord chord)
+    {
+        if (madeChords.TryGetValue(chord, out var made))
+        {
+            return made;
+        }
+
+        var midis = VoicingMidis(chord.Degree, chord.Inversion, chord.Transpose);
+        if (planning)
+        {
+            foreach (int midi in midis)
+            {
+                Tone(chord.Timbre, midi, chord.Gate);
+            }
+
+            if (!wantedChords.Contains(chord))
+            {
+                wantedChords.Add(chord);
+            }
+
+            return (Empty, Empty);
+        }
+
+        foreach (int midi in midis)
+        {
+            Tone(chord.Timbre, midi, chord.Gate);
+        }
+
+        var dry = BuildVoicing(chord.Timbre, midis, chord.Gate);
+        made = (dry, chord.Presence ? PresenceOf(dry) : null);
+        madeChords[chord] = made;
+        return made;
+    }
+
+    private static readonly StereoBuffer Empty = new(0, 1);
+
+    // The chord's tones in one octave above the bass, the lowest `inversion` raised an octave.
+    private int[] VoicingMidis(int degree, int inversion, int transpose)
     {
         int count = style.Seventh ? 4 : 3;
         int low = style.Tonic + 17 + transpose;
@@ -642,7 +749,18 @@ internal sealed class SongRenderer
             midis[i] = midi + (i < inversion ? 12 : 0);
         }
 
-        var tones = Tones(timbre, midis, gate);
+        return midis;
+    }
+
+    // The chord's tones (made already) spread across the stereo field, each answered a little later from the other side.
+    private StereoBuffer BuildVoicing(Timbre timbre, int[] midis, int gate)
+    {
+        int count = midis.Length;
+        var tones = new float[count][];
+        for (int i = 0; i < count; i++)
+        {
+            tones[i] = voices[(timbre, midis[i], gate)];
+        }
 
         int wide = (int)(WideSeconds * rate);
         var buffer = new StereoBuffer(tones.Max(static t => t.Length) + (count * wide), 1);
@@ -676,16 +794,18 @@ internal sealed class SongRenderer
         {
             float a = (float)((n - start) / length);
             float l = left.Next(), r = right.Next();
-            if (n < from)
-            {
-                continue;
-            }
-
             float coef = 0.02f + (0.5f * a * a);
             lpL += coef * (l - lpL);
             lpR += coef * (r - lpR);
             bpL += 0.2f * (lpL - bpL);
             bpR += 0.2f * (lpR - bpR);
+
+            // Before the render's first frame the filters run on, so a stretch hears the sweep as the whole song does.
+            if (n < from)
+            {
+                continue;
+            }
+
             float g = SweepGain * a * a;
             int f = (int)(n - firstSample) * 2;
             samples[f] += (lpL - bpL) * g;
@@ -696,30 +816,58 @@ internal sealed class SongRenderer
     private void Voice()
     {
         // The notes' sounds not made yet are made side by side first, each alike however it is made.
-        var wanted = new List<(Timbre Timbre, int Midi, int Gate)>();
-        var seen = new HashSet<(Timbre, int, int)>();
         for (int k = 0; k < plan.Sounded.Count; k++)
         {
-            if (VoiceNote(k) is { } v && !voices.ContainsKey(v.Key) && seen.Add(v.Key))
+            if (VoiceNote(k) is { } v)
             {
-                wanted.Add(v.Key);
+                Add(Tone(v.Key.Timbre, v.Key.Midi, v.Key.Gate), v.Time, v.Gain, v.Pan, VoiceRoom);
             }
         }
 
-        var made = new float[wanted.Count][];
-        Parallel.For(0, wanted.Count, new ParallelOptions { MaxDegreeOfParallelism = parallelism }, n => made[n] = MakeTone(wanted[n].Timbre, wanted[n].Midi, wanted[n].Gate));
-        for (int n = 0; n < wanted.Count; n++)
+        if (withStem && !planning)
         {
-            voices[wanted[n]] = made[n];
+            Stem = KeepStem();
+        }
+    }
+
+    // Each spot's dry voice again, in mono lines as long as its notes reach and the bus's filters
+    // ring after them (half a second); the room's share stays in the song.
+    private VoiceStem KeepStem()
+    {
+        var notes = new List<StemNote>();
+        long[] first = [long.MaxValue, long.MaxValue], last = [0, 0];
+        for (int k = 0; k < plan.Sounded.Count; k++)
+        {
+            if (VoiceNote(k) is { } v)
+            {
+                var note = plan.Notes[plan.Sounded[k].Note];
+                long at = SampleAt(v.Time) - firstSample;
+                int spot = note.Copy ? 1 : 0;
+                first[spot] = Math.Min(first[spot], Math.Max(0, at));
+                last[spot] = Math.Max(last[spot], Math.Min(mix.Frames, at + Tone(v.Key.Timbre, v.Key.Midi, v.Key.Gate).Length + (rate / 2)));
+                notes.Add(new StemNote(at, note.Copy, note.X));
+            }
+        }
+
+        var lines = new StemLine?[2];
+        for (int spot = 0; spot < 2; spot++)
+        {
+            if (last[spot] > first[spot])
+            {
+                float angle = ((spot == 1 ? CopyPan : MainPan) + 1) * MathF.PI / 4;
+                lines[spot] = new StemLine(first[spot], (int)(last[spot] - first[spot]), MathF.Cos(angle) * MathF.Sqrt(2), MathF.Sin(angle) * MathF.Sqrt(2));
+            }
         }
 
         for (int k = 0; k < plan.Sounded.Count; k++)
         {
             if (VoiceNote(k) is { } v)
             {
-                Add(voices[v.Key], v.Time, v.Gain, v.Pan, 0.3f);
+                lines[plan.Notes[plan.Sounded[k].Note].Copy ? 1 : 0]?.Add(Tone(v.Key.Timbre, v.Key.Midi, v.Key.Gate), SampleAt(v.Time) - firstSample, v.Gain);
             }
         }
+
+        return new VoiceStem(lines[0], lines[1], notes);
     }
 
     // The k-th sounded note's tone, time, gain and pan; null when it is outside the render.
@@ -781,7 +929,7 @@ internal sealed class SongRenderer
         }
 
         float gain = (note.Copy ? CopyGain : VoiceGain) * VoiceLevel(plan.SectionOf((int)Math.Floor((note.JudgeTime / spb / 4) + 1e-9)).Kind);
-        float pan = note.Copy ? 0.35f : -0.2f;
+        float pan = note.Copy ? CopyPan : MainPan;
         return ((timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan);
     }
 
@@ -795,6 +943,26 @@ internal sealed class SongRenderer
         }
 
         int gate = (int)Math.Max(1, (plan.Sheet.EndTime - t - style.Chords.Release) * rate);
+        if (planning)
+        {
+            if (Has(SongParts.Chords))
+            {
+                Voicing(FinalChord(gate));
+            }
+
+            if (Has(SongParts.Pads))
+            {
+                Voicing(FinalPad(gate));
+            }
+
+            if (Has(SongParts.Bass))
+            {
+                Tone(FinalBass, style.Tonic, gate);
+            }
+
+            return;
+        }
+
         if (Has(SongParts.Drums))
         {
             Add(kit.Kick, t, KickGain, 0, 0);
@@ -804,52 +972,39 @@ internal sealed class SongRenderer
 
         if (Has(SongParts.Chords))
         {
-            var final = Voicing(0, gate, style.Chords with { Sustain = Math.Max(0.5f, style.Chords.Sustain), Decay = 1.5f }, 0, 0);
-            song.Mix(final, SampleAt(t) - firstSample, ChordGain * 1.2f);
+            song.Mix(Voicing(FinalChord(gate)).Dry, SampleAt(t) - firstSample, ChordGain * 1.2f);
         }
 
         if (Has(SongParts.Pads))
         {
-            song.Mix(Voicing(0, gate, style.Pad, 1, 12), SampleAt(t) - firstSample, PadGain);
+            song.Mix(Voicing(FinalPad(gate)).Dry, SampleAt(t) - firstSample, PadGain);
         }
 
         if (Has(SongParts.Bass))
         {
-            Add(Tone(style.BassVoice with { Sustain = 0.5f }, style.Tonic, gate), t, BassGain, 0, 0);
+            Add(Tone(FinalBass, style.Tonic, gate), t, BassGain, 0, 0);
         }
     }
 
-    // A chord's tones that are not made yet are made side by side.
-    private float[][] Tones(Timbre timbre, int[] midis, int gate)
-    {
-        var tones = new float[midis.Length][];
-        var missing = new List<int>();
-        for (int i = 0; i < midis.Length; i++)
-        {
-            if (!voices.TryGetValue((timbre, midis[i], gate), out tones[i]!) && !missing.Exists(k => midis[k] == midis[i]))
-            {
-                missing.Add(i);
-            }
-        }
+    private Chord FinalChord(int gate) => new(0, gate, style.Chords with { Sustain = Math.Max(0.5f, style.Chords.Sustain), Decay = 1.5f }, 0, 0, false);
 
-        var made = new float[missing.Count][];
-        Parallel.For(0, missing.Count, k => made[k] = MakeTone(timbre, midis[missing[k]], gate));
-        for (int k = 0; k < missing.Count; k++)
-        {
-            voices[(timbre, midis[missing[k]], gate)] = made[k];
-        }
+    private Chord FinalPad(int gate) => new(0, gate, style.Pad, 1, 12, false);
 
-        for (int i = 0; i < midis.Length; i++)
-        {
-            tones[i] = voices[(timbre, midis[i], gate)];
-        }
-
-        return tones;
-    }
+    private Timbre FinalBass => style.BassVoice with { Sustain = 0.5f };
 
     private float[] Tone(Timbre timbre, int midi, int gate)
     {
         var key = (timbre, midi, gate);
+        if (planning)
+        {
+            if (!voices.ContainsKey(key) && wantedSet.Add(key))
+            {
+                wantedTones.Add(key);
+            }
+
+            return [];
+        }
+
         if (!voices.TryGetValue(key, out var buffer))
         {
             buffer = MakeTone(timbre, midi, gate);
@@ -875,8 +1030,16 @@ internal sealed class SongRenderer
 
     private void Add(float[] sound, double time, float gain, float pan, float room)
     {
+        if (planning)
+        {
+            return;
+        }
+
         song.Mix(sound, SampleAt(time) - firstSample, gain, pan, Has(SongParts.Effects) ? room : 0);
     }
+
+    // A chord's sound: its degree, tones and voicing, and whether its presence band is wanted.
+    internal readonly record struct Chord(int Degree, int Gate, Timbre Timbre, int Inversion, int Transpose, bool Presence);
 
     private readonly record struct Hit(float[] Sound, long At, float Gain, float Pan, float Room);
 }

@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Qirra.Game.Content.Music;
 
@@ -11,7 +14,8 @@ internal sealed class StereoBuffer
 {
     private const float Sqrt2 = 1.4142135f;
 
-    public StereoBuffer(int frames, int roomDown)
+    /// <param name="withSend">Whether it has a send at all; a buffer without one never sends to the room.</param>
+    public StereoBuffer(int frames, int roomDown, bool withSend = true)
     {
         if (roomDown < 1 || (roomDown & (roomDown - 1)) != 0)
         {
@@ -22,7 +26,7 @@ internal sealed class StereoBuffer
         Samples = new float[frames * 2];
         RoomDown = roomDown;
         RoomShift = System.Numerics.BitOperations.Log2((uint)roomDown);
-        RoomSend = new float[(frames >> RoomShift) + 1];
+        RoomSend = withSend ? new float[(frames >> RoomShift) + 1] : [];
     }
 
     public int Frames { get; }
@@ -64,7 +68,28 @@ internal sealed class StereoBuffer
         float left = gain * MathF.Cos(angle) * Sqrt2, right = gain * MathF.Sin(angle) * Sqrt2;
         var samples = Samples;
         int o = (int)at;
-        for (int i = from; i < to; i++)
+        int i = from;
+
+        // Four frames at a time where the processor can: each lane does what the loop below does, so the bytes are the same.
+        if (Sse.IsSupported)
+        {
+            var sides = Vector128.Create(left, right, left, right);
+            for (; i + 4 <= to; i += 4)
+            {
+                var v = Vector128.LoadUnsafe(ref sound[i]);
+                if (shaped)
+                {
+                    v *= Vector128.LoadUnsafe(ref MemoryMarshal.GetReference(shape), (nuint)(i - shapeStart));
+                }
+
+                int f = (o + i) * 2;
+                ref float target = ref samples[f];
+                (Vector128.LoadUnsafe(ref target) + (Sse.UnpackLow(v, v) * sides)).StoreUnsafe(ref target);
+                (Vector128.LoadUnsafe(ref target, 4) + (Sse.UnpackHigh(v, v) * sides)).StoreUnsafe(ref target, 4);
+            }
+        }
+
+        for (; i < to; i++)
         {
             float v = shaped ? sound[i] * shape[i - shapeStart] : sound[i];
             int f = (o + i) * 2;
@@ -78,7 +103,7 @@ internal sealed class StereoBuffer
             float g = gain * room / RoomDown;
             var send = RoomSend;
             int shift = RoomShift;
-            for (int i = from; i < to; i++)
+            for (i = from; i < to; i++)
             {
                 send[(o + i) >> shift] += (shaped ? sound[i] * shape[i - shapeStart] : sound[i]) * g;
             }
@@ -95,7 +120,21 @@ internal sealed class StereoBuffer
         var target = Samples;
         var source = other.Samples;
         int o = (int)at;
-        for (int i = from; i < to; i++)
+        int i = from;
+        if (Sse.IsSupported && from < to)
+        {
+            var gains = Vector128.Create(gain);
+            for (; i + 4 <= to; i += 4)
+            {
+                var g = gains * Vector128.LoadUnsafe(ref MemoryMarshal.GetReference(shape), (nuint)(i - shapeStart));
+                ref float t = ref target[(o + i) * 2];
+                ref float x = ref source[2 * i];
+                (Vector128.LoadUnsafe(ref t) + (Vector128.LoadUnsafe(ref x) * Sse.UnpackLow(g, g))).StoreUnsafe(ref t);
+                (Vector128.LoadUnsafe(ref t, 4) + (Vector128.LoadUnsafe(ref x, 4) * Sse.UnpackHigh(g, g))).StoreUnsafe(ref t, 4);
+            }
+        }
+
+        for (; i < to; i++)
         {
             float g = gain * shape[i - shapeStart];
             int f = (o + i) * 2;
@@ -139,7 +178,15 @@ internal sealed class StereoBuffer
         int o = (int)at;
         var target = Samples.AsSpan((o + from) * 2, (to - from) * 2);
         var source = other.Samples.AsSpan(from * 2, (to - from) * 2);
-        for (int i = 0; i < target.Length; i++)
+        int i = 0;
+        var gains = Vector128.Create(gain);
+        for (; i + 4 <= target.Length; i += 4)
+        {
+            ref float t = ref target[i];
+            (Vector128.LoadUnsafe(ref t) + (Vector128.LoadUnsafe(ref MemoryMarshal.GetReference(source), (nuint)i) * gains)).StoreUnsafe(ref t);
+        }
+
+        for (; i < target.Length; i++)
         {
             target[i] += source[i] * gain;
         }
@@ -154,9 +201,9 @@ internal sealed class StereoBuffer
         var send = RoomSend;
         var otherSend = other.RoomSend;
         int shift = RoomShift, otherShift = other.RoomShift;
-        for (int i = from; i < to; i++)
+        for (int n = from; n < to; n++)
         {
-            send[(o + i) >> shift] += otherSend[i >> otherShift] * g;
+            send[(o + n) >> shift] += otherSend[n >> otherShift] * g;
         }
     }
 }

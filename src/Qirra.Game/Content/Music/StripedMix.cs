@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.Intrinsics;
 
 namespace Qirra.Game.Content.Music;
 
@@ -7,7 +8,7 @@ namespace Qirra.Game.Content.Music;
 /// <see cref="Apply"/>, the buffer cut into stretches that are filled side by side. Every sample
 /// still takes its sounds in the order given, so the song has the same bytes however many
 /// threads fill it. A shape from a sidechain is worked out per stretch, from the sidechain as it
-/// stands then.
+/// stands then: its depth over the stretch once, which every sound it shapes there reads.
 /// </summary>
 internal sealed class StripedMix(StereoBuffer target, int parallelism)
 {
@@ -47,22 +48,23 @@ internal sealed class StripedMix(StereoBuffer target, int parallelism)
 
         int stretches = (target.Frames + Stretch - 1) / Stretch;
         var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism };
-        // Each worker works its shapes out in a lent buffer: a render allocates no more for them.
-        Parallel.For(0, stretches, options, () => ArrayPool<float>.Shared.Rent(Stretch), (s, _, depth) =>
+        // Each worker works its shapes out in lent buffers: a render allocates no more for them.
+        Parallel.For(0, stretches, options, () => new Depths(), (s, _, depths) =>
         {
             long lo = (long)s * Stretch, hi = Math.Min(target.Frames, lo + Stretch);
+            depths.Start(lo, (int)(hi - lo));
             foreach (var op in ops)
             {
-                Fill(op, lo, hi, depth);
+                Fill(op, lo, hi, depths);
             }
 
-            return depth;
-        }, static depth => ArrayPool<float>.Shared.Return(depth));
+            return depths;
+        }, static depths => depths.Dispose());
         ops.Clear();
     }
 
     // One sound's part in the frames lo … hi − 1 of the buffer.
-    private void Fill(in Op op, long lo, long hi, float[] depth)
+    private void Fill(in Op op, long lo, long hi, Depths depths)
     {
         int length = op.Mono?.Length ?? op.Stereo!.Frames;
         int from = (int)Math.Clamp(lo - op.At, 0, length), to = (int)Math.Clamp(hi - op.At, 0, length);
@@ -101,12 +103,21 @@ internal sealed class StripedMix(StereoBuffer target, int parallelism)
             }
         }
 
-        var span = depth.AsSpan(0, to - from);
-        span.Clear();
-        shape.Duck.Fill(shape.At + from, span);
-        for (int i = 0; i < span.Length; i++)
+        // The sidechain's depth is the same at a song sample whichever sound reads it.
+        var stretchDepth = depths.Of(shape.Duck, shape.At - op.At);
+        int first = (int)(op.At + from - lo);
+        var span = depths.Shape.AsSpan(0, to - from);
+        int i = 0;
+        var constant = Vector128.Create(shape.Constant);
+        var slope = Vector128.Create(shape.Slope);
+        for (; i + 4 <= span.Length; i += 4)
         {
-            span[i] = shape.Constant + (shape.Slope * span[i]);
+            (constant + (slope * Vector128.LoadUnsafe(ref stretchDepth[first + i]))).StoreUnsafe(ref span[i]);
+        }
+
+        for (; i < span.Length; i++)
+        {
+            span[i] = shape.Constant + (shape.Slope * stretchDepth[first + i]);
         }
 
         if (op.Mono != null)
@@ -116,6 +127,53 @@ internal sealed class StripedMix(StereoBuffer target, int parallelism)
         else
         {
             target.Mix(op.Stereo!, op.At, op.Gain, span, (from, to), from);
+        }
+    }
+
+    // One worker's buffers: the depth of each sidechain over the stretch it fills (worked out when first read), and a shape.
+    private sealed class Depths : IDisposable
+    {
+        private readonly List<(Ducking Duck, long Offset, float[] Depth)> made = [];
+        private long lo;
+        private int frames;
+
+        public float[] Shape { get; } = ArrayPool<float>.Shared.Rent(Stretch);
+
+        public void Start(long from, int count)
+        {
+            lo = from;
+            frames = count;
+            foreach (var (_, _, depth) in made)
+            {
+                ArrayPool<float>.Shared.Return(depth);
+            }
+
+            made.Clear();
+        }
+
+        // The sidechain's depth at the stretch's frames, the song's sample being a frame + offset.
+        public float[] Of(Ducking duck, long offset)
+        {
+            foreach (var (d, o, depth) in made)
+            {
+                if (d == duck && o == offset)
+                {
+                    return depth;
+                }
+            }
+
+            var fresh = ArrayPool<float>.Shared.Rent(Stretch);
+            var span = fresh.AsSpan(0, frames);
+            span.Clear();
+            duck.Fill(lo + offset, span);
+            made.Add((duck, offset, fresh));
+            return fresh;
+        }
+
+        public void Dispose()
+        {
+            Start(0, 0);
+            ArrayPool<float>.Shared.Return(Shape);
         }
     }
 
