@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Qirra.Desktop.Hosting;
 
 /// <summary>
-/// The window being opened, and what opens beside it on workers meanwhile: the sound device and
-/// the window's icon. Made before the window, so the workers start first; <see cref="Open"/> makes
+/// The window being opened, and what opens beside it on workers meanwhile: the window's icon, and
+/// the sound device once the command line has been read and found good (a wrong one says why and
+/// nothing else). Made before the window, so the workers start first; <see cref="Open"/> makes
 /// the window on the calling thread, which keeps it.
 /// </summary>
 internal sealed class WindowOpening
@@ -15,7 +16,10 @@ internal sealed class WindowOpening
 
     private bool opened;
 
-    public Task<RaylibAudioDevice?> Audio { get; } = Task.Run(RaylibAudioDevice.TryOpen);
+    private readonly Lazy<Task<RaylibAudioDevice?>> audio = new(() => Task.Run(RaylibAudioDevice.TryOpen));
+
+    /// <summary>The sound device, opening on a worker from the first time it is asked for.</summary>
+    public Task<RaylibAudioDevice?> Audio => audio.Value;
 
     public Task<byte[][]> Icon { get; } = Task.Run(WindowIcon.Paint);
 
@@ -42,7 +46,10 @@ internal sealed class WindowOpening
     {
         try
         {
-            Audio.Result?.Dispose();
+            if (audio.IsValueCreated)
+            {
+                audio.Value.Result?.Dispose();
+            }
         }
         finally
         {
