@@ -17,7 +17,7 @@ namespace Qirra.Benchmarks;
 /// Chart                          whole song         four bars again       ratio
 /// Tale_of_Time_Traveler_Master   698 ms  164 MB     43 ms  7.4 MB      0.08
 /// Vapor_Whirl_Master             874 ms  198 MB     69 ms  10.0 MB     0.08
-/// ZavOdur_Master                 763 ms  202 MB     58 ms  9.5 MB      0.07
+/// ZavOdur_Master                1073 ms  202 MB     58 ms  9.5 MB      0.07
 /// </code>
 /// </remarks>
 [MemoryDiagnoser]
