@@ -51,6 +51,13 @@ public static class SettingCatalogue
         new SettingText("A soft tick one beat before each note, to play by ear.", "每个音符前一拍小声提示，可听着节拍游玩。"),
         on: false);
 
+    public static readonly Setting<bool> PanBySpot = Switch(
+        "PanBySpot",
+        SettingSection.Audio,
+        new SettingText("Notes follow the spot", "音符随光点定位"),
+        new SettingText("Each note's voice comes from where its spot is on the field, left to right.", "每个音符的声音从光点在场上的左右位置传来。"),
+        on: false);
+
     public static readonly Setting<float> MusicOffset = new()
     {
         Name = nameof(Data.MusicOffset),
@@ -195,7 +202,7 @@ public static class SettingCatalogue
 
     /// <summary>Every setting, in the screen's order.</summary>
     public static IReadOnlyList<SettingDeclaration> All { get; } = Numbered(
-        MusicVolume, SoundEffectVolume, BeatTick, MusicOffset, VisualOffset, HitErrorMeter, AccuracyReadout, BackGroundBrightness, FrameRate, FullScreen, Language,
+        MusicVolume, SoundEffectVolume, BeatTick, PanBySpot, MusicOffset, VisualOffset, HitErrorMeter, AccuracyReadout, BackGroundBrightness, FrameRate, FullScreen, Language,
         TouchKeys, ShapeCue, ReducedFlashing, OneInputAssist, InterfaceScale);
 
     /// <summary>An on/off setting, kept as "on" or "off" in the preferences.</summary>

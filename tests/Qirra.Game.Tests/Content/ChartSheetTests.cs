@@ -26,7 +26,8 @@ public class ChartSheetTests
         var sheet = ChartSheet.FromCalls(calls, Bpm);
 
         Assert.Equal(
-            [new(6, 0, false), new(7, 0, false), new(7.5, 0, true), new(8, 1.5, true), new(10, 0, true), new(10.5, 0, false)],
+            // Each where its spot stands on the field as it is judged.
+            [new(6, 0, false, 1), new(7, 0, false, 0), new(7.5, 0, true, 0), new(8, 1.5, true, 0), new(10, 0, true, 1), new(10.5, 0, false, -1)],
             sheet.Notes);
         Assert.Equal(16, sheet.EndTime, 6);
         Assert.Equal([new SheetSpan(7, 10)], sheet.SplitPhases);

@@ -24,6 +24,22 @@ public sealed class SoundKitTests
     }
 
     [Fact]
+    public void TheSongFollowsTheSpotsOnlyWhileThePlayerHasItSoAndTheSongAsComposedComesBackWhole()
+    {
+        bool bySpot = false;
+        var kit = new SoundKit(bySpot: () => bySpot);
+        var composed = kit.Song("Tutorial")!;
+
+        bySpot = true;
+        var moved = kit.Song("Tutorial")!;
+        Assert.NotEqual(composed.Samples, moved.Samples);
+        Assert.Same(moved, kit.Song("Tutorial"));
+
+        bySpot = false;
+        Assert.Equal(composed.Samples, kit.Song("Tutorial")!.Samples);
+    }
+
+    [Fact]
     public void APreviewIsMadeOnceAndKept()
     {
         var kit = new SoundKit();

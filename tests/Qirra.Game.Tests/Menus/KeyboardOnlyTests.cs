@@ -58,11 +58,11 @@ public sealed class KeyboardOnlyTests
         Press(Key.Enter);
         Arrive("MainMenu");
 
-        // Settings: Up from Play comes round through Quit to Settings; the offset slider, under the two volumes and the beat tick, follows the keys.
+        // Settings: Up from Play comes round through Quit to Settings; the offset slider, under the two volumes and the beat tick's and spot's switches, follows the keys.
         Press(Key.Up, 2);
         Press(Key.Enter);
         Arrive("Setting");
-        Press(Key.Down, 3);
+        Press(Key.Down, 4);
         Press(Key.Right, 2);
         Assert.Equal(0.1f, GameManager.Instance!.MusicOffset, 3);
         Press(Key.Escape);

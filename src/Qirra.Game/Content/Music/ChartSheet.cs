@@ -44,7 +44,7 @@ public static class ChartSheet
 
             bool copy = call.Op.EndsWith("Copy", StringComparison.Ordinal);
             double hold = call.Op.StartsWith("Hold", StringComparison.Ordinal) ? Math.Max(0, call.Duration ?? 0) : 0;
-            notes.Add(new SheetNote(judge, hold, copy));
+            notes.Add(new SheetNote(judge, hold, copy, call.X ?? 0));
             if (call.Op is "Split" or "HideCopy")
             {
                 phaseMarks.Add((judge, call.Op == "Split"));

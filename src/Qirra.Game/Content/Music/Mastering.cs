@@ -47,26 +47,42 @@ internal static class Mastering
     /// <summary>
     /// Masters in place; <paramref name="ceiling"/> is the true peak, linear; the side is scaled
     /// towards <see cref="SideUnderMidDb"/> under the mid, by at most <paramref name="widest"/>.
+    /// The <paramref name="stem"/>'s lines, a part of the song, go through what the song goes
+    /// through (the same filters, gains and limiter's gain at every frame), so they stay the part
+    /// of it they were; the song's own bytes do not depend on it.
     /// </summary>
-    public static MasterBus Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest)
+    public static MasterBus Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest, VoiceStem? stem = null)
     {
+        StemLine[] lines = stem == null ? [] : [.. stem.Lines];
+
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
         // and the next pass makes that up.
         double lufs = Equalise(pcm, rate, presenceDb);
+        foreach (var line in lines)
+        {
+            EqualiseLine(line, rate, presenceDb);
+        }
 
         // The filters are the same on both sides, so the width can follow them, measured on what they leave.
         float side = SideGain(pcm, rate, widest);
         Widen(pcm, side);
+        foreach (var line in lines)
+        {
+            line.Widen(side);
+        }
+
         var gains = new List<float>(Passes);
         for (int pass = 0; pass < Passes && double.IsFinite(lufs); pass++)
         {
             float gain = (float)Math.Pow(10, (ExportLufs - lufs) / 20);
             gains.Add(gain);
             Scale(pcm, gain);
-            Limit(pcm, rate, ceiling * Aim);
+            Array.ForEach(lines, l => l.Scale(gain));
+            Limit(pcm, rate, ceiling * Aim, lines);
             lufs = pass < Passes - 1 ? Loudness.Integrated(pcm, rate) : lufs;
         }
 
+        // The offset it takes away is the rest's.
         var (meanL, meanR) = Means(pcm);
         RemoveDc(pcm, meanL, meanR);
 
@@ -77,6 +93,7 @@ internal static class Mastering
         {
             scale = ceiling / peak;
             Scale(pcm, scale);
+            Array.ForEach(lines, l => l.Scale(scale));
         }
 
         return new MasterBus(side, gains, meanL, meanR, scale);
@@ -95,13 +112,42 @@ internal static class Mastering
         foreach (float gain in bus.Gains)
         {
             Scale(pcm, gain);
-            Limit(pcm, rate, ceiling * Aim, block);
+            Limit(pcm, rate, ceiling * Aim, null, block);
         }
 
         RemoveDc(pcm, bus.MeanLeft, bus.MeanRight);
         if (bus.PeakScale != 1)
         {
             Scale(pcm, bus.PeakScale);
+        }
+    }
+
+    /// <summary>
+    /// Brings a finished song that was changed after its mastering back to the loudness
+    /// <paramref name="lufs"/> it had, under <paramref name="ceiling"/> between its samples: the
+    /// bus's gain and limiter in turn, then the whole brought down by what the limiter's own
+    /// movement still leaves over.
+    /// </summary>
+    public static void Contain(float[] pcm, int rate, float ceiling, double lufs)
+    {
+        for (int pass = 0; pass < Passes; pass++)
+        {
+            double now = Loudness.Integrated(pcm, rate);
+            if (!double.IsFinite(now) || !double.IsFinite(lufs))
+            {
+                break;
+            }
+
+            Scale(pcm, (float)Math.Pow(10, (lufs - now) / 20));
+            Limit(pcm, rate, ceiling * Aim);
+        }
+
+        var (meanL, meanR) = Means(pcm);
+        RemoveDc(pcm, meanL, meanR);
+        float peak = TruePeak.Of(pcm, Headroom * ceiling);
+        if (peak > ceiling)
+        {
+            Scale(pcm, ceiling / peak);
         }
     }
 
@@ -261,6 +307,37 @@ internal static class Mastering
         return Loudness.IntegratedOfTenths(tenths[0]);
     }
 
+    // A line is filtered as the song's channels are: in the same stretches of the song, each after
+    // the same warm-up over the samples before it.
+    private static void EqualiseLine(StemLine line, int rate, float presenceDb)
+    {
+        var x = line.Samples;
+        long start = line.Start;
+        int stretch = Loudness.TenthsPerJob * (rate / 10), warmUp = Loudness.WarmUpFrames(rate);
+        long firstJob = start / stretch, endJob = (start + x.Length + stretch - 1) / stretch;
+        var before = new float[endJob - firstJob][];
+        for (long job = firstJob; job < endJob; job++)
+        {
+            long from = Math.Max(start, (job * stretch) - warmUp), to = Math.Max(from, job * stretch);
+            before[job - firstJob] = x.AsSpan((int)(from - start), (int)(to - from)).ToArray();
+        }
+
+        Parallel.For(firstJob, endJob, job =>
+        {
+            var eq = new Equaliser(rate, presenceDb);
+            foreach (float v in before[job - firstJob])
+            {
+                eq.Next(v);
+            }
+
+            long from = Math.Max(start, job * stretch), to = Math.Min(start + x.Length, (job + 1) * stretch);
+            for (long f = from; f < to; f++)
+            {
+                x[f - start] = eq.Next(x[f - start]);
+            }
+        });
+    }
+
     // The bus's filters in a row, for one channel.
     private struct Equaliser(int rate, float presenceDb)
     {
@@ -289,10 +366,12 @@ internal static class Mastering
     // memory). First, reading only, each stretch finds where its recovery stands as it begins
     // (started two seconds early: by then an earlier peak has faded to nothing) and its first
     // look of gains, which the stretch before it falls towards; then each limits its own frames.
+    // The stem's lines take the same gain at every frame.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     /// <param name="block">Frames a stretch takes: a short stretch of a song is limited in shorter ones, so all the cores take part.</param>
-    internal static void Limit(float[] pcm, int rate, float ceiling, int block = Block)
+    internal static void Limit(float[] pcm, int rate, float ceiling, StemLine[]? lines = null, int block = Block)
     {
+        lines ??= [];
         int frames = pcm.Length / 2;
         float recover = (float)Math.Exp(-1.0 / (ReleaseSeconds * rate));
         int settle = 2 * rate;
@@ -329,7 +408,7 @@ internal static class Mastering
             var gain = ArrayPool<float>.Shared.Rent(block + look);
             for (int b = w; b < stretches; b += workers)
             {
-                LimitStretch(pcm, b, block, gain, entry[b], heads, look, recover, step, ceiling, edges.AsSpan(b * 2 * Edge, 2 * Edge));
+                LimitStretch(pcm, b, block, gain, entry[b], heads, look, recover, step, ceiling, edges.AsSpan(b * 2 * Edge, 2 * Edge), lines);
             }
 
             ArrayPool<float>.Shared.Return(gain);
@@ -355,7 +434,7 @@ internal static class Mastering
     // One stretch: its gains forward from where its recovery stood, the next stretch's first look
     // after them, then the fall towards every peak, backward, applied to its own frames only.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void LimitStretch(float[] pcm, int b, int block, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling, Span<float> edges)
+    private static void LimitStretch(float[] pcm, int b, int block, float[] gain, float reduction, float[] heads, int look, float recover, float step, float ceiling, Span<float> edges, StemLine[] lines)
     {
         edges.Fill(1);
         int frames = pcm.Length / 2;
@@ -390,6 +469,8 @@ internal static class Mastering
                 continue;
             }
 
+            // The stem's lines take this gain at every frame of the stretch, edges included.
+            gain[f - from] = next;
             if (f < from + Edge)
             {
                 edges[f - from] = next;
@@ -402,6 +483,16 @@ internal static class Mastering
             {
                 pcm[2 * f] *= next;
                 pcm[(2 * f) + 1] *= next;
+            }
+        }
+
+        foreach (var line in lines)
+        {
+            var x = line.Samples;
+            long lo = Math.Max(from, line.Start), hi = Math.Min(to, line.Start + x.Length);
+            for (long f = lo; f < hi; f++)
+            {
+                x[f - line.Start] *= gain[f - from];
             }
         }
     }

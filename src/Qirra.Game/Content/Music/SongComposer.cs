@@ -32,6 +32,24 @@ public static class SongComposer
     public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name, double tempo = 1) =>
         new(name, Render(sheet, style, tempo), Channels, SampleRate);
 
+    /// <summary>
+    /// The whole song with its two voices kept apart as well: the song's bytes are those of
+    /// <see cref="Render(SongSheet, SongStyle, double)"/>, and the song less the stem is the rest.
+    /// </summary>
+    public static (float[] Song, VoiceStem Stem) RenderWithStem(SongSheet sheet, SongStyle style, double tempo = 1)
+    {
+        var (song, stem) = RenderParts(sheet.AtTempo(tempo), style, SongParts.All, -1, withStem: true);
+        return (song, stem!);
+    }
+
+    /// <summary>The whole song as a clip, each note's voice heard where its spot stands on the field.</summary>
+    public static AudioClip RenderClipBySpot(SongSheet sheet, SongStyle style, string name, double tempo = 1)
+    {
+        var (song, stem) = RenderWithStem(sheet, style, tempo);
+        stem.PanBySpot(song, SampleRate, PeakLevel);
+        return new(name, song, Channels, SampleRate);
+    }
+
     /// <summary>Everything but the two voices that play the chart, at the levels of the full mix before it is normalised.</summary>
     public static float[] RenderAccompaniment(SongSheet sheet, SongStyle style) => Render(sheet, style, SongParts.All & ~SongParts.Voice);
 
@@ -52,24 +70,40 @@ public static class SongComposer
     internal static float[] Render(SongSheet sheet, SongStyle style, SongParts parts, int parallelism = -1) =>
         Compose(new SongArrangement(sheet, style), parts, parallelism, null).Pcm;
 
-    /// <summary>The whole song of a plan, with what its master bus settled on (null when not mastered); the sounds are taken from and added to <paramref name="sounds"/> when given.</summary>
-    internal static (float[] Pcm, MasterBus? Bus) Compose(SongArrangement plan, SongParts parts, int parallelism, SongSounds? sounds)
+    /// <param name="withStem">Whether to keep the voices apart too, put through what the song is put through.</param>
+    internal static (float[] Song, VoiceStem? Stem) RenderParts(SongSheet sheet, SongStyle style, SongParts parts, int parallelism, bool withStem)
     {
-        var pcm = new SongRenderer(plan, SampleRate, 0, plan.Sheet.EndTime, parts, parallelism, sounds).Render();
+        var (pcm, _, stem) = Compose(new SongArrangement(sheet, style), parts, parallelism, null, withStem);
+        return (pcm, stem);
+    }
+
+    /// <summary>
+    /// The whole song of a plan, with what its master bus settled on (null when not mastered) and,
+    /// when asked, its voices kept apart; the sounds are taken from and added to <paramref name="sounds"/> when given.
+    /// </summary>
+    internal static (float[] Pcm, MasterBus? Bus, VoiceStem? Stem) Compose(SongArrangement plan, SongParts parts, int parallelism, SongSounds? sounds, bool withStem = false)
+    {
+        var renderer = new SongRenderer(plan, SampleRate, 0, plan.Sheet.EndTime, parts, parallelism, sounds, withStem);
+        var pcm = renderer.Render();
+        var stem = renderer.Stem;
         MasterBus? bus = null;
         if (parts == SongParts.All)
         {
-            bus = MasterWhole(pcm, plan.Style);
+            bus = MasterWhole(pcm, plan.Style, stem);
             Fade(pcm, FadeInSeconds, FadeOutSeconds);
+            foreach (var line in stem?.Lines ?? [])
+            {
+                FadeLine(line, pcm.Length / Channels);
+            }
         }
 
-        return (pcm, bus);
+        return (pcm, bus, stem);
     }
 
     /// <summary>An excerpt of a song put through the same master bus as the whole song.</summary>
     public static void Master(float[] pcm, SongStyle style) => MasterWhole(pcm, style);
 
-    private static MasterBus MasterWhole(float[] pcm, SongStyle style) => Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, SideGain(style));
+    private static MasterBus MasterWhole(float[] pcm, SongStyle style, VoiceStem? stem = null) => Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, SideGain(style), stem);
 
     /// <summary>
     /// A stretch of a song rendered from a warm-up before it, through the bus as the whole song
@@ -80,6 +114,27 @@ public static class SongComposer
     {
         Mastering.Apply(pcm, SampleRate, bus, PeakLevel, style.Presence, tenthsPerJob);
         Fade(pcm, firstFrame, songFrames, FadeInSeconds, FadeOutSeconds);
+    }
+
+    // The song's fades, frame for frame, on a line of its stem.
+    private static void FadeLine(StemLine line, int frames)
+    {
+        int inFrames = Math.Min(frames, (int)(FadeInSeconds * SampleRate));
+        int outFrames = Math.Min(frames, (int)(FadeOutSeconds * SampleRate));
+        var x = line.Samples;
+        for (long f = line.Start; f < Math.Min(inFrames, line.Start + x.Length); f++)
+        {
+            x[f - line.Start] *= 0.5f - (0.5f * MathF.Cos(MathF.PI * f / inFrames));
+        }
+
+        for (int i = 0; i < outFrames; i++)
+        {
+            long f = frames - 1 - i;
+            if (f >= line.Start && f < line.Start + x.Length)
+            {
+                x[f - line.Start] *= 0.5f - (0.5f * MathF.Cos(MathF.PI * i / outFrames));
+            }
+        }
     }
 
     // What is already stereo may be spread a little further, as far as the song's width has it.

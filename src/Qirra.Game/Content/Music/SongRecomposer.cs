@@ -47,7 +47,7 @@ public sealed class SongRecomposer
         this.parallelism = parallelism;
         sounds = new SongSounds(style, SongComposer.SampleRate);
         plan = new SongArrangement(sheet, style);
-        var (pcm, master) = SongComposer.Compose(plan, SongParts.All, parallelism, sounds);
+        var (pcm, master, _) = SongComposer.Compose(plan, SongParts.All, parallelism, sounds);
         Samples = pcm;
         bus = master!;
     }

@@ -13,6 +13,9 @@ internal sealed class SongRenderer
     private const float KickGain = 0.8f, SnareGain = 0.5f, HatGain = 0.75f, BassGain = 0.4f;
     private const float ChordGain = 0.12f, PadGain = 0.09f, VoiceGain = 0.42f, CopyGain = 0.36f, SweepGain = 0.05f;
 
+    // Where the two spots' voices sit in the song as composed, and how much of them the room hears.
+    private const float MainPan = -0.2f, CopyPan = 0.35f, VoiceRoom = 0.3f;
+
     // The two sides of a chord or pad hear its tones a few milliseconds apart: width without a flam.
     private const double WideSeconds = 0.011;
 
@@ -48,6 +51,7 @@ internal sealed class SongRenderer
     private readonly HashSet<(Timbre, int, int)> wantedSet = [];
     private readonly List<Chord> wantedChords = [];
     private readonly Dictionary<Chord, (StereoBuffer Dry, StereoBuffer? Presence)> madeChords;
+    private readonly bool withStem;
     private readonly List<Hit> hits = [];
     private readonly Ducking kicks;
     private readonly Ducking leads;
@@ -58,8 +62,10 @@ internal sealed class SongRenderer
 
     /// <param name="parallelism">How many threads may add the sounds together (−1: as many as there are cores); the bytes are the same whatever it is.</param>
     /// <param name="sounds">Sounds made before for the same style and rate, to take from and add to (one renderer at a time).</param>
-    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts, int parallelism = -1, SongSounds? sounds = null)
+    /// <param name="withStem">Whether the voices' dry sound is also kept apart, in <see cref="Stem"/>; the song's bytes are the same either way.</param>
+    public SongRenderer(SongArrangement plan, int sampleRate, double from, double to, SongParts parts, int parallelism = -1, SongSounds? sounds = null, bool withStem = false)
     {
+        this.withStem = withStem;
         this.plan = plan;
         style = plan.Style;
         rate = sampleRate;
@@ -84,6 +90,9 @@ internal sealed class SongRenderer
         kicks = new Ducking((int)(DuckLeadSeconds * rate), (int)(spb / 2 * rate));
         leads = new Ducking((int)(ClearLeadSeconds * rate), (int)(ClearReleaseSeconds * rate));
     }
+
+    /// <summary>The voices as they went into the render, when it was asked to keep them; not mastered yet.</summary>
+    public VoiceStem? Stem { get; private set; }
 
     public float[] Render()
     {
@@ -811,9 +820,54 @@ internal sealed class SongRenderer
         {
             if (VoiceNote(k) is { } v)
             {
-                Add(Tone(v.Key.Timbre, v.Key.Midi, v.Key.Gate), v.Time, v.Gain, v.Pan, 0.3f);
+                Add(Tone(v.Key.Timbre, v.Key.Midi, v.Key.Gate), v.Time, v.Gain, v.Pan, VoiceRoom);
             }
         }
+
+        if (withStem && !planning)
+        {
+            Stem = KeepStem();
+        }
+    }
+
+    // Each spot's dry voice again, in mono lines as long as its notes reach and the bus's filters
+    // ring after them (half a second); the room's share stays in the song.
+    private VoiceStem KeepStem()
+    {
+        var notes = new List<StemNote>();
+        long[] first = [long.MaxValue, long.MaxValue], last = [0, 0];
+        for (int k = 0; k < plan.Sounded.Count; k++)
+        {
+            if (VoiceNote(k) is { } v)
+            {
+                var note = plan.Notes[plan.Sounded[k].Note];
+                long at = SampleAt(v.Time) - firstSample;
+                int spot = note.Copy ? 1 : 0;
+                first[spot] = Math.Min(first[spot], Math.Max(0, at));
+                last[spot] = Math.Max(last[spot], Math.Min(mix.Frames, at + Tone(v.Key.Timbre, v.Key.Midi, v.Key.Gate).Length + (rate / 2)));
+                notes.Add(new StemNote(at, note.Copy, note.X));
+            }
+        }
+
+        var lines = new StemLine?[2];
+        for (int spot = 0; spot < 2; spot++)
+        {
+            if (last[spot] > first[spot])
+            {
+                float angle = ((spot == 1 ? CopyPan : MainPan) + 1) * MathF.PI / 4;
+                lines[spot] = new StemLine(first[spot], (int)(last[spot] - first[spot]), MathF.Cos(angle) * MathF.Sqrt(2), MathF.Sin(angle) * MathF.Sqrt(2));
+            }
+        }
+
+        for (int k = 0; k < plan.Sounded.Count; k++)
+        {
+            if (VoiceNote(k) is { } v)
+            {
+                lines[plan.Notes[plan.Sounded[k].Note].Copy ? 1 : 0]?.Add(Tone(v.Key.Timbre, v.Key.Midi, v.Key.Gate), SampleAt(v.Time) - firstSample, v.Gain);
+            }
+        }
+
+        return new VoiceStem(lines[0], lines[1], notes);
     }
 
     // The k-th sounded note's tone, time, gain and pan; null when it is outside the render.
@@ -875,7 +929,7 @@ internal sealed class SongRenderer
         }
 
         float gain = (note.Copy ? CopyGain : VoiceGain) * VoiceLevel(plan.SectionOf((int)Math.Floor((note.JudgeTime / spb / 4) + 1e-9)).Kind);
-        float pan = note.Copy ? 0.35f : -0.2f;
+        float pan = note.Copy ? CopyPan : MainPan;
         return ((timbre, plan.Pitches[i], gate), note.JudgeTime, gain, pan);
     }
 

@@ -6,7 +6,8 @@ namespace Qirra.Game.Content.Sounds;
 
 /// <summary>
 /// Every clip of the game, made on first use and kept: the latest song (a song is tens of
-/// megabytes of samples, so a retry reuses it but no more are held), the selector's previews by
+/// megabytes of samples, so a retry reuses it but no more are held; with the player's notes by
+/// the spot, its voices moved to their spots as it is made), the selector's previews by
 /// song (let go while a song plays), the hit sounds and the calibration clip. Make one per host and keep it
 /// across scene loads; a song takes a few hundred milliseconds to render, so render the chosen
 /// song ahead (for example while the selector fades out) rather than in the song scene's first frame.
@@ -14,11 +15,13 @@ namespace Qirra.Game.Content.Sounds;
 public sealed class SoundKit
 {
     private readonly SongCatalogue catalogue;
+    private readonly Func<bool> bySpot;
 
-    // A song is a chart at a rate: practice renders it at the new tempo.
-    private (string Chart, double Rate)? songChart;
+    // A song is a chart at a rate, its notes where the song has them or where their spots are:
+    // practice renders it at the new tempo.
+    private (string Chart, double Rate, bool BySpot)? songChart;
     private AudioClip? song;
-    private ((string Chart, double Rate) Song, Task<AudioClip?> Rendering)? preparing;
+    private ((string Chart, double Rate, bool BySpot) Song, Task<AudioClip?> Rendering)? preparing;
     // Previews by the chart they excerpt: a song list that changes keeps the ones it still shows.
     private readonly Dictionary<string, AudioClip> previews = [];
     private readonly Dictionary<string, Task<AudioClip>> previewsMaking = [];
@@ -26,7 +29,12 @@ public sealed class SoundKit
     private AudioClip? perfect, good, calibration;
 
     /// <summary>A kit for the songs of <paramref name="catalogue"/> (the built-in ones when none is given).</summary>
-    public SoundKit(SongCatalogue? catalogue = null) => this.catalogue = catalogue ?? new SongCatalogue();
+    /// <param name="bySpot">Whether the player hears each note where its spot is, asked as a song is wanted.</param>
+    public SoundKit(SongCatalogue? catalogue = null, Func<bool>? bySpot = null)
+    {
+        this.catalogue = catalogue ?? new SongCatalogue();
+        this.bySpot = bySpot ?? (static () => false);
+    }
 
     public AudioClip Perfect => perfect ??= HitSounds.Perfect();
 
@@ -44,7 +52,7 @@ public sealed class SoundKit
         // No preview is heard in a song: they go while it plays, and are made again for the selector.
         previews.Clear();
         previewsMaking.Clear();
-        var key = (chartClass, rate);
+        var key = (chartClass, rate, bySpot());
         if ((songChart == key && song != null) || preparing?.Song == key)
         {
             return;
@@ -58,13 +66,13 @@ public sealed class SoundKit
         }
 
         var chart = catalogue.Find(chartClass);
-        preparing = (key, Task.Run(() => Render(chart, rate)));
+        preparing = (key, Task.Run(() => Render(chart, rate, key.Item3)));
     }
 
     /// <summary>Whether the song of a chart class is there to take without waiting; starts rendering it if no one has.</summary>
     public bool IsReady(string chartClass, double rate = 1)
     {
-        if (songChart == (chartClass, rate) && song != null)
+        if (songChart == (chartClass, rate, bySpot()) && song != null)
         {
             return true;
         }
@@ -76,7 +84,7 @@ public sealed class SoundKit
     /// <summary>The song of a chart class, or null when no chart has that name.</summary>
     public AudioClip? Song(string chartClass, double rate = 1)
     {
-        var key = (chartClass, rate);
+        var key = (chartClass, rate, bySpot());
         if (songChart == key && song != null)
         {
             return song;
@@ -89,7 +97,7 @@ public sealed class SoundKit
         }
         else
         {
-            song = Render(catalogue.Find(chartClass), rate);
+            song = Render(catalogue.Find(chartClass), rate, key.Item3);
         }
 
         preparing = null;
@@ -98,7 +106,7 @@ public sealed class SoundKit
     }
 
     // Touches nothing of the running world: the chart is recorded in a world of its own.
-    private AudioClip? Render(ChartSource? chart, double rate)
+    private AudioClip? Render(ChartSource? chart, double rate, bool bySpot)
     {
         if (chart == null)
         {
@@ -107,7 +115,11 @@ public sealed class SoundKit
 
         // The song scene counts the chart's notes as it opens: have them counted here, off its frame.
         _ = chart.JudgedNotes;
-        var clip = SongComposer.RenderClip(ChartSheets.Of(chart), catalogue.SongOf(chart.Id)?.Style ?? SongStyles.Faded, chart.Id, rate);
+        var sheet = ChartSheets.Of(chart);
+        var style = catalogue.SongOf(chart.Id)?.Style ?? SongStyles.Faded;
+
+        // By the spot, the voices are moved in the finished song once, and their stem let go.
+        var clip = bySpot ? SongComposer.RenderClipBySpot(sheet, style, chart.Id, rate) : SongComposer.RenderClip(sheet, style, chart.Id, rate);
         GiveBackLeftovers();
         return clip;
     }
