@@ -31,6 +31,7 @@ internal static class Mastering
     // Frames whose samples stay under this share of the ceiling cannot peak over it between them.
     private const float Headroom = 0.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
+    private const double DcBlockHz = 2;
 
     // Frames a step of the bus takes at a time, side by side with the others.
     internal const int Block = 1 << 18;
@@ -41,23 +42,42 @@ internal static class Mastering
     /// <summary>
     /// Masters in place; <paramref name="ceiling"/> is the true peak, linear; the side is scaled
     /// towards <see cref="SideUnderMidDb"/> under the mid, by at most <paramref name="widest"/>.
+    /// With <paramref name="given"/> levels (another render's) it measures nothing of its own;
+    /// it returns the levels it used.
     /// </summary>
-    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest)
+    public static MasterLevels Master(float[] pcm, int rate, float ceiling, float presenceDb, float widest, MasterLevels? given = null)
     {
         // The equaliser measures the loudness as it goes; the limiter takes a little of it away
         // and the next pass makes that up.
         double lufs = Equalise(pcm, rate, presenceDb);
 
         // The filters are the same on both sides, so the width can follow them, measured on what they leave.
-        Widen(pcm, SideGain(pcm, rate, widest));
-        for (int pass = 0; pass < Passes && double.IsFinite(lufs); pass++)
+        float side = given?.SideGain ?? SideGain(pcm, rate, widest);
+        Widen(pcm, side);
+        Span<float> gains = stackalloc float[Passes];
+        // A silent song has no loudness to bring anywhere.
+        int passes = given?.Passes ?? (double.IsFinite(lufs) ? Passes : 0);
+        for (int pass = 0; pass < passes; pass++)
         {
-            Scale(pcm, (float)Math.Pow(10, (ExportLufs - lufs) / 20));
+            gains[pass] = given?.GainOf(pass) ?? (float)Math.Pow(10, (ExportLufs - lufs) / 20);
+            Scale(pcm, gains[pass]);
             Limit(pcm, rate, ceiling * Aim);
-            lufs = pass < Passes - 1 ? Loudness.Integrated(pcm, rate) : lufs;
+            lufs = given == null && pass < Passes - 1 ? Loudness.Integrated(pcm, rate) : lufs;
         }
 
-        RemoveDc(pcm);
+        var levels = new MasterLevels(side, passes, gains[0], gains[1], gains[2]);
+        if (given != null)
+        {
+            // The song's own mean and peaks are not known as a whole: the offset is taken out as
+            // it goes and what the gain's movement puts over the ceiling is limited where it is,
+            // which keeps every stretch its own.
+            BlockDc(pcm, rate);
+            Limit(pcm, rate, ceiling * Aim);
+            return levels;
+        }
+
+        var (meanL, meanR) = Means(pcm);
+        RemoveDc(pcm, meanL, meanR);
 
         // What the gain's own movement still puts over the ceiling comes down with the whole.
         float peak = TruePeak.Of(pcm, Headroom * ceiling);
@@ -65,10 +85,12 @@ internal static class Mastering
         {
             Scale(pcm, ceiling / peak);
         }
+
+        return levels;
     }
 
     // Limiting an uneven wave leaves a trace of offset; take each channel's mean away.
-    private static void RemoveDc(float[] pcm)
+    private static (float Left, float Right) Means(float[] pcm)
     {
         int frames = pcm.Length / 2;
         var sums = new double[(2 * ((frames + Block - 1) / Block)) + 2];
@@ -91,13 +113,31 @@ internal static class Mastering
             right += sums[b + 1];
         }
 
-        float meanL = (float)(left / Math.Max(1, frames)), meanR = (float)(right / Math.Max(1, frames));
-        InBlocks(frames, (from, to) =>
+        return ((float)(left / Math.Max(1, frames)), (float)(right / Math.Max(1, frames)));
+    }
+
+    private static void RemoveDc(float[] pcm, float meanL, float meanR) => InBlocks(pcm.Length / 2, (from, to) =>
+    {
+        for (int f = from; f < to; f++)
         {
-            for (int f = from; f < to; f++)
+            pcm[2 * f] -= meanL;
+            pcm[(2 * f) + 1] -= meanR;
+        }
+    });
+
+    // A high pass far under hearing, one pole per channel: a song that starts and ends in silence comes out without offset.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BlockDc(float[] pcm, int rate)
+    {
+        double pole = Math.Exp(-2 * Math.PI * DcBlockHz / rate);
+        Parallel.For(0, 2, c =>
+        {
+            double x1 = 0, y1 = 0;
+            for (int i = c; i < pcm.Length; i += 2)
             {
-                pcm[2 * f] -= meanL;
-                pcm[(2 * f) + 1] -= meanR;
+                double x = pcm[i], y = x - x1 + (pole * y1);
+                pcm[i] = (float)y;
+                (x1, y1) = (x, y);
             }
         });
     }
