@@ -8,25 +8,45 @@ namespace Qirra.Game.Content.Sounds;
 /// Every clip of the game, made on first use and kept: the latest song (a song is tens of
 /// megabytes of samples, so a retry reuses it but no more are held), the selector's previews by
 /// song (let go while a song plays), the hit sounds and the calibration clip. Make one per host and keep it
-/// across scene loads; a song takes a few hundred milliseconds to render, so render the chosen
-/// song ahead (for example while the selector fades out) rather than in the song scene's first frame.
+/// across scene loads. A song is made in two steps: its levels and its first seconds, which is all
+/// its scene waits for (render the chosen song ahead, for example while the selector fades out),
+/// then the rest of it in the background while those seconds play. A song is held as 16-bit
+/// samples in one buffer that the next song takes on when it fits.
 /// </summary>
 public sealed class SoundKit
 {
+    /// <summary>The seconds of a song made before its scene opens; the rest is made while they play.</summary>
+    public const double OpeningSeconds = 6;
+
     private readonly SongCatalogue catalogue;
+    private readonly bool streams;
 
     // A song is a chart at a rate: practice renders it at the new tempo.
     private (string Chart, double Rate)? songChart;
     private AudioClip? song;
-    private ((string Chart, double Rate) Song, Task<AudioClip?> Rendering)? preparing;
+    private ((string Chart, double Rate) Song, Task<Made?> Rendering)? preparing;
+
+    // The latest song's samples, and when the latest making has written its last: a buffer is
+    // lent to one making at a time, and only once nothing writes into it any more.
+    private short[]? buffer;
+    private Task writesDone = Task.CompletedTask;
+
     // Previews by the chart they excerpt: a song list that changes keeps the ones it still shows.
     private readonly Dictionary<string, AudioClip> previews = [];
     private readonly Dictionary<string, Task<AudioClip>> previewsMaking = [];
     private Task previewLine = Task.CompletedTask;
     private AudioClip? perfect, good, calibration;
 
-    /// <summary>A kit for the songs of <paramref name="catalogue"/> (the built-in ones when none is given).</summary>
-    public SoundKit(SongCatalogue? catalogue = null) => this.catalogue = catalogue ?? new SongCatalogue();
+    /// <summary>
+    /// A kit for the songs of <paramref name="catalogue"/> (the built-in ones when none is given).
+    /// A kit that <paramref name="streams"/> has a song ready once its first seconds are made; one
+    /// that does not (a world not run in real time, whose play would outrun the making) once all of it is.
+    /// </summary>
+    public SoundKit(SongCatalogue? catalogue = null, bool streams = false)
+    {
+        this.catalogue = catalogue ?? new SongCatalogue();
+        this.streams = streams;
+    }
 
     public AudioClip Perfect => perfect ??= HitSounds.Perfect();
 
@@ -35,9 +55,12 @@ public sealed class SoundKit
     /// <summary>The settings screen's clip; its scene's <c>OriginOffset</c> is <see cref="CalibrationClip.OriginOffset"/>.</summary>
     public AudioClip Calibration => calibration ??= CalibrationClip.Create();
 
+    /// <summary>The bytes of song samples the kit holds now (the buffer the songs are written into).</summary>
+    public long SongBytes => (buffer?.LongLength ?? 0) * sizeof(short);
+
     /// <summary>
-    /// Starts rendering a chart's song in the background, so it is ready when its scene opens: the
-    /// half second of the fade covers most of the rendering instead of adding to it.
+    /// Starts making a chart's song in the background, so it is ready when its scene opens: the
+    /// half second of the fade covers most of the making instead of adding to it.
     /// </summary>
     public void Prepare(string chartClass, double rate = 1)
     {
@@ -58,10 +81,13 @@ public sealed class SoundKit
         }
 
         var chart = catalogue.Find(chartClass);
-        preparing = (key, Task.Run(() => Render(chart, rate)));
+        var lent = LendBuffer();
+        var rendering = Task.Run(() => Render(chart, rate, lent));
+        writesDone = rendering.ContinueWith(static t => t.Result?.Rest ?? Task.CompletedTask, TaskScheduler.Default).Unwrap();
+        preparing = (key, rendering);
     }
 
-    /// <summary>Whether the song of a chart class is there to take without waiting; starts rendering it if no one has.</summary>
+    /// <summary>Whether the song of a chart class can start without waiting (its first seconds are made); starts making it if no one has.</summary>
     public bool IsReady(string chartClass, double rate = 1)
     {
         if (songChart == (chartClass, rate) && song != null)
@@ -73,7 +99,10 @@ public sealed class SoundKit
         return preparing?.Rendering.IsCompleted ?? true;
     }
 
-    /// <summary>The song of a chart class, or null when no chart has that name.</summary>
+    /// <summary>
+    /// The song of a chart class, or null when no chart has that name: its first seconds are there
+    /// to play, the rest follows (see <see cref="AudioClip.ReadyFrames"/>).
+    /// </summary>
     public AudioClip? Song(string chartClass, double rate = 1)
     {
         var key = (chartClass, rate);
@@ -83,22 +112,38 @@ public sealed class SoundKit
         }
 
         song = null;
-        if (preparing is var (made, rendering) && made == key)
+        Made? made;
+        if (preparing is var (prepared, rendering) && prepared == key)
         {
-            song = rendering.Result;
+            made = rendering.Result;
         }
         else
         {
-            song = Render(catalogue.Find(chartClass), rate);
+            made = Render(catalogue.Find(chartClass), rate, LendBuffer());
+            writesDone = made?.Rest ?? Task.CompletedTask;
         }
 
         preparing = null;
         songChart = key;
+        song = made?.Clip;
+        buffer = made?.Samples ?? buffer;
         return song;
     }
 
+    /// <summary>Waits until the latest song is made to its end (for checks and tools).</summary>
+    public void WaitForSong() => writesDone.Wait();
+
+    // The latest song's buffer, given away: to the next song when nothing writes into it any more
+    // (the song in it is let go by then, as one song is held), else to no one.
+    private short[]? LendBuffer()
+    {
+        var lent = writesDone.IsCompleted ? buffer : null;
+        buffer = null;
+        return lent;
+    }
+
     // Touches nothing of the running world: the chart is recorded in a world of its own.
-    private AudioClip? Render(ChartSource? chart, double rate)
+    private Made? Render(ChartSource? chart, double rate, short[]? lent)
     {
         if (chart == null)
         {
@@ -107,14 +152,60 @@ public sealed class SoundKit
 
         // The song scene counts the chart's notes as it opens: have them counted here, off its frame.
         _ = chart.JudgedNotes;
-        var clip = SongComposer.RenderClip(ChartSheets.Of(chart), catalogue.SongOf(chart.Id)?.Style ?? SongStyles.Faded, chart.Id, rate);
-        GiveBackLeftovers();
-        return clip;
+        var sheet = ChartSheets.Of(chart);
+        var style = catalogue.SongOf(chart.Id)?.Style ?? SongStyles.Faded;
+        var levels = SongComposer.LevelsOf(sheet, style, rate);
+        GiveBackLeftovers(blocking: true);
+
+        var opening = SongComposer.RenderOpening(sheet, style, OpeningSeconds, levels, rate);
+        int frames = (int)Math.Round(sheet.AtTempo(rate).EndTime * SongComposer.SampleRate);
+        int length = frames * SongComposer.Channels;
+        var samples = lent != null && lent.Length >= length ? lent : new short[length];
+        var clip = AudioClip.Growing16(chart.Id, samples, frames, SongComposer.Channels, SongComposer.SampleRate);
+        Write(opening, 0, opening.Length, samples);
+        clip.Grow(opening.Length / SongComposer.Channels);
+
+        var made = clip.IsComplete ? Task.CompletedTask : Task.Run(() =>
+        {
+            try
+            {
+                Write(SongComposer.Render(sheet, style, levels, rate), opening.Length, length, samples);
+            }
+            catch
+            {
+                // A song that cannot be made to its end goes on in silence rather than holding its play for ever.
+                Array.Clear(samples, opening.Length, length - opening.Length);
+                throw;
+            }
+            finally
+            {
+                clip.Grow(frames);
+            }
+
+            // Made while the song plays: no pause of the game's threads for it.
+            GiveBackLeftovers(blocking: false);
+        });
+        if (!streams)
+        {
+            made.Wait();
+        }
+
+        return new Made(clip, samples, made);
+    }
+
+    private sealed record Made(AudioClip Clip, short[] Samples, Task Rest);
+
+    private static void Write(float[] from, int start, int end, short[] to)
+    {
+        for (int i = start; i < end; i++)
+        {
+            to[i] = AudioClip.ToPcm16(from[i]);
+        }
     }
 
     // A render leaves more than its own clip's worth of finished buffers behind: give them back as
     // it ends, rather than holding them until the collector next looks at large objects.
-    private static void GiveBackLeftovers() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    private static void GiveBackLeftovers(bool blocking = true) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking);
 
     /// <summary>
     /// About 20 s of the song at <paramref name="song"/> in the catalogue's list, from its liveliest
