@@ -296,6 +296,7 @@ internal sealed class DesktopHost
         if (shown != sceneShown)
         {
             sceneShown = shown;
+            stats.SceneShown(world.Scenes.ActiveName);
             collectIn = CollectAfterFrames;
             return;
         }
