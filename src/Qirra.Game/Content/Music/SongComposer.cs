@@ -61,16 +61,23 @@ public static class SongComposer
     /// <paramref name="levels"/> has them, made in a small part of its time (the whole song when it
     /// is no longer).
     /// </summary>
-    public static float[] RenderOpening(SongSheet sheet, SongStyle style, double seconds, MasterLevels levels, double tempo = 1)
+    public static float[] RenderOpening(SongSheet sheet, SongStyle style, double seconds, MasterLevels levels, double tempo = 1) =>
+        RenderOpening(sheet, style, seconds, () => levels, tempo);
+
+    /// <summary>
+    /// The song's first seconds as <see cref="RenderOpening(SongSheet, SongStyle, double, MasterLevels, double)"/>
+    /// makes them, the levels asked for only once they are made, unmastered: they may be measured meanwhile.
+    /// </summary>
+    public static float[] RenderOpening(SongSheet sheet, SongStyle style, double seconds, Func<MasterLevels> levels, double tempo = 1)
     {
         var atTempo = sheet.AtTempo(tempo);
         if (seconds + OpeningMargin >= atTempo.EndTime)
         {
-            return Render(sheet, style, levels, tempo);
+            return Render(sheet, style, levels(), tempo);
         }
 
         var pcm = new SongRenderer(new SongArrangement(atTempo, style), SampleRate, 0, seconds + OpeningMargin, SongParts.All).Render();
-        Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, SideGain(style), levels);
+        Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, SideGain(style), levels());
         Fade(pcm, FadeInSeconds, 0);
         return pcm[..(Channels * (int)Math.Round(seconds * SampleRate))];
     }

@@ -154,10 +154,12 @@ public sealed class SoundKit
         _ = chart.JudgedNotes;
         var sheet = ChartSheets.Of(chart);
         var style = catalogue.SongOf(chart.Id)?.Style ?? SongStyles.Faded;
-        var levels = SongComposer.LevelsOf(sheet, style, rate);
+        // The levels are measured while the first seconds are made.
+        var measuring = Task.Run(() => SongComposer.LevelsOf(sheet, style, rate));
+        var opening = SongComposer.RenderOpening(sheet, style, OpeningSeconds, () => measuring.Result, rate);
+        var levels = measuring.Result;
         GiveBackLeftovers(blocking: true);
 
-        var opening = SongComposer.RenderOpening(sheet, style, OpeningSeconds, levels, rate);
         int frames = (int)Math.Round(sheet.AtTempo(rate).EndTime * SongComposer.SampleRate);
         int length = frames * SongComposer.Channels;
         var samples = lent != null && lent.Length >= length ? lent : new short[length];
