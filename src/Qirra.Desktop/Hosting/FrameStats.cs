@@ -189,7 +189,7 @@ internal sealed class FrameStats
 
     /// <summary>
     /// A scene is on the screen from this frame: the first one after the game manager's own is
-    /// timed from the process's start (a song scene asked for waits behind black until its song can start).
+    /// timed from the process's start.
     /// </summary>
     public void SceneShown(string name)
     {

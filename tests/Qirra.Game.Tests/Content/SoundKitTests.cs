@@ -34,7 +34,10 @@ public sealed class SoundKitTests
         var kit = new SoundKit(streams: true);
         var song = kit.Song(chart, rate)!;
         Assert.True(song.IsPcm16);
-        Assert.InRange(song.ReadyFrames, (int)(SoundKit.OpeningSeconds * song.SampleRate), song.Frames);
+
+        // Handed out as it starts being made: the first seconds come, then all of it.
+        Assert.True(SpinWait.SpinUntil(() => song.ReadyFrames > 0, TimeSpan.FromSeconds(60)));
+        Assert.Contains(song.ReadyFrames, new[] { (int)Math.Round(SoundKit.OpeningSeconds * song.SampleRate), song.Frames });
         kit.WaitForSong();
         Assert.True(song.IsComplete);
 

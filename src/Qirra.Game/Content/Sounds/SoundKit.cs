@@ -8,14 +8,15 @@ namespace Qirra.Game.Content.Sounds;
 /// Every clip of the game, made on first use and kept: the latest song (a song is tens of
 /// megabytes of samples, so a retry reuses it but no more are held), the selector's previews by
 /// song (let go while a song plays), the hit sounds and the calibration clip. Make one per host and keep it
-/// across scene loads. A song is made in two steps: its levels and its first seconds, which is all
-/// its scene waits for (render the chosen song ahead, for example while the selector fades out),
-/// then the rest of it in the background while those seconds play. A song is held as 16-bit
-/// samples in one buffer that the next song takes on when it fits.
+/// across scene loads. A song is made in the background in two steps (start it ahead, for example
+/// while the selector fades out): its levels and its first seconds, then the rest of it while those
+/// seconds play. A kit that streams hands the song out as it starts, so its scene shows at once
+/// and holds its play until the first seconds are there; one that does not hands it out whole. A
+/// song is held as 16-bit samples in one buffer that the next song takes on when it fits.
 /// </summary>
 public sealed class SoundKit
 {
-    /// <summary>The seconds of a song made before its scene opens; the rest is made while they play.</summary>
+    /// <summary>The seconds of a song made first; the rest is made while they play.</summary>
     public const double OpeningSeconds = 6;
 
     private readonly SongCatalogue catalogue;
@@ -39,8 +40,8 @@ public sealed class SoundKit
 
     /// <summary>
     /// A kit for the songs of <paramref name="catalogue"/> (the built-in ones when none is given).
-    /// A kit that <paramref name="streams"/> has a song ready once its first seconds are made; one
-    /// that does not (a world not run in real time, whose play would outrun the making) once all of it is.
+    /// A kit that <paramref name="streams"/> hands a song out as it starts being made; one that does
+    /// not (for a world not run in real time, whose play would outrun the making) once all of it is.
     /// </summary>
     public SoundKit(SongCatalogue? catalogue = null, bool streams = false)
     {
@@ -87,7 +88,10 @@ public sealed class SoundKit
         preparing = (key, rendering);
     }
 
-    /// <summary>Whether the song of a chart class can start without waiting (its first seconds are made); starts making it if no one has.</summary>
+    /// <summary>
+    /// Whether the song of a chart class is there to take without waiting (a kit that streams hands
+    /// out a song at once, as it starts being made); starts making it if no one has.
+    /// </summary>
     public bool IsReady(string chartClass, double rate = 1)
     {
         if (songChart == (chartClass, rate) && song != null)
@@ -100,8 +104,9 @@ public sealed class SoundKit
     }
 
     /// <summary>
-    /// The song of a chart class, or null when no chart has that name: its first seconds are there
-    /// to play, the rest follows (see <see cref="AudioClip.ReadyFrames"/>).
+    /// The song of a chart class, or null when no chart has that name. From a kit that streams,
+    /// its first seconds come first and the rest follows (see <see cref="AudioClip.ReadyFrames"/>);
+    /// its scene holds its play until they are there.
     /// </summary>
     public AudioClip? Song(string chartClass, double rate = 1)
     {
@@ -154,29 +159,36 @@ public sealed class SoundKit
         _ = chart.JudgedNotes;
         var sheet = ChartSheets.Of(chart);
         var style = catalogue.SongOf(chart.Id)?.Style ?? SongStyles.Faded;
-        // The levels are measured while the first seconds are made.
-        var measuring = Task.Run(() => SongComposer.LevelsOf(sheet, style, rate));
-        var opening = SongComposer.RenderOpening(sheet, style, OpeningSeconds, () => measuring.Result, rate);
-        var levels = measuring.Result;
-        GiveBackLeftovers(blocking: true);
-
         int frames = (int)Math.Round(sheet.AtTempo(rate).EndTime * SongComposer.SampleRate);
         int length = frames * SongComposer.Channels;
         var samples = lent != null && lent.Length >= length ? lent : new short[length];
         var clip = AudioClip.Growing16(chart.Id, samples, frames, SongComposer.Channels, SongComposer.SampleRate);
-        Write(opening, 0, opening.Length, samples);
-        clip.Grow(opening.Length / SongComposer.Channels);
-
-        var made = clip.IsComplete ? Task.CompletedTask : Task.Run(() =>
+        var made = Task.Run(() =>
         {
+            int written = 0;
             try
             {
-                Write(SongComposer.Render(sheet, style, levels, rate), opening.Length, length, samples);
+                // The levels are measured while the first seconds are made.
+                var measuring = Task.Run(() => SongComposer.LevelsOf(sheet, style, rate));
+                var opening = SongComposer.RenderOpening(sheet, style, OpeningSeconds, () => measuring.Result, rate);
+                Write(opening, 0, opening.Length, samples);
+                written = opening.Length;
+                clip.Grow(written / SongComposer.Channels);
+                var levels = measuring.Result;
+                opening = null;
+
+                // What measuring left is given back before the whole song is made beside it: a
+                // few milliseconds while the song's first seconds play or its scene waits for them.
+                GiveBackLeftovers(blocking: true);
+                if (!clip.IsComplete)
+                {
+                    Write(SongComposer.Render(sheet, style, levels, rate), written, length, samples);
+                }
             }
             catch
             {
                 // A song that cannot be made to its end goes on in silence rather than holding its play for ever.
-                Array.Clear(samples, opening.Length, length - opening.Length);
+                Array.Clear(samples, written, length - written);
                 throw;
             }
             finally
@@ -185,7 +197,7 @@ public sealed class SoundKit
             }
 
             // Made while the song plays: no pause of the game's threads for it.
-            GiveBackLeftovers(blocking: false);
+            GiveBackLeftovers(blocking: !streams);
         });
         if (!streams)
         {
