@@ -32,6 +32,9 @@ public sealed class SoundKit
     private short[]? buffer;
     private Task writesDone = Task.CompletedTask;
 
+    // Set once the latest making's song is let go: what it has not begun of the rest it leaves undone.
+    private CancellationTokenSource letGo = new();
+
     // Previews by the chart they excerpt: a song list that changes keeps the ones it still shows.
     private readonly Dictionary<string, AudioClip> previews = [];
     private readonly Dictionary<string, Task<AudioClip>> previewsMaking = [];
@@ -83,7 +86,8 @@ public sealed class SoundKit
 
         var chart = catalogue.Find(chartClass);
         var lent = LendBuffer();
-        var rendering = Task.Run(() => Render(chart, rate, lent));
+        var stop = letGo.Token;
+        var rendering = Task.Run(() => Render(chart, rate, lent, stop));
         writesDone = rendering.ContinueWith(static t => t.Result?.Rest ?? Task.CompletedTask, TaskScheduler.Default).Unwrap();
         preparing = (key, rendering);
     }
@@ -124,7 +128,8 @@ public sealed class SoundKit
         }
         else
         {
-            made = Render(catalogue.Find(chartClass), rate, LendBuffer());
+            var lent = LendBuffer();
+            made = Render(catalogue.Find(chartClass), rate, lent, letGo.Token);
             writesDone = made?.Rest ?? Task.CompletedTask;
         }
 
@@ -139,16 +144,19 @@ public sealed class SoundKit
     public void WaitForSong() => writesDone.Wait();
 
     // The latest song's buffer, given away: to the next song when nothing writes into it any more
-    // (the song in it is let go by then, as one song is held), else to no one.
+    // (the song in it is let go by then, as one song is held), else to no one. The making of the
+    // song let go stops before the rest of it, so songs changed quickly do not pile up renders.
     private short[]? LendBuffer()
     {
+        letGo.Cancel();
+        letGo = new CancellationTokenSource();
         var lent = writesDone.IsCompleted ? buffer : null;
         buffer = null;
         return lent;
     }
 
     // Touches nothing of the running world: the chart is recorded in a world of its own.
-    private Made? Render(ChartSource? chart, double rate, short[]? lent)
+    private Made? Render(ChartSource? chart, double rate, short[]? lent, CancellationToken stop)
     {
         if (chart == null)
         {
@@ -166,6 +174,11 @@ public sealed class SoundKit
         var made = Task.Run(() =>
         {
             int written = 0;
+            if (stop.IsCancellationRequested)
+            {
+                return;
+            }
+
             try
             {
                 // The levels are measured while the first seconds are made.
@@ -180,7 +193,7 @@ public sealed class SoundKit
                 // What measuring left is given back before the whole song is made beside it: a
                 // few milliseconds while the song's first seconds play or its scene waits for them.
                 GiveBackLeftovers(blocking: true);
-                if (!clip.IsComplete)
+                if (!clip.IsComplete && !stop.IsCancellationRequested)
                 {
                     Write(SongComposer.Render(sheet, style, levels, rate), written, length, samples);
                 }
@@ -193,7 +206,11 @@ public sealed class SoundKit
             }
             finally
             {
-                clip.Grow(frames);
+                // A song let go is played by no one: it is left as far as it got.
+                if (!stop.IsCancellationRequested)
+                {
+                    clip.Grow(frames);
+                }
             }
 
             // Made while the song plays: no pause of the game's threads for it.
