@@ -190,9 +190,9 @@ public sealed class SoundKit
                 var levels = measuring.Result;
                 opening = null;
 
-                // What measuring left is given back before the whole song is made beside it: a
-                // few milliseconds while the song's first seconds play or its scene waits for them.
-                GiveBackLeftovers(blocking: true);
+                // What measuring left is given back before the whole song is made beside it; while
+                // its scene shows, beside the game (a collection that stops every thread holds up a frame).
+                GiveBackLeftovers(blocking: !streams);
                 if (!clip.IsComplete && !stop.IsCancellationRequested)
                 {
                     Write(SongComposer.Render(sheet, style, levels, rate), written, length, samples);
