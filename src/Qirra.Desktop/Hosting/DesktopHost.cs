@@ -328,6 +328,7 @@ internal sealed class DesktopHost
         if (shown != sceneShown)
         {
             sceneShown = shown;
+            stats.SceneShown(world.Scenes.ActiveName);
             collectIn = CollectAfterFrames;
             return;
         }

@@ -30,6 +30,8 @@ internal sealed class FrameStats
     private long peakNative;
     private long peakInScene;
     private string scene = string.Empty;
+    private string firstScene = string.Empty;
+    private double firstSceneAt;
 
     public long Frames { get; private set; }
 
@@ -205,15 +207,39 @@ internal sealed class FrameStats
         var interval = intervals.Count > 0
             ? $", drawn frames apart {intervals.Percentile(0.5):0.0} ms at the median, {intervals.Percentile(0.99):0.0} ms p99, {WorstIntervalMs:0.0} ms at most (drawn frame {WorstIntervalFrame})"
             : string.Empty;
+        var shown = firstScene.Length > 0 ? $", {firstScene} shown {firstSceneAt:0.000} s after the start" : string.Empty;
         return $"Ran {Frames} engine frames ({engine:0.0}/s) and drew {Drawn} ({drawn:0.0}/s) in {seconds:0.00} s; "
-            + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}), {Stalls} over {StallMs:0} ms{worstDrawn}{interval}; "
+            + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}), {Stalls} over {StallMs:0} ms{worstDrawn}{interval}{shown}; "
             + $"memory {Megabytes(peakManaged + peakNative)} MB at most ({Megabytes(peakManaged)} MB managed heap, {Megabytes(peakNative)} MB native buffers)"
             + (scene.Length > 0 ? $", {Megabytes(peakInScene)} MB at most in {scene}; " : "; ")
-            + $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
+            + $"resident {Megabytes(PeakResident())} MB at most; {GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
+    }
+
+    /// <summary>
+    /// A scene is on the screen from this frame: the first one after the game manager's own is
+    /// timed from the process's start.
+    /// </summary>
+    public void SceneShown(string name)
+    {
+        lock (gate)
+        {
+            if (firstScene.Length == 0 && name != Qirra.Game.QirraGame.FirstScene)
+            {
+                firstScene = name;
+                firstSceneAt = ProcessAge();
+            }
+        }
     }
 
     /// <summary>Seconds since the process started: the runtime's own start-up included.</summary>
     public static double ProcessAge() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    // The process's whole resident memory at its highest (runtime, code and libraries included), beside what the game itself holds.
+    private static long PeakResident()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64;
+    }
 
     private static long Megabytes(long bytes) => (bytes + (512 * 1024)) / (1024 * 1024);
 

@@ -45,7 +45,7 @@ public class SongRecomposerTests
     {
         var recomposer = new SongRecomposer(Sheet, Style, parallelism: 2);
 
-        Assert.Equal(SongComposer.Render(Sheet, Style), recomposer.Samples);
+        Assert.Equal(SongComposer.Render(Sheet, Style, SongParts.All), recomposer.Samples);
         Assert.Equal(recomposer.Samples, recomposer.RenderWhole(Sheet));
     }
 
