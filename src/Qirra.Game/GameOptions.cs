@@ -48,4 +48,7 @@ public sealed record GameOptions
 
     /// <summary>Where the result panel's "Watch replay" leaves the play for the scene to play back.</summary>
     public Replays.ReplayStage Stage { get; init; } = new();
+
+    /// <summary>The chart open in the editor, kept while a play-test runs and the editor scene is away.</summary>
+    public Editor.EditorStage Editing { get; init; } = new();
 }

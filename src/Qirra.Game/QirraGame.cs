@@ -31,6 +31,9 @@ public static class QirraGame
         // After every other scene, so that none of their build indices moves.
         world.Scenes.Add(Scenes.Songs.PlayerSongScene.Definition(options, options.SongAudio ? sounds : null));
         world.Scenes.Add(Scenes.Menus.Records.RecordsScene.Create(options));
+        world.Scenes.Add(Scenes.Editor.EditorScene.Create(options));
+        world.Scenes.Add(Scenes.Create.CreateScene.Create(options));
+        world.Scenes.Add(Scenes.PlayTest.PlayTestScene.Create(options, options.SongAudio ? sounds : null));
     }
 
     /// <summary>

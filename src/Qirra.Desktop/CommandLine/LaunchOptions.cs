@@ -43,6 +43,9 @@ internal sealed record LaunchOptions
     /// <summary>A chart file to play in the player song scene, read and checked, with its path.</summary>
     public (Qirra.Game.Charts.ChartFile File, string Path)? Chart { get; init; }
 
+    /// <summary>A chart file to open in the editor, read and checked (null when it is not there yet: a new song saving there), with its full path.</summary>
+    public (Qirra.Game.Charts.ChartFile? File, string Path)? Edit { get; init; }
+
     /// <summary>Print every chart as a JSON line and exit.</summary>
     public bool ListCharts { get; init; }
 

@@ -42,6 +42,7 @@ internal sealed class QirraCommandLine
     };
 
     private readonly Option<string> chartFile = new("--chart") { Description = "Play a chart file (in the window, or headless with --auto, --until-tally).", HelpName = "FILE" };
+    private readonly Option<string> edit = new("--edit") { Description = "Open a chart file in the editor; a file not there yet starts a new song that saves there.", HelpName = "FILE" };
     private readonly Option<bool> listCharts = new("--list-charts") { Description = "Print every chart, built-in and the player's, one JSON line each." };
     private readonly Option<string> checkChart = new("--check-chart") { Description = "Check a chart file: its error, or the warnings a charter wants; exit 0 clean, 1 warnings, 2 refused.", HelpName = "FILE" };
     private readonly Option<string[]> pack = new("--pack")
@@ -67,7 +68,7 @@ internal sealed class QirraCommandLine
         this.scenesWithoutChart = scenesWithoutChart;
         Root = new RootCommand("Qirra: a rhythm game of light and optics. Without options it plays in a window from the first scene.")
         {
-            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate, chartFile, listCharts, checkChart, pack, import, capture, captureFps, captureFrom,
+            scene, auto, headless, fps, untilTally, frames, screenshot, dumpChart, exportAudio, dataDir, replay, size, rate, chartFile, edit, listCharts, checkChart, pack, import, capture, captureFps, captureFrom,
         };
     }
 
@@ -198,6 +199,24 @@ internal sealed class QirraCommandLine
             sceneIndex = toSelector ? sceneIndex : playerScene;
         }
 
+        (ChartFile? File, string Path)? editValue = null;
+        if (result.GetValue(edit) is { } editPath)
+        {
+            if (sceneText != null || result.GetValue(replay) != null || chartValue != null)
+            {
+                return Fail("--edit opens the editor on that file; it cannot be used with --scene, --replay or --chart.");
+            }
+
+            var (target, refused) = EditTarget(editPath);
+            if (refused != null)
+            {
+                return Fail(refused);
+            }
+
+            editValue = target;
+            sceneIndex = IndexOfScene(Qirra.Game.Scenes.Editor.EditorScene.Name);
+        }
+
         Replay? replayValue = null;
         if (result.GetValue(replay) is { } replayPath)
         {
@@ -326,6 +345,7 @@ internal sealed class QirraCommandLine
             ExportAudio = result.GetValue(exportAudio) is [var chart, var path] ? (chart, path) : null,
             Replay = replayValue,
             Chart = chartValue,
+            Edit = editValue,
             ListCharts = result.GetValue(listCharts),
             CheckChart = result.GetValue(checkChart),
             Pack = result.GetValue(pack) is [var folderToPack, var zip] ? (folderToPack, zip) : null,
@@ -334,6 +354,32 @@ internal sealed class QirraCommandLine
     }
 
     private static (LaunchOptions? Options, string? Error) Fail(string message) => (null, message);
+
+    // The file --edit opens: one the loader takes, or none yet (a new song that will be saved there).
+    private static ((ChartFile? File, string Path)? Target, string? Error) EditTarget(string path)
+    {
+        if (path.Trim().Length == 0)
+        {
+            return (null, "--edit needs a chart file's path.");
+        }
+
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            return (null, $"--edit {path}: a folder, not a chart file.");
+        }
+
+        if (!File.Exists(full))
+        {
+            var folder = Path.GetDirectoryName(full);
+            return folder != null && NotAFolder(folder) is { } file
+                ? (null, $"--edit {path}: \"{file}\" is a file, not a folder, so nothing can be saved there.")
+                : ((null, full), null);
+        }
+
+        var (read, problem) = ChartFileReader.ReadFile(full);
+        return read == null ? (null, $"--edit {path}: {problem}") : ((read, full), null);
+    }
 
     /// <summary>The path itself or the nearest of its parents that exists as something other than a folder; null if none.</summary>
     private static string? NotAFolder(string folder)

@@ -89,6 +89,7 @@ internal sealed class DesktopHost
         try
         {
             using var session = sessionOpening.GetAwaiter().GetResult();
+            session.World.Clipboard = new WindowClipboard();
             if (device == null)
             {
                 session.World.Log.Info("No audio device could be opened; running silently.");

@@ -102,6 +102,7 @@ internal sealed class GameSession : IDisposable
             LoadSongsWhenReady = !options.Headless && options.ScreenshotPath == null && options.CaptureDir == null,
             RecordReplays = !options.Headless && !options.Auto && options.Replay == null,
             Practice = new Qirra.Game.Practice.PracticeStage { Plan = new Qirra.Game.Practice.PracticePlan(options.Rate) },
+            Editing = new Qirra.Game.Editor.EditorStage { Session = options.Edit is var (edited, editPath) ? Qirra.Game.Editor.NewSong.SessionFor(edited, editPath) : null },
         });
 
         // A replay is judged again on the screen it was recorded on.

@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace Qirra.Desktop.Hosting;
 
 /// <summary>
-/// The game takes no typed text, only keys: on Linux the window library's input method need not
-/// read the locale's compose table (thousands of lines of dead-key sequences), which takes a good
-/// part of opening the window. A compose file the player set is left as it is.
+/// Typed text (the editor's titles) takes the characters the keyboard gives; on Linux the window
+/// library's input method need not read the locale's compose table (thousands of lines of dead-key
+/// sequences), which takes a good part of opening the window. A compose file the player set is
+/// left as it is, so a player who composes characters keeps that way of typing.
 /// </summary>
 internal static partial class InputMethod
 {

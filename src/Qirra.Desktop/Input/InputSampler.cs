@@ -90,6 +90,9 @@ internal sealed class InputSampler
         (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt),
         (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
     ];
 
     private static readonly KeyboardKey[] PlatformKeyOf = PlatformKeys();
@@ -150,11 +153,25 @@ internal sealed class InputSampler
         SampleMouse(frame, screenHeight);
         SampleTouchPoints(frame, screenHeight);
         SampleKeys(frame, keyTouchAnchor, bindings);
+        SampleTyping(frame);
         foreach (var touch in frame.Touches)
         {
             Presses += touch.Phase == TouchPhase.Began ? 1 : 0;
             Releases += touch.Phase == TouchPhase.Ended ? 1 : 0;
         }
+    }
+
+    // The characters typed since the last sample, in order, and the wheel's turn.
+    private static void SampleTyping(InputFrame frame)
+    {
+        int c;
+        while ((c = Raylib.GetCharPressed()) != 0)
+        {
+            frame.Characters.Add(c);
+        }
+
+        frame.Wheel = Raylib.GetMouseWheelMove();
+        frame.MouseRightDown = Raylib.IsMouseButtonPressed(MouseButton.Right);
     }
 
     private static Vector2 Flip(Vector2 p, int screenHeight) => new(p.X, screenHeight - p.Y);

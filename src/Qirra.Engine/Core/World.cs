@@ -82,6 +82,9 @@ public sealed class World
 
     public Screen Screen { get; } = new();
 
+    /// <summary>The clipboard text fields copy to and paste from; a window host puts the desktop's here.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>The host's wall clock; only for stamps a player reads, never for timing.</summary>
     public TimeProvider WallClock { get; }
 

@@ -19,6 +19,11 @@ public sealed class HeadlessHost
     private readonly List<ScriptedTouch> due = [];
     private readonly List<Key> keysDown = [];
     private readonly HashSet<Key> keysHeld = [];
+    private readonly List<int> typed = [];
+    private float wheel;
+    private Vector2? pointer;
+    private bool pointerMoved;
+    private bool rightDown;
 
     public HeadlessHost(World world, double step = 1.0 / 240.0)
     {
@@ -65,6 +70,36 @@ public sealed class HeadlessHost
     /// <summary>The key comes up at <paramref name="realTime"/> on the world's real clock.</summary>
     public HeadlessHost ReleaseKeyAt(double realTime, Key key) => Add(new ScriptedTouch(realTime, 0, default, Down: false, key));
 
+    /// <summary>The text is typed in the next frame, as the window would hand its characters on.</summary>
+    public HeadlessHost Type(string text)
+    {
+        InputFrame.AddCodePoints(text, typed);
+        return this;
+    }
+
+    /// <summary>The mouse wheel turns this many notches in the next frame (positive: away from the player).</summary>
+    public HeadlessHost Wheel(float notches)
+    {
+        wheel += notches;
+        return this;
+    }
+
+    /// <summary>The pointer moves to a screen point in the next frame; a finger held down moves with it, as a dragged mouse does.</summary>
+    public HeadlessHost MoveMouse(Vector2 position)
+    {
+        pointer = position;
+        pointerMoved = true;
+        return this;
+    }
+
+    /// <summary>The secondary mouse button goes down at a screen point in the next frame.</summary>
+    public HeadlessHost RightClick(Vector2 position)
+    {
+        pointer = position;
+        rightDown = true;
+        return this;
+    }
+
     public void RunFrame() => RunFrame(Step);
 
     public void RunFrame(double step)
@@ -79,6 +114,25 @@ public sealed class HeadlessHost
 
         keysDown.Clear();
         TakeKeys(end);
+        frame.Characters.AddRange(typed);
+        typed.Clear();
+        frame.Wheel = wheel;
+        wheel = 0;
+
+        if (pointer is { } at)
+        {
+            frame.MousePosition = at;
+            if (pointerMoved)
+            {
+                foreach (var finger in held.Keys.ToList())
+                {
+                    held[finger] = at;
+                }
+            }
+        }
+
+        frame.MouseRightDown = rightDown;
+        rightDown = false;
 
         // Fingers already down report first; a finger that lifts this frame ends, then new ones begin.
         foreach (var (finger, position) in held)
@@ -90,9 +144,11 @@ public sealed class HeadlessHost
             }
             else
             {
-                frame.Touch(finger, position, TouchPhase.Stationary);
+                frame.Touch(finger, position, pointerMoved ? TouchPhase.Moved : TouchPhase.Stationary);
             }
         }
+
+        pointerMoved = false;
 
         foreach (var t in due)
         {
@@ -110,6 +166,7 @@ public sealed class HeadlessHost
                 held[t.Finger] = t.Position;
                 frame.MouseDown = true;
                 frame.MousePosition = t.Position;
+                pointer = t.Position;
             }
         }
 

@@ -29,6 +29,15 @@ public sealed class InputFrame
     /// <summary>Pointer position in screen pixels, origin bottom left.</summary>
     public Vector2 MousePosition { get; set; }
 
+    /// <summary>The secondary (right) mouse button went down this frame.</summary>
+    public bool MouseRightDown { get; set; }
+
+    /// <summary>The characters typed this frame, as Unicode code points in the order they came.</summary>
+    public List<int> Characters { get; } = [];
+
+    /// <summary>How far the mouse wheel turned this frame, in notches; positive away from the player.</summary>
+    public float Wheel { get; set; }
+
     public void Clear()
     {
         Touches.Clear();
@@ -38,6 +47,9 @@ public sealed class InputFrame
         Array.Clear(KeysHeld);
         MouseDown = false;
         MouseHeld = false;
+        MouseRightDown = false;
+        Characters.Clear();
+        Wheel = 0;
     }
 
     public InputFrame Press(Key key) => PressKey(key, 0, held: true);
@@ -63,6 +75,30 @@ public sealed class InputFrame
         var lags = new double[KeyCount];
         Array.Fill(lags, double.NaN);
         return lags;
+    }
+
+    /// <summary>Adds typed text, one code point at a time (a pair of surrogates is one).</summary>
+    public InputFrame Type(string text)
+    {
+        AddCodePoints(text, Characters);
+        return this;
+    }
+
+    /// <summary>Adds the text's code points to the list; a lone surrogate, which no keyboard types, is left out.</summary>
+    public static void AddCodePoints(string text, List<int> into)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsSurrogatePair(text, i))
+            {
+                into.Add(char.ConvertToUtf32(text, i));
+                i++;
+            }
+            else if (!char.IsSurrogate(text[i]))
+            {
+                into.Add(text[i]);
+            }
+        }
     }
 
     public InputFrame Touch(int fingerId, Vector2 position, TouchPhase phase, double lag = 0, bool fromKey = false)

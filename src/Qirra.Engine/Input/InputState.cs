@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly List<KeyPress> presses = [];
     private readonly double[] releaseLags = new double[InputFrame.KeyCount];
     private readonly KeyRepeat repeat = new();
+    private readonly List<int> typed = [];
 
     /// <summary>Touches of this frame; a touch's slot is its index here.</summary>
     public IReadOnlyList<Touch> Touches => touches;
@@ -23,6 +24,15 @@ public sealed class InputState
     public bool MouseButtonHeld { get; private set; }
 
     public Vector2 MousePosition { get; private set; }
+
+    /// <summary>The secondary (right) mouse button went down this frame.</summary>
+    public bool MouseRightDown { get; private set; }
+
+    /// <summary>The characters typed this frame as Unicode code points, in order; what a text field takes.</summary>
+    public IReadOnlyList<int> Typed => typed;
+
+    /// <summary>How far the mouse wheel turned this frame, in notches; positive away from the player (scroll up).</summary>
+    public float Wheel { get; private set; }
 
     /// <summary>
     /// Where the host places the touches it makes from keys, screen pixels, origin bottom left. The
@@ -69,6 +79,10 @@ public sealed class InputState
         MouseButtonDown = frame.MouseDown;
         MouseButtonHeld = frame.MouseHeld;
         MousePosition = frame.MousePosition;
+        MouseRightDown = frame.MouseRightDown;
+        typed.Clear();
+        typed.AddRange(frame.Characters);
+        Wheel = frame.Wheel;
     }
 
     /// <summary>Adds the held keys' repeats for a frame whose step ends at <paramref name="realEnd"/> on the real clock.</summary>

@@ -70,4 +70,9 @@ public enum Key
     LeftAlt,
     RightAlt,
     Backspace,
+
+    // Keys a text field edits with.
+    Delete,
+    Home,
+    End,
 }

@@ -1,7 +1,7 @@
 namespace Qirra.Engine.Input;
 
 /// <summary>
-/// A held arrow key presses again after <see cref="Delay"/> and then <see cref="Rate"/> times a
+/// A held arrow key (or a key that deletes typed text) presses again after <see cref="Delay"/> and then <see cref="Rate"/> times a
 /// second, as in desktop menus. It runs on the world's real clock, not on the system's own key
 /// repeat, so it is the same whatever the platform and the frame rate.
 /// </summary>
@@ -13,7 +13,7 @@ internal sealed class KeyRepeat
     // After a hitch longer than this the repeats start again from now instead of catching up.
     private const double MaxCatchUp = 0.25;
 
-    private static readonly Key[] Repeating = [Key.Up, Key.Down, Key.Left, Key.Right];
+    private static readonly Key[] Repeating = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Backspace, Key.Delete];
 
     private readonly double[] next = new double[Repeating.Length];
 

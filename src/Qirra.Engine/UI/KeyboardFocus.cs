@@ -6,7 +6,7 @@ namespace Qirra.Engine.UI;
 /// <summary>
 /// Keyboard navigation of one menu: Tab (and the arrow keys, where the screen leaves them free)
 /// move the focus through <see cref="Order"/>, wrapping round; Enter clicks the focused button;
-/// Left and Right move a focused slider. Elements that are hidden or out of reach are skipped.
+/// Left and Right move a focused slider (and a text field's caret). Elements that are hidden or out of reach are skipped.
 /// It acts only while its object is active, so a panel's own navigation ends with the panel.
 /// </summary>
 public sealed class KeyboardFocus : Component
@@ -96,7 +96,7 @@ public sealed class KeyboardFocus : Component
                 {
                     slider.Step(direction);
                 }
-                else if (LeftRight)
+                else if (LeftRight && Focused is not TextField)
                 {
                     Move(direction);
                 }

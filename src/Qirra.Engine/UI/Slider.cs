@@ -54,7 +54,10 @@ public sealed class Slider : Selectable
 
     public void AddListener(Action<float> handler) => handlers.Add(handler);
 
-    /// <summary>Moves the value by a twentieth of its range (a whole number at least) per step, as the arrow keys do.</summary>
+    /// <summary>How far a step moves it; null for a twentieth of its range. A value that wants every whole number (a tempo) sets 1.</summary>
+    public float? StepSize { get; set; }
+
+    /// <summary>Moves the value by <see cref="StepSize"/> or a twentieth of its range (a whole number at least) per step, as the arrow keys do.</summary>
     public void Step(int steps)
     {
         if (!Interactable || !IsActiveAndEnabled)
@@ -62,7 +65,7 @@ public sealed class Slider : Selectable
             return;
         }
 
-        var step = (MaxValue - MinValue) / 20f;
+        var step = StepSize ?? ((MaxValue - MinValue) / 20f);
         Value += steps * (WholeNumbers ? MathF.Max(1f, MathF.Round(step)) : step);
     }
 

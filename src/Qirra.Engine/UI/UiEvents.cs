@@ -27,6 +27,13 @@ internal sealed class UiEvents
         for (var i = 0; i < touches.Count; i++)
         {
             var t = touches[i];
+
+            // A touch made from a key has no place of its own: it presses no button (nor types into a field's neighbour).
+            if (t.FromKey)
+            {
+                continue;
+            }
+
             switch (t.Phase)
             {
                 case TouchPhase.Began:

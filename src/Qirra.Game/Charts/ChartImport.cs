@@ -50,7 +50,7 @@ public static class ChartImport
     }
 
     // A title as a folder name: the characters no folder may have become "_".
-    private static string Safe(string title)
+    internal static string Safe(string title)
     {
         var invalid = Path.GetInvalidFileNameChars();
         var safe = new string([.. title.Select(c => invalid.Contains(c) || c is '\\' or ':' ? '_' : c)]).Trim().TrimStart('.');

@@ -91,6 +91,12 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
     public void To_Music() => StartCoroutine(FadeTo_Music(Scoreindex));
 
+    /// <summary>To the Create screen: a new song, or a chart to edit.</summary>
+    public void To_Create() => StartCoroutine(FadeThenLoad(Scenes.Create.CreateScene.Name, -1));
+
+    /// <summary>To the chart editor, on the session its stage holds.</summary>
+    public void To_Editor() => StartCoroutine(FadeThenLoad(Scenes.Editor.EditorScene.Name, -1));
+
     /// <summary>To the scene that plays the player's chart chosen in the selector.</summary>
     public void To_PlayerSong() => StartCoroutine(FadeThenLoad(Scenes.Songs.PlayerSongScene.Name, -1));
 

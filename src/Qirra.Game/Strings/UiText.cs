@@ -227,6 +227,76 @@ public sealed record UiText
     /// <summary>{0} is the accuracy so far in percent, to one decimal.</summary>
     public required string AccuracyLine { get; init; }
 
+    // The Create screen: a new song, or a song to edit.
+    public required string Create { get; init; }
+
+    public required string NewSongHeading { get; init; }
+
+    public required string EditSongHeading { get; init; }
+
+    public required string SongTitle { get; init; }
+
+    public required string SongCredit { get; init; }
+
+    /// <summary>{0} is the tempo in beats a minute.</summary>
+    public required string BpmLine { get; init; }
+
+    /// <summary>{0} is the length in bars.</summary>
+    public required string BarsLine { get; init; }
+
+    /// <summary>{0} is the style's name.</summary>
+    public required string StyleLine { get; init; }
+
+    public required string StartNewSong { get; init; }
+
+    public required string OpenChart { get; init; }
+
+    /// <summary>Said of a built-in chart: it opens as a copy.</summary>
+    public required string CopyOfChart { get; init; }
+
+    public required string TitleNeeded { get; init; }
+
+    public required string NowhereToSave { get; init; }
+
+    /// <summary>{0} lists the characters.</summary>
+    public required string CharactersLacked { get; init; }
+
+    /// <summary>{0} is what the chart's file said when it would not open.</summary>
+    public required string ChartUnopened { get; init; }
+
+    // Play-testing a chart from the editor, and the check panel.
+    public required string PlayTestHint { get; init; }
+
+    /// <summary>{0} is On or Off.</summary>
+    public required string MetronomeLine { get; init; }
+
+    public required string RecordingLine { get; init; }
+
+    /// <summary>{0} is how many notes the take added.</summary>
+    public required string RecordedLine { get; init; }
+
+    public required string CheckHeading { get; init; }
+
+    public required string CheckClean { get; init; }
+
+    /// <summary>{0} is the time in seconds, {1} the bar, {2} what the check found.</summary>
+    public required string CheckWarningLine { get; init; }
+
+    /// <summary>What each kind of check warning says, as the chart check's own templates in order.</summary>
+    public required IReadOnlyList<string> CheckTemplates { get; init; }
+
+    /// <summary>The words a check warning names (main, copy, title, credit) as this language says them.</summary>
+    public required IReadOnlyDictionary<string, string> CheckWords { get; init; }
+
+    /// <summary>A check warning's what, in this language.</summary>
+    public string CheckWhat(Charts.ChartWarning warning) => warning.In(CheckTemplates, w => CheckWords.GetValueOrDefault(w, w));
+
+    public string Bpm(float bpm) => string.Format(System.Globalization.CultureInfo.InvariantCulture, BpmLine, bpm);
+
+    public string Bars(int bars) => string.Format(System.Globalization.CultureInfo.InvariantCulture, BarsLine, bars);
+
+    public string StyleOf(string style) => string.Format(System.Globalization.CultureInfo.InvariantCulture, StyleLine, style);
+
     public string TapAlongApply(double ms) => string.Format(System.Globalization.CultureInfo.InvariantCulture, TapAlongApplyLine, ms);
 
     public string FrameRateName(int rate) => rate switch

@@ -40,15 +40,41 @@ public sealed class ChartOptionsTests : IDisposable
     [InlineData("--chart,BROKEN", "broken.qchart:5: unknown call \"Jump\"")]
     [InlineData("--chart,MISSING", "not a regular file")]
     [InlineData("--chart,CHART,--scene,3", "cannot be used with --replay, nor with --scene")]
+    [InlineData("--edit,BROKEN", "--edit BROKEN: broken.qchart:5: unknown call \"Jump\"")]
+    [InlineData("--edit,ROOT", "a folder, not a chart file")]
+    [InlineData("--edit,CHART,--scene,3", "cannot be used with --scene, --replay or --chart")]
     [InlineData("--list-charts,--dump-chart,Tutorial", "each a run of their own")]
     [InlineData("--check-chart,CHART,--export-audio,Tutorial,x.wav", "each a run of their own")]
     public void Chart_options_that_cannot_run_say_why(string arguments, string message)
     {
         var broken = Write("broken.qchart", PlayerSongFolderTests.Chart() + "{\"op\":\"Jump\",\"beat\":3}\n");
-        var args = arguments.Split(',').Select(a => a switch { "BROKEN" => broken, "MISSING" => Path.Combine(root, "none.qchart"), "CHART" => chart, _ => a }).ToArray();
+        var args = arguments.Split(',').Select(a => a switch { "BROKEN" => broken, "MISSING" => Path.Combine(root, "none.qchart"), "CHART" => chart, "ROOT" => root, _ => a }).ToArray();
         var (options, error) = Read(args);
         Assert.Null(options);
-        Assert.Contains(message, error);
+        Assert.Contains(message.Replace("BROKEN", broken), error);
+    }
+
+    [Fact]
+    public void Edit_opens_the_editor_on_a_chart_file_or_on_a_new_song_saving_where_none_is_yet()
+    {
+        var editor = names.IndexOf(Qirra.Game.Scenes.Editor.EditorScene.Name);
+        var (existing, error) = Read("--edit", chart);
+        Assert.Null(error);
+        Assert.Equal((editor, 3), (existing!.SceneIndex, existing.Edit!.Value.File!.JudgedNotes));
+        Assert.Equal(chart, Qirra.Game.Editor.NewSong.SessionFor(existing.Edit.Value.File, existing.Edit.Value.Path).SavePath);
+
+        var fresh = Path.Combine(root, "later", "Night Run.qchart");
+        var (missing, none) = Read("--edit", fresh);
+        Assert.Null(none);
+        Assert.Equal((editor, null, fresh), (missing!.SceneIndex, missing.Edit!.Value.File, missing.Edit.Value.Path));
+        var session = Qirra.Game.Editor.NewSong.SessionFor(null, fresh);
+        Assert.Equal((fresh, "Night Run"), (session.SavePath, session.Document.Header.Title));
+
+        // The new song as it starts is a chart the loader takes once it has a note.
+        var text = ChartFileWriter.Write(new ChartFile(session.Document.Header, [.. session.Document.Calls, new ChartCall("Tap", 2, 4, InBeats: true, X: 0, Y: 0)]));
+        var (read, problem) = ChartFileReader.Read(text, "Night Run.qchart");
+        Assert.True(read != null, problem?.ToString());
+        Assert.Equal((1, 128f), (read.JudgedNotes, read.Header.EndBeat));
     }
 
     [Fact]

@@ -46,13 +46,21 @@ public sealed class KeyboardOnlyTests
         Press(Key.Escape);
         Arrive("MainMenu");
 
+        // Create starts in its title field, where Enter types nothing and Esc still goes back.
         Press(Key.Down, 2);
+        Press(Key.Enter);
+        Arrive("Create");
+        Press(Key.Enter);
+        Press(Key.Escape);
+        Arrive("MainMenu");
+
+        Press(Key.Down, 3);
         Press(Key.Enter);
         Arrive("Story");
         Press(Key.Escape);
         Arrive("MainMenu");
 
-        Press(Key.Down, 3);
+        Press(Key.Down, 4);
         Press(Key.Enter);
         Arrive("AboutUs");
         Press(Key.Enter);

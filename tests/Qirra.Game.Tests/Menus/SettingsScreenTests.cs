@@ -88,6 +88,29 @@ public sealed class SettingsScreenTests
         Assert.Null(game.World.Find("MusicVolume Row"));
     }
 
+    [Fact]
+    public void The_wheel_scrolls_the_list_a_few_rows_a_notch_between_its_ends()
+    {
+        var game = Open(scale: 150);
+        var scroll = game.World.FindComponent<SettingsScroll>()!;
+
+        game.Host.Wheel(-1).RunFrame();
+        Assert.Equal(SettingsScroll.WheelRows * SettingsScroll.RowHeight, scroll.Offset);
+
+        game.Host.Wheel(-100).RunFrame();
+        Assert.Null(game.World.Find("PageDown"));
+        Assert.NotNull(game.World.Find("PageUp"));
+
+        game.Host.Wheel(100).RunFrame();
+        Assert.Equal(0, scroll.Offset);
+        Assert.NotNull(game.World.Find("MusicVolume Row"));
+
+        // Where everything fits, the wheel moves nothing.
+        var roomy = Open(width: 2560, height: 1440);
+        roomy.Host.Wheel(-3).RunFrame();
+        Assert.Equal(0, roomy.World.FindComponent<SettingsScroll>()!.Offset);
+    }
+
     [Theory]
     [InlineData("ShapeCue", "\"ShapeCue\": \"off\"", "Off")]
     [InlineData("ReducedFlashing", "\"ReducedFlashing\": \"on\"", "On")]

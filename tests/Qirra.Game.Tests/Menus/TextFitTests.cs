@@ -23,7 +23,7 @@ public sealed class TextFitTests
         var data = new TheoryData<string, Language>();
         foreach (var language in new[] { Language.English, Language.Chinese })
         {
-            foreach (var scene in new[] { "LogIn", "MainMenu", "ChooseMusic", "Story", "AboutUs", "Setting", "Song9" })
+            foreach (var scene in new[] { "LogIn", "MainMenu", "Create", "ChooseMusic", "Story", "AboutUs", "Setting", "Song9" })
             {
                 data.Add(scene, language);
             }
@@ -91,7 +91,7 @@ public sealed class TextFitTests
     [InlineData(Language.Chinese)]
     public void At_the_largest_interface_scale_every_screen_still_fits(Language language)
     {
-        foreach (var scene in new[] { "LogIn", "MainMenu", "ChooseMusic", "Story", "AboutUs", "Setting", "Song9" })
+        foreach (var scene in new[] { "LogIn", "MainMenu", "Create", "ChooseMusic", "Story", "AboutUs", "Setting", "Song9" })
         {
             var (world, host) = Game(language, scale: 150);
             world.Scenes.LoadNow(scene);

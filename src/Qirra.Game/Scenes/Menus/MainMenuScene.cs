@@ -13,7 +13,7 @@ using Qirra.Game.Strings;
 
 namespace Qirra.Game.Scenes.Menus;
 
-/// <summary>The main menu: the title and the ways on: play, records, story, about, settings and quit.</summary>
+/// <summary>The main menu: the title and the ways on: play, records, create, story, about, settings and quit.</summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
@@ -23,7 +23,7 @@ public static class MainMenuScene
     public static readonly Vector2 ButtonSize = new(640, 100);
     public const float ButtonSpacing = 118;
 
-    /// <summary>The column has room for this many entries: the editor's comes as the seventh.</summary>
+    /// <summary>The column has room for this many entries.</summary>
     public const int EntrySlots = 7;
 
     /// <summary>The first entry's height; the rest go down from it by the spacing.</summary>
@@ -64,6 +64,7 @@ public static class MainMenuScene
         {
             ("Play", text.Play, changer.To_ChoosingMusic),
             ("Records", text.Records, () => GameManager.Instance?.To_Records()),
+            ("Create", text.Create, () => GameManager.Instance?.To_Create()),
             ("Story", text.Story, changer.To_Story),
             ("About", text.About, changer.To_AboutUs),
             ("Settings", text.Settings, changer.To_Setting),

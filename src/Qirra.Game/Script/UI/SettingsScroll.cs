@@ -8,7 +8,7 @@ namespace Qirra.Game.Script.UI;
 /// <summary>
 /// Lays the settings screen's sections out in one or two columns, as the canvas has room, and
 /// scrolls them where they do not fit: only whole rows are shown, the ▲ ▼ buttons move a page,
-/// and the keyboard's focus brings its row into view. The help line tells what the focused (or
+/// the mouse wheel a few rows a notch, and the keyboard's focus brings its row into view. The help line tells what the focused (or
 /// hovered) control does.
 /// </summary>
 public sealed class SettingsScroll : Component
@@ -17,6 +17,9 @@ public sealed class SettingsScroll : Component
     public const float HeaderHeight = 50f;
     public const float ColumnWidth = 880f;
     public const float ColumnGap = 40f;
+
+    /// <summary>Rows a notch of the mouse wheel scrolls.</summary>
+    public const int WheelRows = 2;
 
     /// <summary>Canvas units kept free above the list (the title) and below it (status, help, hint, Back).</summary>
     public const float Top = 120f;
@@ -86,6 +89,7 @@ public sealed class SettingsScroll : Component
             Layout();
         }
 
+        Wheel(World.Input.Wheel);
         RevealWhereTheKeysGo();
         ShowHelp();
     }
@@ -173,6 +177,31 @@ public sealed class SettingsScroll : Component
 
         pageUp?.GameObject.SetActive(scroll > 0);
         pageDown?.GameObject.SetActive(scroll < maxScroll);
+    }
+
+    // The wheel turned away from the player goes back up the list, as everywhere else.
+    private void Wheel(float notches)
+    {
+        if (notches == 0 || !Scrolls)
+        {
+            return;
+        }
+
+        scroll = Math.Clamp(scroll - (notches * WheelRows * RowHeight), 0, maxScroll);
+        Place();
+
+        // A focus scrolled away goes to the first control in view, so it does not pull the list back.
+        if (focus?.Focused is { } focused && !focused.GameObject.ActiveInHierarchy)
+        {
+            foreach (var control in focus.Order)
+            {
+                if (control.Interactable && control.GameObject.ActiveInHierarchy)
+                {
+                    focus.Focus(control);
+                    break;
+                }
+            }
+        }
     }
 
     /// <summary>Scrolls a row, with its section's title when it is the first, into view.</summary>

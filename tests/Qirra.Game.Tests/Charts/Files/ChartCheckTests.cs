@@ -20,7 +20,9 @@ public sealed class ChartCheckTests
     {
         { "a second tap 0.02 s after one on the main spot", """{"op":"Tap","beat":10.04,"x":0.5,"y":1}""", "9: at 5.02 s: 0.02 s after the note before it on the main spot" },
         { "a hold starting inside another", """{"op":"Hold","beat":16,"x":1,"y":-1,"durationBeats":1}""", "9: at 8 s: a hold starts while the hold of line 5 is held" },
-        { "a copy tap on the main tap's time and place", """{"op":"TapCopy","beat":10,"x":0,"y":1}""", "2 notes stacked at (0, 1), lines 4, 9" },
+        { "a main tap on the copy tap's time and place", """{"op":"Tap","beat":22,"x":1,"y":1}""", "2 notes stacked at (1, 1), lines 7, 9" },
+        { "a copy tap before any split", """{"op":"TapCopy","beat":12,"x":1,"y":1}""", "9: at 6 s: TapCopy while the copy spot is not shown" },
+        { "a copy turn after the copy's hide", """{"op":"ReboundCopy","beat":26,"x":1,"y":1}""", "9: at 13 s: ReboundCopy while the copy spot is not shown" },
         { "a tap judged after the end", """{"op":"Tap","beat":39,"x":1,"y":1}""", "9: at 19.5 s: judged at 20.5 s, after the end at 20 s" },
     };
 
@@ -33,6 +35,15 @@ public sealed class ChartCheckTests
     {
         var warnings = ChartCheck.Warnings(Read(Clean + "\n" + line));
         Assert.True(warnings.Count == 1 && warnings[0].Contains(warning), $"{what}: {string.Join(" | ", warnings)}");
+    }
+
+    [Fact]
+    public void The_game_s_own_charts_keep_their_copy_calls_inside_splits()
+    {
+        foreach (var chart in BuiltInSongs.Charts)
+        {
+            Assert.True(!ChartCheck.Found(chart.File).Any(static w => w.What.Contains("copy spot is not shown")), chart.Id);
+        }
     }
 
     [Fact]
