@@ -10,6 +10,16 @@ namespace Qirra.Benchmarks;
 /// edit once before the timing, so the new note's sound is made; each call renders the bars
 /// again from their warm-up, through the song's own bus, and crossfades them in.
 /// </summary>
+/// <remarks>
+/// ShortRun, three runs at a load of 45–120 on 15 cores, medians (ratio: against the whole song in
+/// the same run):
+/// <code>
+/// Chart                          whole song         four bars again       ratio
+/// Tale_of_Time_Traveler_Master   698 ms  164 MB     43 ms  7.4 MB      0.08
+/// Vapor_Whirl_Master             874 ms  198 MB     69 ms  10.0 MB     0.08
+/// ZavOdur_Master                1073 ms  202 MB     58 ms  9.5 MB      0.07
+/// </code>
+/// </remarks>
 [MemoryDiagnoser]
 public class RecomposeBenchmarks
 {

@@ -46,6 +46,19 @@ namespace Qirra.Benchmarks;
 /// RenderThreeMinuteSong  0      1402 ms  177 MB    685 ms  178 MB    0.49
 /// RenderThreeMinuteSong  4       980 ms  159 MB    537 ms  161 MB    0.55
 /// </code>
+/// <para>
+/// Then every tone and chord a song needs is noted first and made side by side, a sidechain's
+/// depth is worked out once a stretch, sounds are added four frames at a time, and the room and the
+/// limiter spread over the cores (the same bytes as before). ShortRun, three runs at a load of
+/// 45–120 on 15 cores, medians (the runs vary by half):
+/// </para>
+/// <code>
+/// Method                     Music  Threads 1          all cores         ratio
+/// RenderThreeMinuteSong      0       749 ms  156 MB    553 ms  161 MB    0.74
+/// RenderAtThreeQuarterTempo  0       895 ms  203 MB   1006 ms  206 MB    1.12
+/// RenderThreeMinuteSong      4       683 ms  141 MB    405 ms  146 MB    0.59
+/// RenderAtThreeQuarterTempo  4      1236 ms  182 MB    423 ms  187 MB    0.34
+/// </code>
 /// </remarks>
 [MemoryDiagnoser]
 public class SongRenderBenchmarks

@@ -14,12 +14,100 @@ internal static class Program
 {
     public static int Main(string[] args)
     {
-        var commandLine = new QirraCommandLine(SceneNames(), SongScenesWithoutChart());
+        // A run that asks for nothing but the window opens it while its command line is read: the
+        // window library's start is the longest wait before the first frame.
+        return EarlyWindow.Suits(args) ? WithEarlyWindow(args) : Ordinary(args);
+    }
+
+    private static int Ordinary(string[] args)
+    {
+        var (options, exitCode) = Prepare(args);
+        if (options == null)
+        {
+            return exitCode;
+        }
+
+        RaylibLog.ToStandardError();
+
+        // The game's first frames come soon: have their code ready beside the window's opening. A
+        // headless run plays at once, so it warms a song too, while its session opens, and waits for
+        // it; a window does that once it is up.
+        if (options.Headless)
+        {
+            return HeadlessRun.Run(options, Task.Run(QirraGame.WarmUpSong));
+        }
+
+        _ = Task.Run(QirraGame.WarmUp);
+
+        // Checked before the window is made: without a display raylib's set-up takes the process down.
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return 1;
+        }
+
+        return DesktopHost.Run(options);
+    }
+
+    // The window opens on this thread, which keeps it; the command line is read and the game's
+    // session opened on another meanwhile. A command line that turns out wrong closes the window
+    // again and says why, as it would have without it.
+    private static int WithEarlyWindow(string[] args)
+    {
+        // Asked beside loading the window library: without a display its set-up takes the process
+        // down, so without one the run goes the ordinary way, which says so.
+        var display = Task.Run(DisplayProbe.CanOpenWindow);
+        RaylibLog.ToStandardError();
+        if (!display.Result)
+        {
+            return Ordinary(args);
+        }
+
+        _ = Task.Run(QirraGame.WarmUp);
+        var window = new WindowOpening();
+        var starting = OwnThread.Run("Qirra start", () =>
+        {
+            var (options, exitCode) = Prepare(args);
+            var session = options is { Headless: false } ? DesktopHost.OpenSession(options, window.Audio) : null;
+            return (options, exitCode, session);
+        });
+
+        var opened = window.Open(EarlyWindow.SizeIn(args));
+        var (options, exitCode, session) = starting.GetAwaiter().GetResult();
+        if (!opened || options is not { Headless: false } || options.WindowSize != EarlyWindow.SizeIn(args))
+        {
+            try
+            {
+                session?.GetAwaiter().GetResult().Dispose();
+            }
+            finally
+            {
+                window.Abandon();
+            }
+
+            if (!opened)
+            {
+                return 1;
+            }
+
+            // Never so for the command lines that suit: the run goes on as it would have.
+            return options == null ? exitCode : options.Headless ? HeadlessRun.Run(options, Task.Run(QirraGame.WarmUpSong)) : DesktopHost.Run(options);
+        }
+
+        return DesktopHost.Run(options, window, session!);
+    }
+
+    // Reads the command line and does the runs of its own (a chart dump, a pack, --help...): the
+    // options of a run that plays, or null and the exit code.
+    private static (LaunchOptions? Options, int ExitCode) Prepare(string[] args)
+    {
+        // Listed only when the command line asks about a scene: the window opens without waiting for them.
+        var commandLine = new QirraCommandLine(new SceneNameList(), new SongScenesWithoutChart());
         var parsed = commandLine.Root.Parse(args);
         if (parsed.Errors.Count == 0 && parsed.Action != null)
         {
             // --help and --version
-            return parsed.Invoke();
+            return (null, parsed.Invoke());
         }
 
         var (options, error) = commandLine.Read(parsed);
@@ -31,27 +119,27 @@ internal static class Program
             }
 
             Console.Error.WriteLine("Try 'qirra --help'.");
-            return QirraCommandLine.UsageError;
+            return (null, QirraCommandLine.UsageError);
         }
 
         if (options.DumpChart != null)
         {
-            return ChartDump.Run(options.DumpChart, Console.Out, Console.Error);
+            return (null, ChartDump.Run(options.DumpChart, Console.Out, Console.Error));
         }
 
         if (options.CheckChart != null)
         {
-            return ChartCheck.Run(options.CheckChart, Console.Out);
+            return (null, ChartCheck.Run(options.CheckChart, Console.Out));
         }
 
         if (options.Pack is var (folder, zip))
         {
-            return PackSong(folder, zip);
+            return (null, PackSong(folder, zip));
         }
 
         if (options.ExportAudio is var (chart, path))
         {
-            return SongExport.Export(chart, path, Console.Error, options.Rate);
+            return (null, SongExport.Export(chart, path, Console.Error, options.Rate));
         }
 
         // Without a home folder the default place would be relative to wherever the game was started.
@@ -59,7 +147,7 @@ internal static class Program
         if (dataDir == null)
         {
             Console.Error.WriteLine(NoDataFolderMessage);
-            return 1;
+            return (null, 1);
         }
 
         options = options with { DataDir = dataDir };
@@ -68,34 +156,16 @@ internal static class Program
             var charts = Path.Combine(Path.GetFullPath(dataDir), PlayerSongFolder.FolderName);
             var (song, problem) = ChartImport.Import(import, charts);
             Console.Error.WriteLine(song != null ? $"qirra: imported into {song}" : $"qirra: not imported: {problem}");
-            return song != null ? 0 : 1;
+            return (null, song != null ? 0 : 1);
         }
 
         if (options.ListCharts)
         {
             ChartListing.Write(GameSession.Catalogue(options), Console.Out, options.Rate);
-            return 0;
+            return (null, 0);
         }
 
-        RaylibLog.ToStandardError();
-
-        // The game's first frames come soon: have their code ready beside the window's opening. A
-        // headless run plays at once, so it warms a song too; a window does that once it is up.
-        _ = Task.Run(options.Headless ? QirraGame.WarmUpSong : QirraGame.WarmUp);
-
-        if (options.Headless)
-        {
-            return HeadlessRun.Run(options);
-        }
-
-        // Checked before the window is made: without a display raylib's set-up takes the process down.
-        if (!DisplayProbe.CanOpenWindow())
-        {
-            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
-            return 1;
-        }
-
-        return DesktopHost.Run(options);
+        return (options, 0);
     }
 
     public const string NoDataFolderMessage = "qirra: no home folder is known (HOME is not set and the account has none): give the data folder with --data-dir PATH.";
@@ -114,13 +184,48 @@ internal static class Program
         }
     }
 
-    private static HashSet<int> SongScenesWithoutChart() => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)];
-
-    // The scene list is only names and builders; a throwaway world lists it without building any.
-    private static List<string> SceneNames()
+    private sealed class SongScenesWithoutChart : IReadOnlySet<int>
     {
-        var probe = new World();
-        QirraGame.AddScenes(probe);
-        return [.. probe.Scenes.List.Select(static s => s.Name)];
+        private readonly Lazy<HashSet<int>> scenes = new(static () => [.. SongSlots.All.Where(static s => !s.HasChart).Select(static s => s.BuildIndex)]);
+
+        public int Count => scenes.Value.Count;
+
+        public bool Contains(int item) => scenes.Value.Contains(item);
+
+        public bool IsProperSubsetOf(IEnumerable<int> other) => scenes.Value.IsProperSubsetOf(other);
+
+        public bool IsProperSupersetOf(IEnumerable<int> other) => scenes.Value.IsProperSupersetOf(other);
+
+        public bool IsSubsetOf(IEnumerable<int> other) => scenes.Value.IsSubsetOf(other);
+
+        public bool IsSupersetOf(IEnumerable<int> other) => scenes.Value.IsSupersetOf(other);
+
+        public bool Overlaps(IEnumerable<int> other) => scenes.Value.Overlaps(other);
+
+        public bool SetEquals(IEnumerable<int> other) => scenes.Value.SetEquals(other);
+
+        public IEnumerator<int> GetEnumerator() => scenes.Value.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
+
+    // The scene list is only names and builders; a throwaway world lists it without building any,
+    // the first time a name is asked for.
+    private sealed class SceneNameList : IReadOnlyList<string>
+    {
+        private readonly Lazy<List<string>> names = new(static () =>
+        {
+            var probe = new World();
+            QirraGame.AddScenes(probe);
+            return [.. probe.Scenes.List.Select(static s => s.Name)];
+        });
+
+        public int Count => names.Value.Count;
+
+        public string this[int index] => names.Value[index];
+
+        public IEnumerator<string> GetEnumerator() => names.Value.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -28,6 +28,12 @@ public sealed record GameOptions
     /// </summary>
     public bool LoadSongsWhenReady { get; init; }
 
+    /// <summary>
+    /// Open a song scene once its song's first seconds are made and make the rest while they play,
+    /// holding the song if the making falls behind (the window, which runs in real time, does).
+    /// </summary>
+    public bool StreamSongs { get; init; }
+
     /// <summary>No window: a replay judged again takes the recorded screen sizes as its own.</summary>
     public bool Headless { get; init; }
 

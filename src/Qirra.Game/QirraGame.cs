@@ -23,7 +23,7 @@ public static class QirraGame
     public static void AddScenes(World world, GameOptions options)
     {
         // One kit per world: the songs, previews and hit sounds are made once and kept across loads.
-        var sounds = new SoundKit(options.Catalogue, () => Settings.GameSettings.Of(world).Get(Settings.SettingCatalogue.PanBySpot));
+        var sounds = new SoundKit(options.Catalogue, options.StreamSongs, () => Settings.GameSettings.Of(world).Get(Settings.SettingCatalogue.PanBySpot));
         GameScenes.AddAll(world, options, sounds);
         world.Scenes.Add(GalleryScene.Definition);
         world.Scenes.Add(DemoScene.Definition);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Qirra.Engine.Audio;
 
 namespace Qirra.Desktop.Audio;
@@ -338,15 +339,20 @@ internal sealed unsafe class Mixer
     private static void MixVoice(MixerVoice v, float* output, int frames)
     {
         var clip = v.Clip!;
-        var data = clip.Samples;
+        var floats = clip.IsPcm16 ? null : clip.Samples;
+        var shorts = clip.Pcm16;
         var channels = clip.Channels;
         var clipFrames = clip.Frames;
+
+        // A clip still being written is silent past what is written; the game holds the song before it gets there.
+        var ready = clip.ReadyFrames;
         var step = clip.SampleRate / (double)OutputRate;
         var pos = v.Frame;
         var gain = v.Gain;
         var target = v.State == VoiceState.Playing ? v.Volume : 0f;
         var n = 0;
         var ended = false;
+        var right = channels == 1 ? 0 : 1;
         while (n < frames)
         {
             if (gain == target && target == 0f && v.State != VoiceState.Playing)
@@ -358,18 +364,17 @@ internal sealed unsafe class Mixer
             var i0 = (int)pos;
             var i1 = i0 + 1 < clipFrames ? i0 + 1 : v.Loop ? 0 : i0;
             var t = (float)(pos - i0);
-            float l0, r0, l1, r1;
-            if (channels == 1)
+            float l0 = 0, r0 = 0, l1 = 0, r1 = 0;
+            if (i0 < ready)
             {
-                l0 = r0 = data[i0];
-                l1 = r1 = data[i1];
+                l0 = Sample(floats, shorts, i0 * channels);
+                r0 = Sample(floats, shorts, (i0 * channels) + right);
             }
-            else
+
+            if (i1 < ready)
             {
-                l0 = data[i0 * channels];
-                r0 = data[(i0 * channels) + 1];
-                l1 = data[i1 * channels];
-                r1 = data[(i1 * channels) + 1];
+                l1 = Sample(floats, shorts, i1 * channels);
+                r1 = Sample(floats, shorts, (i1 * channels) + right);
             }
 
             output[n * 2] += (l0 + ((l1 - l0) * t)) * gain;
@@ -415,6 +420,9 @@ internal sealed unsafe class Mixer
             }
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Sample(float[]? floats, short[]? shorts, int index) => floats != null ? floats[index] : shorts![index] * (1f / 32768);
 
     private void Publish(int slot, MixerVoice v)
     {

@@ -21,8 +21,6 @@ namespace Qirra.Desktop.Hosting;
 /// </summary>
 internal sealed class DesktopHost
 {
-    private const int Width = 1280;
-    private const int Height = 720;
     private const double EngineStep = 0.001;
     private const int FallbackRefreshRate = 60;
     private const int CollectAfterFrames = 30;
@@ -36,30 +34,53 @@ internal sealed class DesktopHost
     private readonly FrameStats stats = new();
     private readonly Overlay overlay = new();
     private int sceneShown = -1;
+    private Task<byte[][]>? icon;
     private int collectIn;
+    private long collectedBefore;
+    private bool awaitingCollection;
 
     private DesktopHost(LaunchOptions options) => this.options = options;
 
-    public static int Run(LaunchOptions options) => new DesktopHost(options).Run();
-
-    private int Run()
+    /// <summary>Opens the window, with the sound device and the game's session beside it, and plays.</summary>
+    public static int Run(LaunchOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-
-        // The sound device has nothing to do with the window: it opens beside it, not after it.
-        var audioOpening = Task.Run(RaylibAudioDevice.TryOpen);
-        InputMethod.SkipComposeTable();
-        Raylib.InitWindow(options.WindowSize?.Width ?? Width, options.WindowSize?.Height ?? Height, "Qirra");
-        if (!Raylib.IsWindowReady())
+        var window = new WindowOpening();
+        var session = OpenSession(options, window.Audio);
+        if (!window.Open(options.WindowSize))
         {
-            audioOpening.Result?.Dispose();
-            Console.Error.WriteLine("qirra: no window could be opened (is there a display?). Use --headless to run without one.");
+            try
+            {
+                session.GetAwaiter().GetResult().Dispose();
+            }
+            finally
+            {
+                window.Abandon();
+            }
+
             return 1;
         }
 
-        Raylib.SetExitKey(KeyboardKey.Null);
-        WindowIcon.Apply();
+        return Run(options, window, session);
+    }
+
+    /// <summary>Plays in a window opened already, its session opening or open.</summary>
+    public static int Run(LaunchOptions options, WindowOpening window, Task<GameSession> session)
+    {
+        var host = new DesktopHost(options) { icon = window.Icon };
+        return host.Run(window.Audio, session);
+    }
+
+    /// <summary>
+    /// The game's session has nothing to do with the window: it opens beside it, not after it, on a
+    /// thread of its own, once the sound device is open. A capture runs on its own fixed step: the
+    /// song must follow it, not a sound card.
+    /// </summary>
+    public static Task<GameSession> OpenSession(LaunchOptions options, Task<RaylibAudioDevice?> audio) =>
+        OwnThread.Run("Qirra session opening", () => GameSession.Open(options, options.CaptureDir != null ? new NullAudioDevice() : audio.Result ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window"));
+
+    private int Run(Task<RaylibAudioDevice?> audioOpening, Task<GameSession> sessionOpening)
+    {
+        var capturing = options.CaptureDir != null;
 
         // Every click and key, however short, when the window library can be reached; else polling.
         // Hooked as soon as the window is there, so nothing sent while the game starts is missed.
@@ -67,9 +88,7 @@ internal sealed class DesktopHost
         var device = audioOpening.Result;
         try
         {
-            // A capture runs on its own fixed step: the song must follow it, not a sound card.
-            var capturing = options.CaptureDir != null;
-            using var session = GameSession.Open(options, capturing ? new NullAudioDevice() : device ?? (IAudioDevice)new NullAudioDevice(), EngineStep, "window");
+            using var session = sessionOpening.GetAwaiter().GetResult();
             session.World.Clipboard = new WindowClipboard();
             if (device == null)
             {
@@ -82,6 +101,7 @@ internal sealed class DesktopHost
 
             if (capturing)
             {
+                ApplyIcon();
                 // The capture draws, reads back and writes each frame in turn on this thread.
                 using var renderer = new RaylibRenderer();
                 return FrameCapture.Run(session, renderer, options);
@@ -102,6 +122,15 @@ internal sealed class DesktopHost
         {
             device?.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    private void ApplyIcon()
+    {
+        if (icon != null)
+        {
+            WindowIcon.Apply(icon.Result);
+            icon = null;
         }
     }
 
@@ -240,10 +269,12 @@ internal sealed class DesktopHost
                 overlay.Update(stats);
             }
 
-            // Once the window shows its first frame, a song's code is warmed for when one is played.
+            // Once the window shows its first frame, its icon goes on and a song's code is warmed
+            // for when one is played: neither holds up that frame.
             if (!warmedUp && drawing.Drawn > 0)
             {
                 warmedUp = true;
+                ApplyIcon();
                 _ = Task.Run(QirraGame.WarmUpSong);
             }
 
@@ -289,24 +320,36 @@ internal sealed class DesktopHost
 
     // A few frames after a scene opened (its own first frames, which start everything, are long
     // enough), the window gives back what the scene before it held and what getting here left
-    // over, a song's render say: a few milliseconds, once, under the new scene's fade from black,
-    // instead of holding it until the collector next looks at large objects.
+    // over, a song's render say, instead of holding it until the collector next looks at large
+    // objects. The collection runs beside the game, not in its frame (a whole heap at once took
+    // 20 to 50 ms on a busy machine); the scene's own memory is counted from its end.
     private void GiveBackAfterLoad(World world)
     {
         var shown = world.Scenes.ActiveBuildIndex;
         if (shown != sceneShown)
         {
             sceneShown = shown;
+            stats.SceneShown(world.Scenes.ActiveName);
             collectIn = CollectAfterFrames;
             return;
         }
 
         if (collectIn > 0 && --collectIn == 0)
         {
-            GC.Collect();
+            collectedBefore = GC.GetGCMemoryInfo(GCKind.Any).Index;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+            awaitingCollection = true;
+        }
+        else if (awaitingCollection && WholeHeapCollectedSince(collectedBefore))
+        {
+            awaitingCollection = false;
             stats.SceneOpened(world.Scenes.ActiveName);
         }
     }
+
+    // A collection of the whole heap, beside the game or (when the collector chose so) at once, ended after the one numbered so.
+    private static bool WholeHeapCollectedSince(long index) =>
+        GC.GetGCMemoryInfo(GCKind.Background).Index > index || GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > index;
 
     private static void FollowWindow(World world)
     {

@@ -17,6 +17,8 @@ internal sealed class FrameStats
     public const double StallMs = 20;
 
     private readonly Lock gate = new();
+    private readonly DurationHistogram intervals = new();
+    private double lastDrawnEnd = double.NaN;
     private double windowStart = double.NaN;
     private int windowFrames;
     private int windowDrawn;
@@ -28,6 +30,8 @@ internal sealed class FrameStats
     private long peakNative;
     private long peakInScene;
     private string scene = string.Empty;
+    private string firstScene = string.Empty;
+    private double firstSceneAt;
 
     public long Frames { get; private set; }
 
@@ -58,6 +62,14 @@ internal sealed class FrameStats
     public double WorstDrawnMs { get; private set; }
 
     /// <summary>
+    /// The longest time between two drawn frames shown, in milliseconds, and which drawn frame ended it
+    /// (1-based): with drawing on a thread of its own, what a player sees of a stall is this.
+    /// </summary>
+    public double WorstIntervalMs { get; private set; }
+
+    public long WorstIntervalFrame { get; private set; }
+
+    /// <summary>
     /// Counts a frame from <paramref name="start"/> to <paramref name="end"/>; <paramref name="drawing"/>
     /// is the part of it spent drawing and presenting, taken from the renderer when not given. A
     /// drawn frame whose drawing is not known counts only towards <see cref="WorstDrawnMs"/>.
@@ -76,7 +88,7 @@ internal sealed class FrameStats
     {
         lock (gate)
         {
-            CountDrawn(end - start);
+            CountDrawn(start, end);
         }
     }
 
@@ -100,7 +112,7 @@ internal sealed class FrameStats
         var work = (end - start) * 1000;
         if (drawn)
         {
-            CountDrawn(end - start);
+            CountDrawn(start, end);
         }
         else
         {
@@ -136,12 +148,27 @@ internal sealed class FrameStats
         return true;
     }
 
-    private void CountDrawn(double seconds)
+    private void CountDrawn(double start, double end)
     {
+        var seconds = end - start;
         Drawn++;
         windowDrawn++;
         windowDrawWork += seconds;
         WorstDrawnMs = Math.Max(WorstDrawnMs, seconds * 1000);
+
+        // From one frame shown to the next; the first has none before it.
+        if (!double.IsNaN(lastDrawnEnd))
+        {
+            var interval = end - lastDrawnEnd;
+            intervals.Add(interval);
+            if (interval * 1000 > WorstIntervalMs)
+            {
+                WorstIntervalMs = interval * 1000;
+                WorstIntervalFrame = Drawn;
+            }
+        }
+
+        lastDrawnEnd = end;
         if (double.IsNaN(FirstDrawnAt))
         {
             FirstDrawnAt = ProcessAge();
@@ -177,15 +204,42 @@ internal sealed class FrameStats
         var engine = seconds > 0 ? Frames / seconds : 0;
         var drawn = seconds > 0 ? Drawn / seconds : 0;
         var worstDrawn = Drawn > 0 ? $", the longest drawn frame {WorstDrawnMs:0.0} ms with its drawing, the first drawn {FirstDrawnAt:0.000} s after the start" : string.Empty;
+        var interval = intervals.Count > 0
+            ? $", drawn frames apart {intervals.Percentile(0.5):0.0} ms at the median, {intervals.Percentile(0.99):0.0} ms p99, {WorstIntervalMs:0.0} ms at most (drawn frame {WorstIntervalFrame})"
+            : string.Empty;
+        var shown = firstScene.Length > 0 ? $", {firstScene} shown {firstSceneAt:0.000} s after the start" : string.Empty;
         return $"Ran {Frames} engine frames ({engine:0.0}/s) and drew {Drawn} ({drawn:0.0}/s) in {seconds:0.00} s; "
-            + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}), {Stalls} over {StallMs:0} ms{worstDrawn}; "
+            + $"the longest frame's work {WorstMs:0.00} ms beyond drawing (frame {WorstFrame}), {Stalls} over {StallMs:0} ms{worstDrawn}{interval}{shown}; "
             + $"memory {Megabytes(peakManaged + peakNative)} MB at most ({Megabytes(peakManaged)} MB managed heap, {Megabytes(peakNative)} MB native buffers)"
             + (scene.Length > 0 ? $", {Megabytes(peakInScene)} MB at most in {scene}; " : "; ")
-            + $"{GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
+            + $"resident {Megabytes(PeakResident())} MB at most; {GC.GetTotalAllocatedBytes() / 1024} KB allocated, {GC.CollectionCount(0)} collections";
+    }
+
+    /// <summary>
+    /// A scene is on the screen from this frame: the first one after the game manager's own is
+    /// timed from the process's start.
+    /// </summary>
+    public void SceneShown(string name)
+    {
+        lock (gate)
+        {
+            if (firstScene.Length == 0 && name != Qirra.Game.QirraGame.FirstScene)
+            {
+                firstScene = name;
+                firstSceneAt = ProcessAge();
+            }
+        }
     }
 
     /// <summary>Seconds since the process started: the runtime's own start-up included.</summary>
     public static double ProcessAge() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+    // The process's whole resident memory at its highest (runtime, code and libraries included), beside what the game itself holds.
+    private static long PeakResident()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64;
+    }
 
     private static long Megabytes(long bytes) => (bytes + (512 * 1024)) / (1024 * 1024);
 

@@ -95,6 +95,7 @@ internal sealed class GameSession : IDisposable
             Replay = options.Replay,
             Headless = options.Headless,
             SongAudio = !options.Headless,
+            StreamSongs = !options.Headless,
 
             // A run that takes its picture after so many frames wants its scene at once: the song is
             // rendered in the load frame instead of behind a black screen that would still be up.

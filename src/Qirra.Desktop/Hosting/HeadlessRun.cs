@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Qirra.Desktop.CommandLine;
 using Qirra.Engine.Audio;
+using Qirra.Engine.Core;
 using Qirra.Engine.Hosting;
 using Qirra.Engine.Scenes;
 
@@ -13,11 +14,16 @@ namespace Qirra.Desktop.Hosting;
 /// </summary>
 internal static class HeadlessRun
 {
-    public static int Run(LaunchOptions options)
+    /// <summary>
+    /// Plays the run; <paramref name="warmUp"/>, a throwaway song played on another thread, is waited
+    /// for before the first frame: the run's own song then starts on warm code instead of racing it.
+    /// </summary>
+    public static int Run(LaunchOptions options, Task warmUp)
     {
         var step = 1.0 / options.Fps;
         using var session = GameSession.Open(options, new NullAudioDevice(), step, "headless");
         var world = session.World;
+        WaitFor(warmUp, world);
         var host = new HeadlessHost(world, step);
         var stats = new FrameStats();
         var startUp = double.NaN;
@@ -63,6 +69,19 @@ internal static class HeadlessRun
         }
 
         return 0;
+    }
+
+    // A warm-up that failed only leaves the code cold; the run itself goes on and says so.
+    private static void WaitFor(Task warmUp, World world)
+    {
+        try
+        {
+            warmUp.Wait();
+        }
+        catch (AggregateException e)
+        {
+            world.Log.Warning($"The warm-up failed ({e.InnerException?.Message}); the run starts cold.");
+        }
     }
 
     // The play after start-up against the wall clock, and the whole run with its start-up; "n/a"

@@ -13,9 +13,11 @@ internal static unsafe class WindowIcon
     // Small sizes only: the window system scales from the nearest, and painting them is quick.
     private static readonly int[] Sizes = [16, 32, 48, 64];
 
-    public static void Apply()
+    /// <summary>The icon's pixels at each size; painted on a worker while the window opens.</summary>
+    public static byte[][] Paint() => [.. Sizes.Select(IconArt.Rgba)];
+
+    public static void Apply(byte[][] pixels)
     {
-        var pixels = Sizes.Select(IconArt.Rgba).ToArray();
         var handles = pixels.Select(static p => GCHandle.Alloc(p, GCHandleType.Pinned)).ToArray();
         try
         {

@@ -16,6 +16,9 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
     /// <summary>Written to the world's time scale every frame; the pause menu sets 0 and 1.</summary>
     public float GameSpeed = 1f;
 
+    /// <summary>While a song waits for more of it to be made, the game's time stands as in a pause.</summary>
+    public bool SongHeld { get; set; }
+
     public Image? fadeImage;
 
     public float fadeDuration = 0.5f;
@@ -150,7 +153,7 @@ public sealed class GameManager : Singleton<GameManager>, IScoreKeeper, ISoundSe
 
     protected override void Update()
     {
-        World.Time.TimeScale = GameSpeed;
+        World.Time.TimeScale = SongHeld ? 0 : GameSpeed;
         CopySelection();
     }
 

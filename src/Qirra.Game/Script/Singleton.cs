@@ -11,7 +11,6 @@ namespace Qirra.Game.Script;
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
 {
-    private static readonly object _lock = new();
     private static readonly ConditionalWeakTable<World, Slot> slots = new();
 
     /// <summary>
@@ -30,7 +29,8 @@ public abstract class Singleton<T> : Component
                 return null;
             }
 
-            lock (_lock)
+            // Each world's own: a throwaway world warming code on another thread never holds this one up.
+            lock (slot)
             {
                 if (slot.Instance is null || slot.Instance.IsDestroyed)
                 {

@@ -84,6 +84,25 @@ public class SongComposerTests
         }
     }
 
+    [Theory]
+    [InlineData(0, 1.0, 6.0)]
+    [InlineData(3, 1.0, 13.7)]
+    [InlineData(4, 0.75, 6.0)]
+    public void A_songs_opening_at_its_levels_is_the_whole_songs_start_sample_for_sample(int song, double tempo, double seconds)
+    {
+        var sheet = Sheets.Dense(SongStyles.BpmOf(song), lastBeat: 100);
+        var style = SongStyles.For(song);
+        var levels = SongComposer.LevelsOf(sheet, style, tempo);
+        Assert.Equal(levels, SongComposer.LevelsOf(sheet, style, tempo));
+
+        var whole = SongComposer.Render(sheet, style, levels, tempo);
+        Assert.Equal(whole, SongComposer.Render(sheet, style, tempo));
+        var opening = SongComposer.RenderOpening(sheet, style, seconds, levels, tempo);
+        Assert.Equal(2 * Sheets.Sample(seconds), opening.Length);
+        Assert.Equal(whole.AsSpan(0, opening.Length).ToArray(), opening);
+        Assert.Contains(opening, static v => MathF.Abs(v) > 0.1f);
+    }
+
     [Fact]
     public void Bars_follow_the_chart_lead_in_before_the_first_note_split_while_the_copy_spot_plays()
     {

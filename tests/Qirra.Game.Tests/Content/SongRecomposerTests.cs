@@ -9,8 +9,9 @@ public class SongRecomposerTests
     private static readonly SongSheet Sheet = Sheets.Dense(Bpm, 96);
     private static readonly SongStyle Style = SongStyles.For(3);
 
-    // Edits inside bars 14–17 (beats 56–71): none, a tap added, the bars' notes half a beat later, a note gone, a hold longer.
-    public static TheoryData<string> Edits => ["none", "added", "moved", "removed", "held"];
+    // Edits inside bars 14–17 (beats 56–71): none, a tap added, the bars' notes half a beat later, a note gone, a hold longer;
+    // and a tap added in the last bars, where the song fades out.
+    public static TheoryData<string> Edits => ["none", "added", "moved", "removed", "held", "last"];
 
     private static SongSheet Edited(string edit)
     {
@@ -20,6 +21,9 @@ public class SongRecomposerTests
         {
             case "added":
                 notes.Add(new SheetNote(61.25 * Spb, 0, false));
+                break;
+            case "last":
+                notes.Add(new SheetNote(94.5 * Spb, 0, false));
                 break;
             case "moved":
                 notes = [.. notes.Select(n => Inside(n) ? n with { JudgeTime = n.JudgeTime + (Spb / 2) } : n)];
@@ -41,7 +45,7 @@ public class SongRecomposerTests
     {
         var recomposer = new SongRecomposer(Sheet, Style, parallelism: 2);
 
-        Assert.Equal(SongComposer.Render(Sheet, Style), recomposer.Samples);
+        Assert.Equal(SongComposer.Render(Sheet, Style, SongParts.All), recomposer.Samples);
         Assert.Equal(recomposer.Samples, recomposer.RenderWhole(Sheet));
     }
 
@@ -54,15 +58,16 @@ public class SongRecomposerTests
     {
         var recomposer = new SongRecomposer(Sheet, Style);
         var edited = Edited(edit);
-        var passage = recomposer.Recompose(edited, 14, 17);
+        int from = edit == "last" ? 22 : 14, to = from + 3;
+        var passage = recomposer.Recompose(edited, from, to);
         var full = recomposer.RenderWhole(edited);
         var song = (float[])recomposer.Samples.Clone();
         passage.WriteInto(song);
 
-        Assert.InRange(passage.FirstBar, 0, 14);
-        Assert.InRange(passage.LastBar, 17, 30);
-        Assert.True(passage.FirstFrame <= Sheets.Sample(14 * 4 * Spb), "The passage starts before the first bar asked for.");
-        Assert.True(passage.EndFrame >= Sheets.Sample(19 * 4 * Spb), "The passage reaches a bar past the last asked for.");
+        Assert.InRange(passage.FirstBar, 0, from);
+        Assert.InRange(passage.LastBar, to, 30);
+        Assert.True(passage.FirstFrame <= Sheets.Sample(from * 4 * Spb), "The passage starts before the first bar asked for.");
+        Assert.True(passage.EndFrame >= Math.Min(song.Length / 2, Sheets.Sample((to + 2) * 4 * Spb)), "The passage reaches a bar past the last asked for.");
         Assert.True(Db(Difference(song, full), Energy(full)) < -60, $"{edit}: {Db(Difference(song, full), Energy(full)):F1} dB");
         foreach (long seam in (long[])[passage.FirstFrame, passage.EndFrame - 1])
         {

@@ -13,7 +13,7 @@ public sealed class VoiceStemTests
 
         // Keeping the stem changes nothing of the song.
         var (song, stem) = SongComposer.RenderWithStem(sheet, Style);
-        Assert.Equal(SongComposer.Render(sheet, Style), song);
+        Assert.Equal(SongComposer.Render(sheet, Style, SongParts.All), song);
         Assert.NotNull(stem.Main);
         Assert.NotNull(stem.Copy);
 
@@ -47,7 +47,7 @@ public sealed class VoiceStemTests
 
         // Without it, where the spot stands changes no byte of the song.
         var (song, stem) = SongComposer.RenderWithStem(there, Style);
-        Assert.Equal(song, SongComposer.Render(across, Style));
+        Assert.Equal(song, SongComposer.Render(across, Style, SongParts.All));
         var line = (copy ? stem.Copy : stem.Main)!;
         var (composedLeft, composedRight) = VoiceLevels(song, line, notes);
 

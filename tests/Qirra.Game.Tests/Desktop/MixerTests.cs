@@ -227,6 +227,41 @@ public sealed class MixerTests
         Assert.True(worst < 0.003, $"{worst * 1000:0.00} ms off");
     }
 
+    [Fact]
+    public void A_sixteen_bit_clip_plays_its_samples_and_is_silent_past_what_is_written_until_it_grows()
+    {
+        var samples = new short[Rate];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = (short)(1000 + (i % 20000));
+        }
+
+        var clip = AudioClip.Growing16("growing", samples, Rate, 1, Rate);
+        clip.Grow(Rate / 4);
+        var (mixer, clock) = Started();
+        mixer.Send(Play(1, clip), clock.Now);
+        var start = clock.RunUntilSound(mixer, seconds: 0.2);
+        clock.Run(mixer, 0.5);
+        clip.Grow(Rate);
+        clock.Run(mixer, 0.5);
+
+        var heard = clock.Heard;
+        float Played(int frame) => heard[(int)start + frame] * 32768;
+        for (var f = 0; f < Rate / 4; f += 7)
+        {
+            Assert.Equal(samples[f], Played(f), 0.05);
+        }
+
+        // Silent from where the writing had got to, then on again, in its place, once written.
+        var silentUntil = Enumerable.Range(Rate / 4, Rate / 2).First(f => Played(f) != 0);
+        Assert.All(Enumerable.Range(Rate / 4, silentUntil - (Rate / 4)), f => Assert.Equal(0, Played(f)));
+        Assert.InRange(silentUntil, (int)(0.5 * Rate), (int)(0.8 * Rate));
+        for (var f = silentUntil + 1; f < Rate - 1; f += 7)
+        {
+            Assert.Equal(samples[f], Played(f), 0.05);
+        }
+    }
+
     private static AudioCommand Command(AudioCommandKind kind, int voice) =>
         new(kind, voice, "test", Ramp, 0, 1, false, 0, 0, double.NaN, OnClock: true);
 

@@ -8,6 +8,7 @@ namespace Qirra.Game.Tests.Flow;
 public sealed class MusicTests
 {
     private float originOffset;
+    private AudioClip? clip;
 
     // Frames are 1/64 s, so the play clock holds exact multiples of the step.
     [Theory]
@@ -92,6 +93,67 @@ public sealed class MusicTests
         Assert.Null(world.FindComponent<GameManager>());
     }
 
+    [Fact]
+    public void ASongStillBeingMadeHoldsTheClockWhereItRunsOutAndGoesOnFromThereOnceMade()
+    {
+        // A song whose making is faked: two seconds are there, the test makes the rest.
+        originOffset = 0.25f;
+        clip = AudioClip.Growing16("song", new short[48000 * 10], 48000 * 10, 1, 48000);
+        clip.Grow(48000 * 2);
+        var (game, engine, song) = Open(0f);
+        var music = game.World.Find("Music")!.GetComponent<Music>()!;
+
+        game.Host.RunUntil(() => music.Holding, 1000);
+        Assert.True(music.Holding);
+        Assert.True(song.IsPaused);
+        var heldAt = song.Time;
+        Assert.InRange(heldAt, 2 - Music.HoldLead, 2 - Music.HoldLead + (2 * FlowWorld.Step));
+
+        // The game's time stands from the frame after.
+        game.Host.RunFrame();
+        var clock = engine.timer;
+        game.Host.RunFrames(100);
+        Assert.Equal(clock, engine.timer);
+        Assert.Equal(heldAt, song.Time);
+
+        // Not enough made to go on yet; then enough.
+        clip.Grow((int)((heldAt + Music.ResumeLead - 0.1) * 48000));
+        game.Host.RunFrames(10);
+        Assert.Equal(clock, engine.timer);
+        clip.Grow(48000 * 10);
+        game.Host.RunFrames(3);
+        Assert.False(music.Holding);
+        Assert.True(song.IsPlaying);
+        Assert.InRange(engine.timer, clock + (FlowWorld.Step / 2), clock + (3 * FlowWorld.Step));
+        Assert.Equal(engine.timer - originOffset, song.Time, 2);
+
+        // Made to its end, it is held no more.
+        game.Host.RunSeconds(9);
+        Assert.False(music.Holding);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void ASongNotMadeAsFarAsItStartsHoldsTheClockAtItsStart()
+    {
+        // A practice from a later point: the song starts 3 s in, and one second of it is made.
+        originOffset = -3f;
+        clip = AudioClip.Growing16("song", new short[48000 * 10], 48000 * 10, 1, 48000);
+        clip.Grow(48000);
+        var (game, engine, song) = Open(0f);
+        game.Host.RunFrames(2);
+        var clock = engine.timer;
+        Assert.InRange(clock, 0, 2 * FlowWorld.Step);
+        game.Host.RunFrames(50);
+        Assert.False(song.IsPlaying);
+        Assert.Equal(clock, engine.timer);
+
+        clip.Grow(48000 * 5);
+        game.Host.RunFrames(2);
+        Assert.True(song.IsPlaying);
+        Assert.Equal(3, song.Time, 1);
+    }
+
     private (FlowWorld Game, LightSpot Engine, AudioSource Song) Open(float musicOffset)
     {
         var game = new FlowWorld(songScene: BuildSongScene).Boot();
@@ -107,7 +169,7 @@ public sealed class MusicTests
     {
         PlayFieldBuilder.Build(w, new PlayFieldSettings(), null);
         var music = w.CreateObject("Music");
-        music.AddComponent<AudioSource>(a => a.Clip = new AudioClip("song", new float[48000 * 10], 1, 48000));
+        music.AddComponent<AudioSource>(a => a.Clip = clip ?? new AudioClip("song", new float[48000 * 10], 1, 48000));
         music.AddComponent<Music>(m => m.OriginOffset = originOffset);
     }
 }

@@ -32,6 +32,7 @@ internal static class Mastering
     // Frames whose samples stay under this share of the ceiling cannot peak over it between them.
     private const float Headroom = 0.7f;
     private const double LookAheadSeconds = 0.0015, ReleaseSeconds = 0.08;
+    private const double DcBlockHz = 2;
 
     /// <summary>Jobs of a second, for a stretch of a few seconds (and the limiter's stretches shorter with them).</summary>
     public const int ShortJobs = 10;
@@ -97,6 +98,26 @@ internal static class Mastering
         }
 
         return new MasterBus(side, gains, meanL, meanR, scale);
+    }
+
+    /// <summary>
+    /// Masters in place at <paramref name="given"/> levels, another render's, measuring nothing of
+    /// its own. The song's own mean and peaks are not known as a whole: the offset is taken out as
+    /// it goes and what the gain's movement puts over the ceiling is limited where it is, which
+    /// keeps every stretch its own, so a song's first seconds come out as the whole song has them.
+    /// </summary>
+    public static void Master(float[] pcm, int rate, float ceiling, float presenceDb, MasterLevels given)
+    {
+        Equalise(pcm, rate, presenceDb);
+        Widen(pcm, given.SideGain);
+        for (int pass = 0; pass < given.Passes; pass++)
+        {
+            Scale(pcm, given.GainOf(pass));
+            Limit(pcm, rate, ceiling * Aim);
+        }
+
+        BlockDc(pcm, rate);
+        Limit(pcm, rate, ceiling * Aim);
     }
 
     /// <summary>
@@ -178,15 +199,28 @@ internal static class Mastering
         return ((float)(left / Math.Max(1, frames)), (float)(right / Math.Max(1, frames)));
     }
 
-    private static void RemoveDc(float[] pcm, float meanL, float meanR)
+    private static void RemoveDc(float[] pcm, float meanL, float meanR) => InBlocks(pcm.Length / 2, (from, to) =>
     {
-        int frames = pcm.Length / 2;
-        InBlocks(frames, (from, to) =>
+        for (int f = from; f < to; f++)
         {
-            for (int f = from; f < to; f++)
+            pcm[2 * f] -= meanL;
+            pcm[(2 * f) + 1] -= meanR;
+        }
+    });
+
+    // A high pass far under hearing, one pole per channel: a song that starts and ends in silence comes out without offset.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void BlockDc(float[] pcm, int rate)
+    {
+        double pole = Math.Exp(-2 * Math.PI * DcBlockHz / rate);
+        Parallel.For(0, 2, c =>
+        {
+            double x1 = 0, y1 = 0;
+            for (int i = c; i < pcm.Length; i += 2)
             {
-                pcm[2 * f] -= meanL;
-                pcm[(2 * f) + 1] -= meanR;
+                double x = pcm[i], y = x - x1 + (pole * y1);
+                pcm[i] = (float)y;
+                (x1, y1) = (x, y);
             }
         });
     }

@@ -22,11 +22,67 @@ public static class SongComposer
     /// <summary>How long before an excerpt its render starts, so the room, the filters and the limiter stand as the whole song has them.</summary>
     internal const double WarmUpSeconds = 3;
 
+    // The opening is made this much past its end, so that what the limiter looks ahead to and the
+    // kicks duck ahead of is there as in the whole song.
+    private const double OpeningMargin = 0.5;
+
+    // The song's levels are measured without its pads and its room: slow to make, and quiet under the rest.
+    private const SongParts LevelParts = SongParts.All & ~SongParts.Pads & ~SongParts.Effects;
+
     /// <summary>
-    /// The whole song as interleaved stereo samples, mastered; <paramref name="tempo"/> plays it
-    /// that many times as fast (every time of the sheet divided by it) at the same pitch.
+    /// The whole song as interleaved stereo samples, mastered at its <see cref="LevelsOf"/>;
+    /// <paramref name="tempo"/> plays it that many times as fast (every time of the sheet divided
+    /// by it) at the same pitch.
     /// </summary>
-    public static float[] Render(SongSheet sheet, SongStyle style, double tempo = 1) => Render(sheet.AtTempo(tempo), style, SongParts.All);
+    public static float[] Render(SongSheet sheet, SongStyle style, double tempo = 1) => Render(sheet, style, LevelsOf(sheet, style, tempo), tempo);
+
+    /// <summary>
+    /// The levels the song is mastered at, measured on a render of it without its pads and room:
+    /// the same every time, and made in a fraction of the whole song's time, so its first seconds
+    /// can be mastered before the rest of it is made.
+    /// </summary>
+    public static MasterLevels LevelsOf(SongSheet sheet, SongStyle style, double tempo = 1)
+    {
+        var atTempo = sheet.AtTempo(tempo);
+        var measured = new SongRenderer(new SongArrangement(atTempo, style), SampleRate, 0, atTempo.EndTime, LevelParts).Render();
+        return MasterLevels.Of(Mastering.Master(measured, SampleRate, PeakLevel, style.Presence, SideGain(style)));
+    }
+
+    /// <summary>The whole song mastered at <paramref name="levels"/>, faded in and out.</summary>
+    public static float[] Render(SongSheet sheet, SongStyle style, MasterLevels levels, double tempo = 1)
+    {
+        var atTempo = sheet.AtTempo(tempo);
+        var pcm = new SongRenderer(new SongArrangement(atTempo, style), SampleRate, 0, atTempo.EndTime, SongParts.All).Render();
+        Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, levels);
+        Fade(pcm, FadeInSeconds, FadeOutSeconds);
+        return pcm;
+    }
+
+    /// <summary>
+    /// The song's first <paramref name="seconds"/>, sample for sample as the whole song at
+    /// <paramref name="levels"/> has them, made in a small part of its time (the whole song when it
+    /// is no longer).
+    /// </summary>
+    public static float[] RenderOpening(SongSheet sheet, SongStyle style, double seconds, MasterLevels levels, double tempo = 1) =>
+        RenderOpening(sheet, style, seconds, () => levels, tempo);
+
+    /// <summary>
+    /// The song's first seconds as <see cref="RenderOpening(SongSheet, SongStyle, double, MasterLevels, double)"/>
+    /// makes them, the levels asked for only once they are made, unmastered: they may be measured meanwhile.
+    /// </summary>
+    public static float[] RenderOpening(SongSheet sheet, SongStyle style, double seconds, Func<MasterLevels> levels, double tempo = 1)
+    {
+        var atTempo = sheet.AtTempo(tempo);
+        if (seconds + OpeningMargin >= atTempo.EndTime)
+        {
+            return Render(sheet, style, levels(), tempo);
+        }
+
+        var pcm = new SongRenderer(new SongArrangement(atTempo, style), SampleRate, 0, seconds + OpeningMargin, SongParts.All).Render();
+        Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, levels());
+        Fade(pcm, FadeInSeconds, 0);
+        return pcm[..(Channels * (int)Math.Round(seconds * SampleRate))];
+    }
 
     /// <summary>The whole song as a clip.</summary>
     public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name, double tempo = 1) =>
@@ -34,7 +90,7 @@ public static class SongComposer
 
     /// <summary>
     /// The whole song with its two voices kept apart as well: the song's bytes are those of
-    /// <see cref="Render(SongSheet, SongStyle, double)"/>, and the song less the stem is the rest.
+    /// the song composed without it and mastered on its own measure, and the song less the stem is the rest.
     /// </summary>
     public static (float[] Song, VoiceStem Stem) RenderWithStem(SongSheet sheet, SongStyle style, double tempo = 1)
     {
@@ -43,11 +99,15 @@ public static class SongComposer
     }
 
     /// <summary>The whole song as a clip, each note's voice heard where its spot stands on the field.</summary>
-    public static AudioClip RenderClipBySpot(SongSheet sheet, SongStyle style, string name, double tempo = 1)
+    public static AudioClip RenderClipBySpot(SongSheet sheet, SongStyle style, string name, double tempo = 1) =>
+        new(name, RenderBySpot(sheet, style, tempo), Channels, SampleRate);
+
+    /// <summary>The whole song, each note's voice heard where its spot stands on the field.</summary>
+    public static float[] RenderBySpot(SongSheet sheet, SongStyle style, double tempo = 1)
     {
         var (song, stem) = RenderWithStem(sheet, style, tempo);
         stem.PanBySpot(song, SampleRate, PeakLevel);
-        return new(name, song, Channels, SampleRate);
+        return song;
     }
 
     /// <summary>Everything but the two voices that play the chart, at the levels of the full mix before it is normalised.</summary>

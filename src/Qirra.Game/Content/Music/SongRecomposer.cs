@@ -5,8 +5,10 @@ namespace Qirra.Game.Content.Music;
 /// sounds it was made of and what its master bus settled on; after the sheet changed inside some
 /// bars, <see cref="Recompose"/> renders those bars again (from a warm-up before them to past
 /// them, through the bus with the song's own gain, nothing measured again) and crossfades the
-/// passage into the song at both ends. A full render of the edited sheet can replace the whole
-/// afterwards: the passage is within −60 dB of it.
+/// passage into the song at both ends. A full render of the edited sheet through the same bus
+/// (<see cref="RenderWhole"/>) can replace the whole afterwards: the song with its passages in is
+/// within −60 dB of it. A render measured afresh (<see cref="SongComposer.Render(SongSheet, SongStyle, double)"/>)
+/// differs by however much the edit moved the song's loudness and width.
 /// </summary>
 /// <remarks>
 /// <see cref="Recompose"/> and <see cref="Accept"/> take turns (a second caller waits);

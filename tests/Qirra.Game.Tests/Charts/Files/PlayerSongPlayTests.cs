@@ -108,7 +108,7 @@ public sealed class PlayerSongPlayTests : IDisposable
         var preview = sounds.Preview(catalogue.Songs.Count - 1);
         Assert.Equal("Zav Odur", song.Style.Name);
         Assert.True(music.Frames > 20 * music.SampleRate, "a song of 40 beats at 120 BPM lasts 20 s and more");
-        Assert.Contains(music.Samples, static v => MathF.Abs(v) > 0.05f);
+        Assert.Contains(music.ToFloats(), static v => MathF.Abs(v) > 0.05f);
         Assert.Contains(preview.Samples, static v => MathF.Abs(v) > 0.05f);
         Assert.NotSame(sounds.Preview(2), preview);
     }
