@@ -132,6 +132,34 @@ public static class ChartEdits
         return new ChartChange("Song", removed, added, before, header);
     }
 
+    /// <summary>
+    /// The song's details as one change: a new header (tempo as <see cref="SetHeader"/> takes it)
+    /// and, when <paramref name="endBeat"/> is given, the song's end moved there at the new tempo.
+    /// </summary>
+    public static ChartChange SetSong(ChartDocument doc, ChartHeader header, float? endBeat)
+    {
+        // Worked out on a copy, then taken as one step: both parts replace calls in place.
+        var scratch = new ChartDocument(doc.Header, doc.Calls);
+        scratch.Apply(SetHeader(scratch, header), forward: true);
+        if (endBeat is float end && end != scratch.EndBeat)
+        {
+            scratch.Apply(SetEnd(scratch, end), forward: true);
+        }
+
+        var removed = new List<(int, ChartCall)>();
+        var added = new List<(int, ChartCall)>();
+        for (var i = 0; i < doc.Calls.Count; i++)
+        {
+            if (!ReferenceEquals(doc.Calls[i], scratch.Calls[i]))
+            {
+                removed.Add((i, doc.Calls[i]));
+                added.Add((i, scratch.Calls[i]));
+            }
+        }
+
+        return new ChartChange("Song", removed, added, doc.Header, scratch.Header);
+    }
+
     /// <summary>Moves the song's end (its final tally) to the beat; end calls parked past it move along.</summary>
     public static ChartChange SetEnd(ChartDocument doc, float beat)
     {

@@ -50,7 +50,7 @@ public sealed class CheckPanelHost : Component
 
     protected override void Update()
     {
-        if (options?.Editing is not { Session: { } session } stage || editor == null || panel == null || editor.Asking != null || editor.Recording)
+        if (options?.Editing is not { Session: { } session } stage || editor == null || panel == null || editor.Busy || editor.Recording)
         {
             return;
         }

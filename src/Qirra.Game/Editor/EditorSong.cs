@@ -32,6 +32,7 @@ public sealed class EditorSong
     private int wholeVersion = -1;
     private float sinceChange;
     private (float From, float To)? touched;
+    private bool wholeWanted;
 
     /// <summary>Why the last composition failed (the next change tries the whole song again), or null.</summary>
     public string? Failure { get; private set; }
@@ -54,6 +55,15 @@ public sealed class EditorSong
     /// <summary>A change reached these beats of the chart: the bars of their notes are composed again.</summary>
     public void Touch(ChartDocument document, ChartChange change)
     {
+        if (change.HeaderBefore?.Style != change.HeaderAfter?.Style)
+        {
+            // Another style is another song: no passage of the old one will do.
+            lock (touchedLock)
+            {
+                wholeWanted = true;
+            }
+        }
+
         var (from, to) = (float.MaxValue, float.MinValue);
         foreach (var c in change.RemovedCalls.Concat(change.AddedCalls))
         {
@@ -159,7 +169,8 @@ public sealed class EditorSong
         (float From, float To)? reach;
         lock (touchedLock)
         {
-            (reach, touched) = (touched, null);
+            (reach, touched) = (wholeWanted ? null : touched, null);
+            wholeWanted = false;
         }
 
         // Off the frame: the sheet is recorded from the chart, then the bars it reaches composed again, or the whole song.

@@ -37,7 +37,7 @@ public sealed class TapRecorder : Component
 
     protected override void Update()
     {
-        if (options?.Editing.Session is not { } session || editor == null || editor.Asking != null)
+        if (options?.Editing.Session is not { } session || editor == null || editor.Busy)
         {
             return;
         }

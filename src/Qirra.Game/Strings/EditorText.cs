@@ -44,6 +44,13 @@ public sealed record EditorText
 
     public required string Keys { get; init; }
 
+    /// <summary>The song's details panel: its heading and its two buttons.</summary>
+    public required string SongDetails { get; init; }
+
+    public required string Apply { get; init; }
+
+    public required string Cancel { get; init; }
+
     public required string LeaveQuestion { get; init; }
 
     public required string SaveAndLeave { get; init; }
@@ -88,7 +95,10 @@ public sealed record EditorText
         SelectedLine = "{0} selected",
         Copied = "Copied",
         NothingToEdit = "No chart is open. Esc goes back.",
-        Keys = "Click a lane: place · drag: move, box · right-click/Del: delete · 1–0 kind · T turn · E song end · R record\nCtrl+Z/Y · Ctrl+X/C/V · M mirror · Shift+↑↓ shift · ←→ snap · Space play · P play-test (Shift: auto) · N metronome · Ctrl+S save · Esc leave",
+        Keys = "Click a lane: place · drag: move, box · right-click/Del: delete · 1–0 kind · T turn · E song end · R record · K check panel · H song details\nCtrl+Z/Y · Ctrl+X/C/V · M mirror · Shift+↑↓ shift · ←→ snap · Space play · P play-test (Shift: auto) · N metronome · Ctrl+S save · Esc leave",
+        SongDetails = "Song details",
+        Apply = "Apply",
+        Cancel = "Cancel",
         LeaveQuestion = "Save the chart before leaving?",
         SaveAndLeave = "Save",
         LeaveWithoutSaving = "Don't save",
@@ -131,7 +141,10 @@ public sealed record EditorText
         SelectedLine = "已选 {0} 个",
         Copied = "已复制",
         NothingToEdit = "没有打开的谱面。按 Esc 返回。",
-        Keys = "点击轨道：放置 · 拖动：移动、框选 · 右键/Del：删除 · 1–0 种类 · T 转向 · E 歌曲结尾 · R 录制\nCtrl+Z/Y · Ctrl+X/C/V · M 镜像 · Shift+↑↓ 平移 · ←→ 吸附 · 空格 播放 · P 试玩（Shift：自动）· N 节拍器 · Ctrl+S 保存 · Esc 离开",
+        Keys = "点击轨道：放置 · 拖动：移动、框选 · 右键/Del：删除 · 1–0 种类 · T 转向 · E 歌曲结尾 · R 录制 · K 谱面提示 · H 歌曲信息\nCtrl+Z/Y · Ctrl+X/C/V · M 镜像 · Shift+↑↓ 平移 · ←→ 吸附 · 空格 播放 · P 试玩（Shift：自动）· N 节拍器 · Ctrl+S 保存 · Esc 离开",
+        SongDetails = "歌曲信息",
+        Apply = "应用",
+        Cancel = "取消",
         LeaveQuestion = "离开前保存谱面吗？",
         SaveAndLeave = "保存",
         LeaveWithoutSaving = "不保存",

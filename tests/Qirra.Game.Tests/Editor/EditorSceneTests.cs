@@ -83,6 +83,86 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_song_details_change_in_one_undo_step_and_save_with_the_chart()
+    {
+        var path = Path.Combine(root, "Details", "basic.qchart");
+        var session = EditSession.NewSong(ChartEditsTests.Header, path);
+        session.Do(ChartEdits.Place(session.Document, CallKind.Tap, 8, 0, 1));
+        var run = Open(session);
+        var before = session.Document.Header;
+
+        // H opens the details on the title; the key's own character is not typed into it.
+        run.Host.PressKey(Engine.Input.Key.H).Type("h").RunFrame();
+        run.Host.ReleaseKey(Engine.Input.Key.H).RunFrame();
+        var panel = run.World.FindComponent<HeaderPanel>()!;
+        Assert.True(panel.IsOpen);
+        Assert.Equal("Test Song", panel.title.Value);
+
+        // Title typed on; Tab past the credit to the BPM, up ten; to the style, Enter picks the next; Tab to Apply.
+        run.Host.Type(" Two").RunFrame();
+        Key(run, Engine.Input.Key.Tab);
+        Key(run, Engine.Input.Key.Tab);
+        for (var i = 0; i < 10; i++)
+        {
+            Key(run, Engine.Input.Key.Right);
+        }
+
+        Key(run, Engine.Input.Key.Tab);
+        Key(run, Engine.Input.Key.Tab);
+        Key(run, Engine.Input.Key.Enter);
+        var style = panel.StyleName;
+        Assert.NotEqual(before.Style, style);
+        Key(run, Engine.Input.Key.Tab);
+        Key(run, Engine.Input.Key.Enter);
+        Assert.False(panel.IsOpen);
+
+        // One step: the tempo took the calls given in beats along (the tap stays on beat 8, now sooner).
+        var after = session.Document.Header;
+        Assert.Equal(("Test Song Two", 130f, style), (after.Title, after.Bpm, after.Style));
+        var tap = session.Document.Calls.Single(static c => c.Op == "Tap" && !c.End);
+        Assert.Equal((8f, 8 * 60f / 130), (tap.Beat, tap.Time));
+        Key(run, Engine.Input.Key.Z, ctrl: true);
+        Assert.Equal(before, session.Document.Header);
+        Assert.Equal(4f, session.Document.Calls.Single(static c => c.Op == "Tap" && !c.End).Time);
+        Key(run, Engine.Input.Key.Y, ctrl: true);
+
+        // Saved, the file's header reads back as the details were set.
+        Key(run, Engine.Input.Key.S, ctrl: true);
+        var (chart, problem) = ChartFileReader.ReadFile(path);
+        Assert.Null(problem);
+        Assert.Equal(("Test Song Two", "me", 130f, style, 32f), (chart!.Header.Title, chart.Header.Credit, chart.Header.Bpm, chart.Header.Style, chart.Header.EndBeat));
+    }
+
+    [Fact]
+    public void The_song_details_refuse_an_empty_title_and_Esc_leaves_the_chart_as_it_was()
+    {
+        var session = EditSession.NewSong(ChartEditsTests.Header, Path.Combine(root, "Refused", "basic.qchart"));
+        var run = Open(session);
+        var version = session.Document.Version;
+
+        // Opened by a click on the title at the top; the title emptied, Enter refuses it and says why.
+        var line = Editor(run).title.RectTransform!.ScreenRect;
+        run.Host.Press(0, new Vector2(line.X + 20, line.Y + (line.Height / 2))).RunFrame();
+        run.Host.Release(0).RunFrame();
+        var panel = run.World.FindComponent<HeaderPanel>()!;
+        Assert.True(panel.IsOpen);
+        for (var i = 0; i < "Test Song".Length; i++)
+        {
+            Key(run, Engine.Input.Key.Backspace);
+        }
+
+        Key(run, Engine.Input.Key.Enter);
+        Assert.True(panel.IsOpen);
+        Assert.Equal(EnglishText.Table.TitleNeeded, panel.status.Content);
+
+        // Esc closes it without a change, and the Esc is not the editor's (it would ask to leave).
+        Key(run, Engine.Input.Key.Escape);
+        Assert.False(panel.IsOpen);
+        Assert.Null(Editor(run).Asking);
+        Assert.Equal(version, session.Document.Version);
+    }
+
+    [Fact]
     public void A_box_drawn_selects_a_right_click_deletes_and_Esc_asks_before_leaving_unsaved()
     {
         var path = Path.Combine(root, "Box", "basic.qchart");

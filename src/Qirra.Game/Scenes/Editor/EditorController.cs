@@ -38,6 +38,8 @@ public sealed class EditorController : Component
     public Text message = null!;
     public TimelineDrawer drawer = null!;
     public EditorPrompt prompt = null!;
+    public HeaderPanel details = null!;
+    public Text title = null!;
     public PlayField.PlayField field = null!;
     public AudioSource music = null!;
 
@@ -99,6 +101,9 @@ public sealed class EditorController : Component
 
     /// <summary>The question being asked, or null.</summary>
     public EditorPrompt? Asking => prompt.Holds ? prompt : null;
+
+    /// <summary>A question or the song's details are up: the editor's keys and those of its panels wait.</summary>
+    public bool Busy => prompt.Holds || details.Holds;
 
     /// <summary>The pointer in the timeline grid's canvas units.</summary>
     public Vector2 ToTimeline(Vector2 screen)
@@ -173,7 +178,7 @@ public sealed class EditorController : Component
         session.Song.Update(session.Document, seconds, music.IsPlaying ? (long)(music.Time * Content.Music.SongComposer.SampleRate) : null);
         KeepAutosave(seconds);
         // A take being recorded has the keys (its touch keys tap, Esc stops it).
-        if (!prompt.Holds && !TapRecorder.IsRecording(World))
+        if (!Busy && !TapRecorder.IsRecording(World))
         {
             Keys();
             Mouse();
@@ -183,7 +188,7 @@ public sealed class EditorController : Component
         {
             FollowPlay();
         }
-        else if (FieldBehind(seconds) && drag.Kind == Grab.None && !prompt.IsOpen)
+        else if (FieldBehind(seconds) && drag.Kind == Grab.None && !prompt.IsOpen && !details.IsOpen)
         {
             // Loaded again at the frame's end: the field is rebuilt as it stands at the playhead.
             World.Scenes.Load(EditorScene.Name);
@@ -262,6 +267,10 @@ public sealed class EditorController : Component
             case Key.T:
                 Do(ChartEdits.Turn(doc, session.Selection.InOrder()));
                 break;
+            case Key.H:
+                StopPlay(reload: false);
+                details.Open(session);
+                break;
             case Key.E:
                 Do(ChartEdits.SetEnd(doc, session.Snap.Round(session.Playhead)));
                 break;
@@ -337,6 +346,14 @@ public sealed class EditorController : Component
         if (CheckPanel.Covers(World, screen))
         {
             return; // the check panel's own click
+        }
+
+        if (title.RectTransform is { } line && line.ScreenRect.Contains(screen))
+        {
+            // The song's title at the top opens its details.
+            StopPlay(reload: false);
+            details.Open(session);
+            return;
         }
 
         if (!g.Contains(at))

@@ -91,6 +91,7 @@ public static class EditorLayout
 
         var music = world.CreateObject("EditorMusic").AddComponent<AudioSource>();
         var prompt = EditorPrompt.Add(canvas, kit);
+        var details = HeaderPanel.Add(canvas, kit, Languages.Text(world), text);
         var controller = world.CreateObject("Editor").AddComponent<EditorController>(c =>
         {
             c.session = session;
@@ -101,6 +102,8 @@ public static class EditorLayout
             c.message = message;
             c.drawer = drawer;
             c.prompt = prompt;
+            c.details = details;
+            c.title = title;
             c.field = field;
             c.music = music;
         });

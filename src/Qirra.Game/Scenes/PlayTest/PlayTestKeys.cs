@@ -28,7 +28,7 @@ public sealed class PlayTestKeys : Component
 
     protected override void Update()
     {
-        if (options?.Editing.Session is not { } session || editor == null || editor.Asking != null || editor.Recording)
+        if (options?.Editing.Session is not { } session || editor == null || editor.Busy || editor.Recording)
         {
             return;
         }
