@@ -118,6 +118,24 @@ public sealed class ChartEditsTests
     }
 
     [Fact]
+    public void A_new_tempo_and_length_together_are_one_step_that_undo_takes_back_whole()
+    {
+        var s = NewSession();
+        s.Do(ChartEdits.Rewrite("Put", s.Document, [], [new ChartCall(ChartOps.FinalCounter, 16, 32, true), new ChartCall("Tap", 24, 48, true, 3, 3, End: true)]));
+        s.Do(ChartEdits.Place(s.Document, CallKind.Tap, 4, 0, 1));
+        var (header, calls) = (s.Document.Header, s.Document.Calls.ToList());
+
+        s.Do(ChartEdits.SetSong(s.Document, header with { Title = "Renamed", Bpm = 60 }, 40));
+        Assert.Equal(("Renamed", 40f, 40f), (s.Document.Header.Title, s.Document.Header.EndBeat, s.Document.Header.End));
+        Assert.Equal([(4f, 4f), (40f, 40f), (56f, 56f)], s.Document.Calls.Where(static c => c.InBeats && c.Beat > 0).Select(static c => (c.Beat, c.Time)).Order());
+        Assert.Null(ChartFileReader.Read(ChartFileWriter.Write(s.Document.ToFile()), "song.qchart").Problem);
+
+        s.Undo();
+        Assert.Equal(header, s.Document.Header);
+        Assert.Equal(calls, s.Document.Calls);
+    }
+
+    [Fact]
     public void The_end_moves_with_its_final_tally_and_parked_calls_none_of_them_selected_and_the_file_still_loads()
     {
         var s = NewSession();
