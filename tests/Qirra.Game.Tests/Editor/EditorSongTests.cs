@@ -39,6 +39,23 @@ public sealed class EditorSongTests
         Assert.True(Peak(passage, clip.Samples, 0, clip.Length) < 0.001f);
     }
 
+    [Fact]
+    public void A_new_style_composes_the_whole_song_even_with_a_passage_waiting_to_be_composed()
+    {
+        var s = EditSession.NewSong(ChartEditsTests.Header, "/nowhere/basic.qchart");
+        var song = s.Song;
+        var clip = song.WaitFor(s.Document);
+
+        // A note placed (its bars waiting) and the style changed before any of it is composed.
+        s.Do(ChartEdits.Place(s.Document, CallKind.Tap, 8, 1, 0));
+        var other = SongStyles.All.First(st => st.Name != s.Document.Header.Style).Name;
+        s.Do(ChartEdits.SetSong(s.Document, s.Document.Header with { Style = other }, null));
+        var composed = song.WaitFor(s.Document);
+
+        Assert.NotSame(clip, composed);
+        Assert.Equal((0, s.Document.Version), (song.Passages, song.ClipVersion));
+    }
+
     private static float Peak(float[] a, float[] b, double from, double to)
     {
         var rate = SongComposer.SampleRate * SongComposer.Channels;
