@@ -134,9 +134,9 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_song_details_refuse_an_empty_title_and_Esc_leaves_the_chart_as_it_was()
+    public void The_song_details_refuse_an_empty_title_Esc_leaves_the_chart_and_a_tempo_not_touched_stays()
     {
-        var session = EditSession.NewSong(ChartEditsTests.Header, Path.Combine(root, "Refused", "basic.qchart"));
+        var session = EditSession.NewSong(ChartEditsTests.Header with { Bpm = 128.5f }, Path.Combine(root, "Refused", "basic.qchart"));
         var run = Open(session);
         var version = session.Document.Version;
 
@@ -160,6 +160,12 @@ public sealed class EditorSceneTests : IDisposable
         Assert.False(panel.IsOpen);
         Assert.Null(Editor(run).Asking);
         Assert.Equal(version, session.Document.Version);
+
+        // Opened again on the chart as it is: a new title applied, the tempo between whole numbers untouched.
+        Key(run, Engine.Input.Key.H);
+        run.Host.Type(" 2").RunFrame();
+        Key(run, Engine.Input.Key.Enter);
+        Assert.Equal(("Test Song 2", 128.5f), (session.Document.Header.Title, session.Document.Header.Bpm));
     }
 
     [Fact]

@@ -268,7 +268,7 @@ public sealed class EditorController : Component
                 Do(ChartEdits.Turn(doc, session.Selection.InOrder()));
                 break;
             case Key.H:
-                StopPlay(reload: false);
+                StopPlay(reload: true);
                 details.Open(session);
                 break;
             case Key.E:
@@ -351,7 +351,7 @@ public sealed class EditorController : Component
         if (title.RectTransform is { } line && line.ScreenRect.Contains(screen))
         {
             // The song's title at the top opens its details.
-            StopPlay(reload: false);
+            StopPlay(reload: true);
             details.Open(session);
             return;
         }

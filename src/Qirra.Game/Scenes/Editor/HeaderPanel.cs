@@ -35,6 +35,7 @@ public sealed class HeaderPanel : Component
     private EditSession? session;
     private int styleIndex;
     private int openBars;
+    private float openBpm;
     private long openedFrame = -1;
     private long closedFrame = -1;
     private (float Bpm, float Bars) shown = (-1, -1);
@@ -47,7 +48,10 @@ public sealed class HeaderPanel : Component
     public string StyleName => SongStyles.All[styleIndex].Name;
 
     /// <summary>The details as the panel stands.</summary>
-    public NewSong Song => new(title.Value, credit.Value, bpm.Value, (int)bars.Value, StyleName);
+    public NewSong Song => new(title.Value, credit.Value, Bpm, (int)bars.Value, StyleName);
+
+    // A tempo between whole numbers stays as it is unless the slider was moved.
+    private float Bpm => bpm.Value == openBpm && session != null ? session.Document.Header.Bpm : bpm.Value;
 
     /// <summary>Opens on the session's header as it is now.</summary>
     public void Open(EditSession edited)
@@ -56,7 +60,8 @@ public sealed class HeaderPanel : Component
         var header = edited.Document.Header;
         title.Set(header.Title, ChartLimits.MaxTextLength);
         credit.Set(header.Credit, ChartLimits.MaxTextLength);
-        bpm.SetValueWithoutNotify(Math.Clamp(MathF.Round(header.Bpm), ChartLimits.MinBpm, ChartLimits.MaxBpm));
+        openBpm = Math.Clamp(MathF.Round(header.Bpm), ChartLimits.MinBpm, ChartLimits.MaxBpm);
+        bpm.SetValueWithoutNotify(openBpm);
         styleIndex = Math.Max(0, SongStyles.All.ToList().FindIndex(s => s.Name == header.Style));
         openBars = Math.Max(NewSong.MinBars, (int)MathF.Round(edited.Document.EndBeat / NewSong.BeatsPerBar));
         shown = (-1, -1);
@@ -139,7 +144,7 @@ public sealed class HeaderPanel : Component
         bars.MaxValue = Math.Max(openBars, Math.Min(Math.Max(Create.CreateForm.SliderBars, openBars), Song.MaxBars));
         bars.Value = Math.Min(bars.Value, bars.MaxValue);
         shown = (bpm.Value, bars.Value);
-        bpmLabel.Content = text.Bpm(bpm.Value);
+        bpmLabel.Content = text.Bpm(Bpm);
         barsLabel.Content = text.Bars((int)bars.Value);
     }
 
