@@ -103,6 +103,45 @@ public class SongComposerTests
         Assert.Contains(opening, static v => MathF.Abs(v) > 0.1f);
     }
 
+    [Theory]
+    [InlineData(0, 1.0, 7.0)]
+    [InlineData(3, 1.0, 5.3)]
+    [InlineData(4, 0.75, 11.0)]
+    public void The_rest_in_stretches_continues_the_opening_as_the_whole_song_does_without_a_step_at_a_seam(int song, double tempo, double stretch)
+    {
+        var sheet = Sheets.Dense(SongStyles.BpmOf(song), lastBeat: 100);
+        var style = SongStyles.For(song);
+        var levels = SongComposer.LevelsOf(sheet, style, tempo);
+        var whole = SongComposer.Render(sheet, style, levels, tempo);
+        var heard = SongComposer.RenderOpening(sheet, style, 6, levels, tempo).ToList();
+        var seams = new List<int>();
+        foreach (var (first, pcm) in SongComposer.RenderStretches(sheet, style, levels, 6, tempo, stretch))
+        {
+            Assert.Equal(heard.Count, 2 * first);
+            seams.Add(heard.Count);
+            heard.AddRange(pcm);
+        }
+
+        Assert.Equal(whole.Length, heard.Count);
+        Assert.True(seams.Count >= 3);
+        float worst = 0;
+        for (int i = 0; i < whole.Length; i++)
+        {
+            worst = MathF.Max(worst, MathF.Abs(heard[i] - whole[i]));
+        }
+
+        // Within −60 dB of the song's full scale anywhere, and no step at a seam the whole song has not.
+        Assert.InRange(worst, 0, 1e-3f);
+        foreach (int seam in seams)
+        {
+            for (int c = 0; c < 2; c++)
+            {
+                float step = heard[seam + c] - heard[seam + c - 2], wholeStep = whole[seam + c] - whole[seam + c - 2];
+                Assert.InRange(MathF.Abs(step - wholeStep), 0, 1e-3f);
+            }
+        }
+    }
+
     [Fact]
     public void Bars_follow_the_chart_lead_in_before_the_first_note_split_while_the_copy_spot_plays()
     {

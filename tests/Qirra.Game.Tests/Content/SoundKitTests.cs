@@ -44,7 +44,18 @@ public sealed class SoundKitTests
         var source = new SongCatalogue().Find(chart)!;
         var whole = SongComposer.Render(ChartSheets.Of(source), new SongCatalogue().SongOf(chart)?.Style ?? SongStyles.Faded, rate);
         Assert.Equal(whole.Length, song.Frames * song.Channels);
-        Assert.Equal(Array.ConvertAll(whole, AudioClip.ToPcm16), song.Pcm16![..whole.Length]);
+        // The first seconds as the whole render has them, sample for sample; the rest, made in
+        // stretches, within −60 dB of full scale of it (33 steps of 16 bits) anywhere.
+        int opening = 2 * (int)Math.Round(SoundKit.OpeningSeconds * song.SampleRate);
+        var expected = Array.ConvertAll(whole, AudioClip.ToPcm16);
+        Assert.Equal(expected[..opening], song.Pcm16![..opening]);
+        int worst = 0;
+        for (int i = opening; i < whole.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(expected[i] - song.Pcm16[i]));
+        }
+
+        Assert.InRange(worst, 0, 33);
 
         // A kit that does not stream has the same song, whole, as soon as it hands it out.
         var held = new SoundKit().Song(chart, rate)!;

@@ -26,6 +26,9 @@ public static class SongComposer
     // kicks duck ahead of is there as in the whole song.
     private const double OpeningMargin = 0.5;
 
+    /// <summary>How long a stretch of the rest of a streamed song is made at a time.</summary>
+    public const double StretchSeconds = 24;
+
     // The song's levels are measured without its pads and its room: slow to make, and quiet under the rest.
     private const SongParts LevelParts = SongParts.All & ~SongParts.Pads & ~SongParts.Effects;
 
@@ -83,6 +86,37 @@ public static class SongComposer
         Fade(pcm, FadeInSeconds, 0);
         return pcm[..(Channels * (int)Math.Round(seconds * SampleRate))];
     }
+
+    /// <summary>
+    /// The song from <paramref name="from"/> seconds to its end, in stretches of
+    /// <paramref name="stretchSeconds"/>, each made from a warm-up before it and a little past its
+    /// end, and mastered alone at <paramref name="levels"/>: the same song as the whole render
+    /// within a rounding of the room's and the filters' tails, in a stretch's memory instead of a
+    /// whole song's. Each comes with the song frame it starts at; the sounds are made once for all.
+    /// </summary>
+    public static IEnumerable<(long FirstFrame, float[] Pcm)> RenderStretches(SongSheet sheet, SongStyle style, MasterLevels levels, double from, double tempo = 1, double stretchSeconds = StretchSeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(stretchSeconds);
+        var atTempo = sheet.AtTempo(tempo);
+        var plan = new SongArrangement(atTempo, style);
+        var sounds = new SongSounds(style, SampleRate);
+        long songFrames = FrameAt(atTempo.EndTime);
+        for (double start = Math.Max(0, from); FrameAt(start) < songFrames; start += stretchSeconds)
+        {
+            double end = Math.Min(atTempo.EndTime, start + stretchSeconds);
+            double warm = Math.Max(0, start - WarmUpSeconds);
+            double made = Math.Min(atTempo.EndTime, end + OpeningMargin);
+            var pcm = new SongRenderer(plan, SampleRate, warm, made, SongParts.All, sounds: sounds).Render();
+            Mastering.Master(pcm, SampleRate, PeakLevel, style.Presence, levels);
+            long warmFrame = FrameAt(warm);
+            Fade(pcm, warmFrame, songFrames, FadeInSeconds, FadeOutSeconds);
+            long first = FrameAt(start), last = Math.Min(songFrames, FrameAt(end));
+            int skip = (int)(first - warmFrame) * Channels;
+            yield return (first, pcm[Math.Min(skip, pcm.Length)..Math.Min(pcm.Length, skip + ((int)(last - first) * Channels))]);
+        }
+    }
+
+    private static long FrameAt(double seconds) => (long)Math.Round(seconds * SampleRate);
 
     /// <summary>The whole song as a clip.</summary>
     public static AudioClip RenderClip(SongSheet sheet, SongStyle style, string name, double tempo = 1) =>

@@ -210,9 +210,27 @@ public sealed class SoundKit
                 // What measuring left is given back before the whole song is made beside it; while
                 // its scene shows, beside the game (a collection that stops every thread holds up a frame).
                 GiveBackLeftovers(blocking: !streams);
-                if (!clip.IsComplete && !stop.IsCancellationRequested)
+                // The rest in stretches, each played as soon as it is written: a stretch's render
+                // in memory at a time, not the whole song's.
+                if (!clip.IsComplete)
                 {
-                    Write(SongComposer.Render(sheet, style, levels, rate), written, length, samples);
+                    foreach (var (first, pcm) in SongComposer.RenderStretches(sheet, style, levels, OpeningSeconds, rate))
+                    {
+                        if (stop.IsCancellationRequested)
+                        {
+                            break;
+                        }
+
+                        int at = (int)(first * SongComposer.Channels);
+                        int end = Math.Min(length, at + pcm.Length);
+                        Write(pcm, at, end, samples, at);
+                        written = end;
+                        clip.Grow(written / SongComposer.Channels);
+
+                        // A stretch's render is garbage once written: give it back before the next
+                        // is made, or they pile up until the collector looks at large objects.
+                        GiveBackLeftovers(blocking: !streams);
+                    }
                 }
             }
             catch
@@ -243,11 +261,12 @@ public sealed class SoundKit
 
     private sealed record Made(AudioClip Clip, short[] Samples, Task Rest);
 
-    private static void Write(float[] from, int start, int end, short[] to)
+    // Samples start to end of the song, from a render whose first sample is the song's sample offset.
+    private static void Write(float[] from, int start, int end, short[] to, int offset = 0)
     {
         for (int i = start; i < end; i++)
         {
-            to[i] = AudioClip.ToPcm16(from[i]);
+            to[i] = AudioClip.ToPcm16(from[i - offset]);
         }
     }
 
