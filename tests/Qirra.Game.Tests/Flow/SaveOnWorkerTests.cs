@@ -31,13 +31,19 @@ public sealed class SaveOnWorkerTests : IDisposable
         manager.playerData.score[3] = 950_000;
         manager.playerData.Hardness = 2;
         manager.SaveData();
+
+        // A tally asks what the disk holds right after its save: the answer is that save's.
+        Assert.Equal(950_000, manager.StoredBest(3));
+        Assert.Equal(3, world.Log.CountOf("存档已保存到 " + manager.FilePath));
+
+        manager.playerData.score[3] = 990_000;
+        manager.SaveData();
         world.Shutdown();
 
-        Assert.Equal([0, 900_000, 950_000], storage.Written.Select(static t => Score(t, 3)));
-        Assert.Equal((950_000, 2), (Score(File.ReadAllText(SavePath), 3), JsonDocument.Parse(File.ReadAllText(SavePath)).RootElement.GetProperty("Hardness").GetInt32()));
-        Assert.Equal(950_000, manager.StoredBest(3));
+        Assert.Equal([0, 900_000, 950_000, 990_000], storage.Written.Select(static t => Score(t, 3)));
+        Assert.Equal((990_000, 2), (Score(File.ReadAllText(SavePath), 3), JsonDocument.Parse(File.ReadAllText(SavePath)).RootElement.GetProperty("Hardness").GetInt32()));
+        Assert.Equal(4, world.Log.CountOf("存档已保存到 " + manager.FilePath));
         Assert.Null(manager.SaveProblem);
-        Assert.Equal(3, world.Log.CountOf("存档已保存到 " + manager.FilePath));
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class DataManager : Singleton<DataManager>
 
     // A save asked for while the storage held every write (before the privacy notice is accepted).
     private bool heldSave;
+    private string? saveProblem;
 
     // The save being written on a worker, with the bests it holds; null when none is.
     private Task<(string? Problem, List<int>? Scores)>? writing;
@@ -34,11 +35,22 @@ public sealed class DataManager : Singleton<DataManager>
 
     public string FilePath => filePath;
 
-    /// <summary>Why the last save did not reach the disk; null while the file holds the record.</summary>
-    public string? SaveProblem { get; private set; }
+    /// <summary>Why the last save did not reach the disk; null while the file holds the record. Asked while a save is being written, it waits for it.</summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            FinishWrite();
+            return saveProblem;
+        }
+    }
 
-    /// <summary>The best score the file on disk holds for a score index, as last read or written.</summary>
-    public int StoredBest(int scoreIndex) => scoreIndex >= 0 && scoreIndex < storedScores.Count ? storedScores[scoreIndex] : 0;
+    /// <summary>The best score the file on disk holds for a score index, as last read or written; a save being written is waited for.</summary>
+    public int StoredBest(int scoreIndex)
+    {
+        FinishWrite();
+        return scoreIndex >= 0 && scoreIndex < storedScores.Count ? storedScores[scoreIndex] : 0;
+    }
 
     public void LoadData()
     {
@@ -180,7 +192,7 @@ public sealed class DataManager : Singleton<DataManager>
         LoadData();
 
         // A run that cannot keep anything says so from its start, whether or not a save is tried.
-        SaveProblem ??= World.Storage.Unkept;
+        saveProblem ??= World.Storage.Unkept;
     }
 
     private static Task<(string? Problem, List<int>? Scores)> WriteOnWorker(Engine.Storage.IStorage storage, string path, string text, IDisposable held, List<int> scores) => Task.Run(() =>
@@ -204,12 +216,12 @@ public sealed class DataManager : Singleton<DataManager>
     {
         if (problem != null)
         {
-            SaveProblem = problem;
+            saveProblem = problem;
             World.Log.Warning("Save file could not be written to " + filePath + ": " + problem);
             return;
         }
 
-        SaveProblem = null;
+        saveProblem = null;
         storedScores = scores!;
         World.Log.Info("存档已保存到 " + filePath);
     }
@@ -289,7 +301,7 @@ public sealed class DataManager : Singleton<DataManager>
             // Without a copy aside, writing a new file would lose the old one: keep it and play on defaults.
             World.Log.Warning("Save file " + filePath + " " + reason + " and could not be kept aside (" + e.Message + "); playing on a new player's values.");
             playerData = SaveFile.NewData();
-            SaveProblem = e.Message;
+            saveProblem = e.Message;
             return;
         }
 
