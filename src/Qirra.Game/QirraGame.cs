@@ -24,6 +24,12 @@ public static class QirraGame
     {
         // One kit per world: the songs, previews and hit sounds are made once and kept across loads.
         var sounds = new SoundKit(options.Catalogue, options.StreamSongs, () => Settings.GameSettings.Of(world).Get(Settings.SettingCatalogue.PanBySpot));
+        if (options.StreamSongs && options.SongAudio)
+        {
+            // A game played in real time may open the settings screen: its clip is made meanwhile.
+            sounds.MakeCalibrationAhead();
+        }
+
         GameScenes.AddAll(world, options, sounds);
         world.Scenes.Add(GalleryScene.Definition);
         world.Scenes.Add(DemoScene.Definition);

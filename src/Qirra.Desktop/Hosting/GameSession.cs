@@ -62,6 +62,7 @@ internal sealed class GameSession : IDisposable
             AudioDevice = audio,
             LogSinks = folds,
             NominalStep = nominalStep,
+            WritesOnWorker = true,
         });
         var session = new GameSession(world, file, folds);
         foreach (var signal in (ReadOnlySpan<PosixSignal>)[PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP])

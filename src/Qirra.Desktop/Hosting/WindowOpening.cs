@@ -1,10 +1,11 @@
 using Qirra.Desktop.Audio;
+using Qirra.Desktop.Input;
 using Raylib_cs;
 
 namespace Qirra.Desktop.Hosting;
 
 /// <summary>
-/// The window being opened, and what opens beside it on workers meanwhile: the window's icon, and
+/// The window being opened, and what opens beside it on workers meanwhile: the window's icon, the input hook's symbols, and
 /// the sound device once the command line has been read and found good (a wrong one says why and
 /// nothing else). Made before the window, so the workers start first; <see cref="Open"/> makes
 /// the window on the calling thread, which keeps it.
@@ -22,6 +23,9 @@ internal sealed class WindowOpening
     public Task<RaylibAudioDevice?> Audio => audio.Value;
 
     public Task<byte[][]> Icon { get; } = Task.Run(WindowIcon.Paint);
+
+    /// <summary>Starts what can be read before the window is there: the symbols its input hook needs.</summary>
+    public WindowOpening() => WindowEventHook.BeginReading();
 
     /// <summary>Makes the window, 1280x720 unless a size is given; false, said on the error stream, when none opens.</summary>
     public bool Open((int Width, int Height)? size)

@@ -29,11 +29,25 @@ internal static unsafe class WindowEventHook
     private static long pendingSize;
     private static ulong loadBase;
     private static Dictionary<string, ulong> symbols = [];
+    private static Task<SymbolsRead>? reading;
 
     public static bool Active { get; private set; }
 
     /// <summary>Events dropped because more than the ring holds came between two samples.</summary>
     public static int Dropped { get; private set; }
+
+    /// <summary>
+    /// Starts reading raylib's symbol table on a worker, so the window opens meanwhile: reading the
+    /// file takes tens of milliseconds that would otherwise come after the window and before its
+    /// first frame. <see cref="TryInstall"/> waits for it.
+    /// </summary>
+    public static void BeginReading()
+    {
+        if (reading == null && OperatingSystem.IsLinux() && RuntimeInformation.ProcessArchitecture == Architecture.X64)
+        {
+            reading = Task.Run(ReadSymbols);
+        }
+    }
 
     /// <summary>Tries to hook the open window; false (and polling stays) where that cannot be done.</summary>
     public static bool TryInstall(out string why)
@@ -45,37 +59,54 @@ internal static unsafe class WindowEventHook
             return false;
         }
 
+        BeginReading();
+        var found = reading!.GetAwaiter().GetResult();
+        if (found.Why != null)
+        {
+            why = found.Why;
+            return false;
+        }
+
+        symbols = found.Symbols;
+        loadBase = found.LoadBase;
+        var window = (nint)Raylib.GetWindowHandle();
+        windowHandle = window;
+        var setMouse = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadBase + symbols["glfwSetMouseButtonCallback"]);
+        var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(nint)(loadBase + symbols["glfwSetKeyCallback"]);
+        previousMouse = setMouse(window, &OnMouseButton);
+        previousKey = setKey(window, &OnKey);
+        Active = true;
+        return true;
+    }
+
+    // Maps raylib's library (the same one its calls bind to), then finds the setters in its file.
+    private static SymbolsRead ReadSymbols()
+    {
         try
         {
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
+            {
+                return new SymbolsRead([], 0, "raylib's library could not be loaded");
+            }
+
             var path = LoadedLibrary("libraylib.so");
             if (path == null)
             {
-                why = "raylib's library is not mapped";
-                return false;
+                return new SymbolsRead([], 0, "raylib's library is not mapped");
             }
 
-            symbols = ElfSymbols.Find(path, "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetWindowSizeCallback");
-            if (!symbols.ContainsKey("GetWindowHandle") || !symbols.ContainsKey("glfwSetMouseButtonCallback") || !symbols.ContainsKey("glfwSetKeyCallback")
-                || !NativeLibrary.TryLoad(path, out var library) || !NativeLibrary.TryGetExport(library, "GetWindowHandle", out var exported))
+            var found = ElfSymbols.Find(path, "GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetWindowSizeCallback");
+            if (!found.ContainsKey("GetWindowHandle") || !found.ContainsKey("glfwSetMouseButtonCallback") || !found.ContainsKey("glfwSetKeyCallback")
+                || !NativeLibrary.TryGetExport(library, "GetWindowHandle", out var exported))
             {
-                why = "the window library's callback setters are not in raylib's symbol table";
-                return false;
+                return new SymbolsRead([], 0, "the window library's callback setters are not in raylib's symbol table");
             }
 
-            loadBase = (ulong)exported - symbols["GetWindowHandle"];
-            var window = (nint)Raylib.GetWindowHandle();
-            windowHandle = window;
-            var setMouse = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)(nint)(loadBase + symbols["glfwSetMouseButtonCallback"]);
-            var setKey = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, int, void>>)(nint)(loadBase + symbols["glfwSetKeyCallback"]);
-            previousMouse = setMouse(window, &OnMouseButton);
-            previousKey = setKey(window, &OnKey);
-            Active = true;
-            return true;
+            return new SymbolsRead(found, (ulong)exported - found["GetWindowHandle"], null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or DllNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or DllNotFoundException or BadImageFormatException)
         {
-            why = e.Message;
-            return false;
+            return new SymbolsRead([], 0, e.Message);
         }
     }
 
@@ -181,4 +212,6 @@ internal static unsafe class WindowEventHook
             previousKey(window, key, scancode, action, mods);
         }
     }
+
+    private sealed record SymbolsRead(Dictionary<string, ulong> Symbols, ulong LoadBase, string? Why);
 }

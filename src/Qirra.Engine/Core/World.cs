@@ -52,6 +52,7 @@ public sealed class World
         Input = new InputState();
         Storage = options.Storage ?? new MemoryStorage();
         WallClock = options.WallClock ?? TimeProvider.System;
+        WritesOnWorker = options.WritesOnWorker;
         Preferences = new Preferences(Storage, Log, WallClock);
         Audio = new AudioSystem(this, options.AudioDevice ?? new NullAudioDevice());
         Ui = new UiEvents(this);
@@ -87,6 +88,9 @@ public sealed class World
 
     /// <summary>The host's wall clock; only for stamps a player reads, never for timing.</summary>
     public TimeProvider WallClock { get; }
+
+    /// <summary>See <see cref="WorldOptions.WritesOnWorker"/>.</summary>
+    public bool WritesOnWorker { get; }
 
     public bool QuitRequested { get; private set; }
 

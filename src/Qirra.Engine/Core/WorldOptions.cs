@@ -20,4 +20,10 @@ public sealed class WorldOptions
     /// game time. Hosts pass theirs; tests pass a fixed one.
     /// </summary>
     public TimeProvider? WallClock { get; init; }
+
+    /// <summary>
+    /// True where a write waits for a real disk: the game then writes its save on a worker, so the
+    /// wait holds no frame. Tests keep writes in line, so a file is there once its save returns.
+    /// </summary>
+    public bool WritesOnWorker { get; init; }
 }

@@ -85,7 +85,16 @@ public abstract class Singleton<T> : Component
         }
     }
 
-    protected sealed override void OnApplicationQuit() => SlotOf(World).IsShuttingDown = true;
+    protected sealed override void OnApplicationQuit()
+    {
+        SlotOf(World).IsShuttingDown = true;
+        OnQuit();
+    }
+
+    /// <summary>This manager's own last step at exit, after every newer component's.</summary>
+    protected virtual void OnQuit()
+    {
+    }
 
     private static Slot SlotOf(World world) => slots.GetValue(world, static _ => new Slot());
 

@@ -43,6 +43,7 @@ public sealed class SoundKit
     private readonly Dictionary<string, Task<AudioClip>> previewsMaking = [];
     private Task previewLine = Task.CompletedTask;
     private AudioClip? perfect, good, calibration;
+    private Task<AudioClip>? calibrationAhead;
 
     /// <summary>
     /// A kit for the songs of <paramref name="catalogue"/> (the built-in ones when none is given).
@@ -62,7 +63,10 @@ public sealed class SoundKit
     public AudioClip Good => good ??= HitSounds.Good();
 
     /// <summary>The settings screen's clip; its scene's <c>OriginOffset</c> is <see cref="CalibrationClip.OriginOffset"/>.</summary>
-    public AudioClip Calibration => calibration ??= CalibrationClip.Create();
+    public AudioClip Calibration => calibration ??= calibrationAhead?.GetAwaiter().GetResult() ?? CalibrationClip.Create();
+
+    /// <summary>Starts making the settings screen's clip on a worker, so opening that screen does not wait the 10 ms or more it takes.</summary>
+    public void MakeCalibrationAhead() => calibrationAhead ??= Task.Run(CalibrationClip.Create);
 
     /// <summary>The bytes of song samples the kit holds now (the buffer the songs are written into).</summary>
     public long SongBytes => (buffer?.LongLength ?? 0) * sizeof(short);

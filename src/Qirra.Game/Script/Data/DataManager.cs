@@ -19,6 +19,13 @@ public sealed class DataManager : Singleton<DataManager>
 
     // A save asked for while the storage held every write (before the privacy notice is accepted).
     private bool heldSave;
+    private string? saveProblem;
+
+    // The save being written on a worker, with the bests it holds; null when none is.
+    private Task<(string? Problem, List<int>? Scores)>? writing;
+
+    // Once the game quits, a save is written before it returns.
+    private bool quitting;
 
     /// <summary>The live record; the only copy the game reads and writes.</summary>
     public Data playerData = new();
@@ -28,11 +35,22 @@ public sealed class DataManager : Singleton<DataManager>
 
     public string FilePath => filePath;
 
-    /// <summary>Why the last save did not reach the disk; null while the file holds the record.</summary>
-    public string? SaveProblem { get; private set; }
+    /// <summary>Why the last save did not reach the disk; null while the file holds the record. Asked while a save is being written, it waits for it.</summary>
+    public string? SaveProblem
+    {
+        get
+        {
+            FinishWrite();
+            return saveProblem;
+        }
+    }
 
-    /// <summary>The best score the file on disk holds for a score index, as last read or written.</summary>
-    public int StoredBest(int scoreIndex) => scoreIndex >= 0 && scoreIndex < storedScores.Count ? storedScores[scoreIndex] : 0;
+    /// <summary>The best score the file on disk holds for a score index, as last read or written; a save being written is waited for.</summary>
+    public int StoredBest(int scoreIndex)
+    {
+        FinishWrite();
+        return scoreIndex >= 0 && scoreIndex < storedScores.Count ? storedScores[scoreIndex] : 0;
+    }
 
     public void LoadData()
     {
@@ -82,6 +100,8 @@ public sealed class DataManager : Singleton<DataManager>
     /// <summary>
     /// Writes the record whole, under the data folder's lock: first the bests another instance
     /// saved meanwhile are taken in (the higher of each wins), then the file is replaced atomically.
+    /// Where the world writes on a worker the wait for the disk happens there, the lock held until
+    /// the file is down; the next save, and the exit, wait for it first, so saves land in order.
     /// </summary>
     public void SaveData()
     {
@@ -91,31 +111,52 @@ public sealed class DataManager : Singleton<DataManager>
             return;
         }
 
+        FinishWrite();
+        IDisposable? held = null;
         try
         {
-            using (World.Storage.Lock())
-            {
-                var onDisk = TakeInBestsOnDisk();
-                KeepOriginalAsideBeforeRewrite();
-                var text = SaveFile.Write(playerData);
+            held = World.Storage.Lock();
+            var onDisk = TakeInBestsOnDisk();
+            KeepOriginalAsideBeforeRewrite();
+            var text = SaveFile.Write(playerData);
+            List<int> scores = [.. playerData.score];
 
-                // The file already says exactly this (the selector saves as it opens): no write, no wait for the disk.
-                if (text != onDisk)
+            // The file already says exactly this (the selector saves as it opens): no write, no wait for the disk.
+            if (text != onDisk)
+            {
+                if (World.WritesOnWorker && !quitting)
                 {
-                    World.Storage.WriteAllText(filePath, text);
+                    writing = WriteOnWorker(World.Storage, filePath, text, held, scores);
+                    held = null;
+                    return;
                 }
+
+                World.Storage.WriteAllText(filePath, text);
             }
+
+            Saved(null, scores);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SaveProblem = e.Message;
-            World.Log.Warning("Save file could not be written to " + filePath + ": " + e.Message);
+            Saved(e.Message, null);
+        }
+        finally
+        {
+            held?.Dispose();
+        }
+    }
+
+    /// <summary>Waits for a save being written on a worker, if there is one, and says how it went.</summary>
+    public void FinishWrite()
+    {
+        if (writing == null)
+        {
             return;
         }
 
-        SaveProblem = null;
-        storedScores = [.. playerData.score];
-        World.Log.Info("存档已保存到 " + filePath);
+        var (problem, scores) = writing.GetAwaiter().GetResult();
+        writing = null;
+        Saved(problem, scores);
     }
 
     /// <summary>Writes the record held in memory while nothing could be written, once writes go through.</summary>
@@ -128,6 +169,22 @@ public sealed class DataManager : Singleton<DataManager>
         }
     }
 
+    // A write done on its worker is reported on the next frame.
+    protected override void Update()
+    {
+        if (writing is { IsCompleted: true })
+        {
+            FinishWrite();
+        }
+    }
+
+    // The newer components have quit, their saves asked for: the last one is on the disk before the game goes.
+    protected override void OnQuit()
+    {
+        quitting = true;
+        FinishWrite();
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -135,7 +192,38 @@ public sealed class DataManager : Singleton<DataManager>
         LoadData();
 
         // A run that cannot keep anything says so from its start, whether or not a save is tried.
-        SaveProblem ??= World.Storage.Unkept;
+        saveProblem ??= World.Storage.Unkept;
+    }
+
+    private static Task<(string? Problem, List<int>? Scores)> WriteOnWorker(Engine.Storage.IStorage storage, string path, string text, IDisposable held, List<int> scores) => Task.Run(() =>
+    {
+        try
+        {
+            storage.WriteAllText(path, text);
+            return ((string?)null, (List<int>?)scores);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (e.Message, null);
+        }
+        finally
+        {
+            held.Dispose();
+        }
+    });
+
+    private void Saved(string? problem, List<int>? scores)
+    {
+        if (problem != null)
+        {
+            saveProblem = problem;
+            World.Log.Warning("Save file could not be written to " + filePath + ": " + problem);
+            return;
+        }
+
+        saveProblem = null;
+        storedScores = scores!;
+        World.Log.Info("存档已保存到 " + filePath);
     }
 
     // Another instance on this folder may have saved a best since this one read the file.
@@ -213,7 +301,7 @@ public sealed class DataManager : Singleton<DataManager>
             // Without a copy aside, writing a new file would lose the old one: keep it and play on defaults.
             World.Log.Warning("Save file " + filePath + " " + reason + " and could not be kept aside (" + e.Message + "); playing on a new player's values.");
             playerData = SaveFile.NewData();
-            SaveProblem = e.Message;
+            saveProblem = e.Message;
             return;
         }
 
