@@ -55,6 +55,16 @@ public sealed record NewSong(string Title, string Credit, float Bpm, int Bars, s
         return SongStyles.All.Any(s => s.Name == Style) ? null : $"style \"{Style}\" is not one of the game's";
     }
 
+    /// <summary>
+    /// Why the song cannot be made, in the player's language where the screens can get it wrong (a
+    /// missing title, a length past what its tempo allows); the rest cannot come from them.
+    /// </summary>
+    public string? ProblemIn(Strings.UiText text) =>
+        Problem() is not { } problem ? null
+        : Title.Trim().Length == 0 ? text.TitleNeeded
+        : Bars < MinBars || Bars > MaxBars ? string.Format(System.Globalization.CultureInfo.InvariantCulture, text.LengthOutOfRange, MaxBars)
+        : problem;
+
     public ChartHeader Header()
     {
         var interval = 60f / Bpm;

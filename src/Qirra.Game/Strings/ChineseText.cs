@@ -105,6 +105,7 @@ public static class ChineseText
         OpenChart = "打开",
         CopyOfChart = "内置谱面：以副本打开",
         TitleNeeded = "歌曲需要曲目。",
+        LengthOutOfRange = "此速度下歌曲长度为 1–{0} 小节。",
         NowhereToSave = "本次无法保存歌曲：没有歌曲文件夹。",
         CharactersLacked = "字体没有 {0}：以代用字形显示。",
         ChartUnopened = "谱面无法打开：{0}",

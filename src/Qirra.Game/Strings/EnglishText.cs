@@ -106,6 +106,7 @@ public static class EnglishText
         OpenChart = "Open",
         CopyOfChart = "built in: opens as a copy",
         TitleNeeded = "The song needs a title.",
+        LengthOutOfRange = "At this tempo a song is 1 to {0} bars long.",
         NowhereToSave = "Songs cannot be saved this run: there is no song folder.",
         CharactersLacked = "The font lacks {0}: drawn as a stand-in.",
         ChartUnopened = "The chart did not open: {0}",

@@ -256,6 +256,9 @@ public sealed record UiText
 
     public required string TitleNeeded { get; init; }
 
+    /// <summary>A new song's length is more than its tempo allows in a file: {0} is the most bars.</summary>
+    public required string LengthOutOfRange { get; init; }
+
     public required string NowhereToSave { get; init; }
 
     /// <summary>{0} lists the characters.</summary>

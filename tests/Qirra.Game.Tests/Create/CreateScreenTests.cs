@@ -21,6 +21,32 @@ public sealed class CreateScreenTests : IDisposable
 
     public void Dispose() => Directory.Delete(charts, recursive: true);
 
+    public static TheoryData<string, float, int, string?> Problems => new()
+    {
+        { "Song", 120, 32, null },
+        { " ", 120, 32, "title" },
+        { "Song", 240, 100_000, "length" },
+        { "Song", 60, 0, "length" },
+    };
+
+    // What the screens say of a song they cannot make is said in the player's language.
+    [Theory]
+    [MemberData(nameof(Problems))]
+    public void A_song_that_cannot_be_made_says_why_in_either_language(string title, float bpm, int bars, string? why)
+    {
+        var song = new NewSong(title, "", bpm, bars, NewSong.DefaultStyle);
+        foreach (var text in new[] { EnglishText.Table, ChineseText.Table })
+        {
+            var expected = why switch
+            {
+                null => null,
+                "title" => text.TitleNeeded,
+                _ => string.Format(System.Globalization.CultureInfo.InvariantCulture, text.LengthOutOfRange, song.MaxBars),
+            };
+            Assert.Equal(expected, song.ProblemIn(text));
+        }
+    }
+
     [Fact]
     public void A_typed_new_song_opens_the_editor_saving_into_a_new_song_folder()
     {

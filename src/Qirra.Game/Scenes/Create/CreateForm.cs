@@ -61,9 +61,9 @@ public sealed class CreateForm : Component
     public void StartNew()
     {
         var song = Song;
-        if (song.Problem() is { } problem)
+        if ((text == null ? song.Problem() : song.ProblemIn(text)) is { } problem)
         {
-            Say(song.Title.Trim().Length == 0 ? text?.TitleNeeded ?? problem : problem);
+            Say(problem);
             return;
         }
 

@@ -90,9 +90,9 @@ public sealed class HeaderPanel : Component
         }
 
         var song = Song;
-        if (song.Problem() is { } problem)
+        if (song.ProblemIn(text) is { } problem)
         {
-            status.Content = song.Title.Trim().Length == 0 ? text.TitleNeeded : problem;
+            status.Content = problem;
             return;
         }
 
