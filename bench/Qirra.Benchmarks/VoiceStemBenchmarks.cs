@@ -44,5 +44,5 @@ public class VoiceStemBenchmarks
     public VoiceStem WithStem() => SongComposer.RenderWithStem(sheet, style).Stem;
 
     [Benchmark]
-    public float[] BySpot() => SongComposer.RenderClipBySpot(sheet, style, "by spot").Samples;
+    public float[] BySpot() => SongComposer.RenderBySpot(sheet, style);
 }

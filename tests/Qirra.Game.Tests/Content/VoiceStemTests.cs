@@ -66,7 +66,7 @@ public sealed class VoiceStemTests
         var dense = Sheets.Dense(SongStyles.BpmOf(4));
         var sheet = dense with { Notes = [.. dense.Notes.Select((n, i) => n with { X = i % 2 == 0 ? -1 : 1 })] };
         var composed = SongComposer.Render(sheet, SongStyles.For(4));
-        var moved = SongComposer.RenderClipBySpot(sheet, SongStyles.For(4), "moved").Samples;
+        var moved = SongComposer.RenderBySpot(sheet, SongStyles.For(4));
 
         Assert.True(TruePeak.Of(moved) <= SongComposer.PeakLevel, $"true peak {TruePeak.Db(TruePeak.Of(moved)):F2} dBTP");
         double change = Loudness.Integrated(moved, SongComposer.SampleRate) - Loudness.Integrated(composed, SongComposer.SampleRate);

@@ -108,14 +108,8 @@ internal static class Mastering
     /// </summary>
     public static void Master(float[] pcm, int rate, float ceiling, float presenceDb, MasterLevels given)
     {
-        Equalise(pcm, rate, presenceDb);
-        Widen(pcm, given.SideGain);
-        for (int pass = 0; pass < given.Passes; pass++)
-        {
-            Scale(pcm, given.GainOf(pass));
-            Limit(pcm, rate, ceiling * Aim);
-        }
-
+        ReadOnlySpan<float> gains = [given.Gain1, given.Gain2, given.Gain3];
+        Through(pcm, rate, ceiling, presenceDb, given.SideGain, gains[..given.Passes], Loudness.TenthsPerJob);
         BlockDc(pcm, rate);
         Limit(pcm, rate, ceiling * Aim);
     }
@@ -127,19 +121,25 @@ internal static class Mastering
     /// <param name="tenthsPerJob">How long a stretch of it each worker filters, in tenths of a second: <see cref="ShortJobs"/> for a short stretch, so all the cores take part; the whole song's bus takes <see cref="Loudness.TenthsPerJob"/>.</param>
     public static void Apply(float[] pcm, int rate, MasterBus bus, float ceiling, float presenceDb, int tenthsPerJob = Loudness.TenthsPerJob)
     {
-        Equalise(pcm, rate, presenceDb, tenthsPerJob);
-        Widen(pcm, bus.SideGain);
-        int block = tenthsPerJob < Loudness.TenthsPerJob ? ShortBlock : Block;
-        foreach (float gain in bus.Gains)
-        {
-            Scale(pcm, gain);
-            Limit(pcm, rate, ceiling * Aim, block: block);
-        }
-
+        Through(pcm, rate, ceiling, presenceDb, bus.SideGain, [.. bus.Gains], tenthsPerJob);
         RemoveDc(pcm, bus.MeanLeft, bus.MeanRight);
         if (bus.PeakScale != 1)
         {
             Scale(pcm, bus.PeakScale);
+        }
+    }
+
+    // The bus's filters, its width and its gains into the limiter as a whole song's bus settled on
+    // them, nothing measured again; shorter jobs and stretches for a short stretch of a song.
+    private static void Through(float[] pcm, int rate, float ceiling, float presenceDb, float side, ReadOnlySpan<float> gains, int tenthsPerJob)
+    {
+        Equalise(pcm, rate, presenceDb, tenthsPerJob);
+        Widen(pcm, side);
+        int block = tenthsPerJob < Loudness.TenthsPerJob ? ShortBlock : Block;
+        foreach (float gain in gains)
+        {
+            Scale(pcm, gain);
+            Limit(pcm, rate, ceiling * Aim, block: block);
         }
     }
 

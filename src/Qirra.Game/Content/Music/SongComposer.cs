@@ -132,10 +132,6 @@ public static class SongComposer
         return (song, stem!);
     }
 
-    /// <summary>The whole song as a clip, each note's voice heard where its spot stands on the field.</summary>
-    public static AudioClip RenderClipBySpot(SongSheet sheet, SongStyle style, string name, double tempo = 1) =>
-        new(name, RenderBySpot(sheet, style, tempo), Channels, SampleRate);
-
     /// <summary>The whole song, each note's voice heard where its spot stands on the field.</summary>
     public static float[] RenderBySpot(SongSheet sheet, SongStyle style, double tempo = 1)
     {

@@ -43,6 +43,9 @@ public sealed class EditorController : Component
     public PlayField.PlayField field = null!;
     public AudioSource music = null!;
 
+    /// <summary>The scene's recorder of takes, asked every frame whether it has the keys.</summary>
+    public TapRecorder? recorder;
+
     private Drag drag;
     private bool playing;
     private float playFrom;
@@ -91,7 +94,7 @@ public sealed class EditorController : Component
     public bool Playing => playing;
 
     /// <summary>A take is being recorded: the touch keys tap notes along the accompaniment.</summary>
-    public bool Recording => TapRecorder.IsRecording(World);
+    public bool Recording => recorder is { Recording: true };
 
     /// <summary>Where play has reached, in beats; the playhead while stopped.</summary>
     public float PlayBeat => playing ? this.field.LightSpot.timer / session.Document.Interval : session.Playhead;
@@ -178,7 +181,7 @@ public sealed class EditorController : Component
         session.Song.Update(session.Document, seconds, music.IsPlaying ? (long)(music.Time * Content.Music.SongComposer.SampleRate) : null);
         KeepAutosave(seconds);
         // A take being recorded has the keys (its touch keys tap, Esc stops it).
-        if (!Busy && !TapRecorder.IsRecording(World))
+        if (!Busy && !Recording)
         {
             Keys();
             Mouse();

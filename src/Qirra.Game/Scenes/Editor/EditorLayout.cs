@@ -109,7 +109,7 @@ public static class EditorLayout
         });
         PlayTest.PlayTestKeys.Add(world, options, controller, message);
         CheckPanelHost.Add(world, canvas, options, controller);
-        TapRecorder.Add(world, options, controller, message);
+        controller.recorder = TapRecorder.Add(world, options, controller, message);
 
         // After the controller, which moves the camera to the field in its first frame: fitted to where it looks.
         var backdrop = world.CreateObject("BackGround", new Vector3(0, 0, 5));
