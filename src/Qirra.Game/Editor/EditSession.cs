@@ -72,6 +72,9 @@ public sealed class EditSession
 
     public int AutosavedVersion { get; set; } = -1;
 
+    /// <summary>The editor's message line, and whether it warns: kept here so it outlives the scene built again around the field.</summary>
+    public (string Line, bool Warn) Message { get; set; } = (string.Empty, false);
+
     /// <summary>Whether the autosave beside the chart has been looked for (once per session).</summary>
     public bool RecoveryOffered { get; set; }
 

@@ -285,6 +285,29 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void An_autosave_that_cannot_be_read_is_said_and_kept_and_the_chart_opens_as_saved()
+    {
+        var path = Path.Combine(root, "Torn", "basic.qchart");
+        var first = EditSession.NewSong(ChartEditsTests.Header, path);
+        first.Do(ChartEdits.Place(first.Document, CallKind.Tap, 4, 0, 1));
+        Assert.Null(ChartSaver.Save(first));
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(-1));
+        File.WriteAllText(path + ChartSaver.AutosaveEnd, "{\"format\":1,");
+
+        var run = Open(EditSession.Open(ChartFileReader.ReadFile(path).Chart!, path));
+        var editor = Editor(run);
+        Assert.Null(editor.Asking);
+        Assert.StartsWith(EditorText.English.RecoverUnreadable[..^3], editor.message.Content);
+        Assert.True(File.Exists(path + ChartSaver.AutosaveEnd));
+
+        // The scene built again around the field at a new playhead still says it.
+        Key(run, Engine.Input.Key.Up);
+        run.Host.RunSeconds(1);
+        Assert.StartsWith(EditorText.English.RecoverUnreadable[..^3], Editor(run).message.Content);
+        Assert.False(editor.session.Unsaved);
+    }
+
+    [Fact]
     public void A_built_in_chart_opened_as_a_copy_and_saved_unchanged_plays_as_the_original()
     {
         var builtIn = BuiltInSongs.Chart("Tutorial")!;

@@ -159,6 +159,7 @@ public sealed class EditorController : Component
         cam.Transform.Position += new Vector3(covered * cam.PixelWidth * cam.UnitsPerPixel / 2f, 0, 0);
         session.FieldVersion = session.Document.Version;
         session.FieldBeat = session.Playhead;
+        Say(session.Message.Line, session.Message.Warn);
         OfferRecovery();
         started = true;
         if (session.PlayWhenBuilt && !prompt.IsOpen)
@@ -727,6 +728,7 @@ public sealed class EditorController : Component
 
     private void Say(string line, bool warn = false)
     {
+        session.Message = (line, warn);
         message.Content = line;
         message.Color = warn ? new Engine.Rendering.Color(1f, 0.5f, 0.45f) : MenuArt.Muted;
     }
